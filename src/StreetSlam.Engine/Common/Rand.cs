@@ -1,0 +1,36 @@
+namespace StreetSlam.Engine;
+
+/// <summary>
+/// Every random draw of the game goes through here so that one seed replays one game.
+/// Integer ranges exclude the upper bound; float ranges include both ends.
+/// </summary>
+public static class Rand
+{
+    static Random _random = new(1);
+
+    public static int Seed { get; private set; } = 1;
+
+    public static void Reset(int seed)
+    {
+        Seed = seed;
+        _random = new Random(seed);
+    }
+
+    /// <summary>An integer in [min, max); returns min when the range is empty.</summary>
+    public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public static float Range(float min, float max)
+    {
+        if (max <= min) return min;
+        // NextDouble never returns 1.0; map [0, 2^53] inclusive so that both ends can come up.
+        long bits = _random.NextInt64(0, (1L << 53) + 1);
+        double t = bits / (double)(1L << 53);
+        return (float)(min + (max - min) * t);
+    }
+
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    public static float Value => Range(0f, 1f);
+
+    public static T Pick<T>(IReadOnlyList<T> list) => list[Range(0, list.Count)];
+}

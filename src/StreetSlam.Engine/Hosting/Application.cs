@@ -1,0 +1,52 @@
+namespace StreetSlam.Engine.Hosting;
+
+/// <summary>Facts and requests about the running application, answered by the host.</summary>
+public static class Application
+{
+    static Action<string>? _openUrl;
+
+    /// <summary>The folder for stored settings, logs and caches.</summary>
+    public static string PersistentDataPath { get; internal set; } = Path.GetTempPath();
+
+    public static bool IsHeadless { get; internal set; } = true;
+
+    /// <summary>True while the window is focused and the game is not paused by the player.</summary>
+    public static bool IsFocused { get; private set; } = true;
+
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Raised with true when the application goes to the background (loses focus), false when it returns.</summary>
+    public static event Action<bool>? PauseChanged;
+
+    public static void Quit() => QuitRequested = true;
+
+    /// <summary>Asks the platform to open an address (a store page, the support page).</summary>
+    public static void OpenURL(string url)
+    {
+        Log.Info("Open address: " + url);
+        _openUrl?.Invoke(url);
+    }
+
+    internal static void SetUrlOpener(Action<string>? opener) => _openUrl = opener;
+
+    internal static void NotifyPause(bool paused)
+    {
+        if (IsFocused == !paused) return;
+        IsFocused = !paused;
+        var h = PauseChanged;
+        if (h == null) return;
+        foreach (var d in h.GetInvocationList())
+        {
+            try { ((Action<bool>)d)(paused); }
+            catch (Exception e) { Log.Exception(e, "PauseChanged handler"); }
+        }
+    }
+
+    internal static void Reset()
+    {
+        IsFocused = true;
+        QuitRequested = false;
+        PauseChanged = null;
+        _openUrl = null;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using StreetSlam.Engine.Scenes;
+
+namespace StreetSlam.Engine.Rendering;
+
+/// <summary>
+/// A view into the scene. Cameras draw in order of <see cref="Depth"/>; a camera with a
+/// <see cref="TargetTexture"/> draws into it instead of the window.
+/// </summary>
+public class Camera : Component
+{
+    static readonly List<Camera> Registry = new();
+
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 300f;
+    public bool Orthographic { get; set; }
+    public float OrthographicSize { get; set; } = 5f;
+    public float Depth { get; set; }
+    /// <summary>Clear to the sky gradient of <see cref="RenderSettings"/> (true) or to <see cref="ClearColor"/>.</summary>
+    public bool ClearToSky { get; set; } = true;
+    public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    public int CullingMask { get; set; } = Layers.AllLayers;
+    public RenderTarget? TargetTexture { get; set; }
+
+    /// <summary>Width / height of what the camera draws into.</summary>
+    public float Aspect => TargetTexture != null ? TargetTexture.Width / (float)TargetTexture.Height : Screen.Aspect;
+
+    public static IReadOnlyList<Camera> AllCameras => Registry;
+
+    /// <summary>The enabled camera tagged "MainCamera", or the first enabled camera.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in Registry)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.CompareTag("MainCamera")) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    protected override void OnEnable() => Registry.Add(this);
+    protected override void OnDisable() => Registry.Remove(this);
+
+    internal static void ResetRegistry() => Registry.Clear();
+
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var pos = Transform.Position;
+            var rot = Transform.Rotation;
+            var world = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);
+            Matrix4x4.Invert(world, out var view);
+            return view;
+        }
+    }
+
+    /// <summary>Projects a world point to screen pixels (x right, y down); z is the depth in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world, ViewMatrix);
+        float w = Screen.Width, h = Screen.Height;
+        if (Orthographic)
+        {
+            float halfH = OrthographicSize, halfW = halfH * Aspect;
+            return new Vector3((local.X / halfW * 0.5f + 0.5f) * w, (0.5f - local.Y / halfH * 0.5f) * h, local.Z);
+        }
+        float t = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float z = MathF.Max(local.Z, 1e-4f);
+        float nx = local.X / (z * t * Aspect);
+        float ny = local.Y / (z * t);
+        return new Vector3((nx * 0.5f + 0.5f) * w, (0.5f - ny * 0.5f) * h, local.Z);
+    }
+
+    /// <summary>Conservative view-volume test of a world box (culling, visibility checks).</summary>
+    public bool CanSee(Vector3 min, Vector3 max)
+    {
+        var view = ViewMatrix;
+        var center = (min + max) * 0.5f;
+        var ext = (max - min) * 0.5f;
+        float radius = ext.Length();
+        var c = Vector3.Transform(center, view);
+        if (c.Z + radius < NearClip || c.Z - radius > FarClip) return false;
+        if (Orthographic)
+        {
+            float hh = OrthographicSize, hw = hh * Aspect;
+            return MathF.Abs(c.X) <= hw + radius && MathF.Abs(c.Y) <= hh + radius;
+        }
+        float tanY = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float tanX = tanY * Aspect;
+        // Distance from the centre to each side plane of the frustum.
+        float cosY = 1f / MathF.Sqrt(1f + tanY * tanY);
+        float cosX = 1f / MathF.Sqrt(1f + tanX * tanX);
+        if ((MathF.Abs(c.Y) - c.Z * tanY) * cosY > radius) return false;
+        if ((MathF.Abs(c.X) - c.Z * tanX) * cosX > radius) return false;
+        return true;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using StreetSlam.Engine.Scenes;
+
+namespace StreetSlam.Engine.Rendering;
+
+/// <summary>Draws a mesh with one material per sub-mesh at its object's transform.</summary>
+public class MeshRenderer : Component
+{
+    Material[] _materials = Array.Empty<Material>();
+    Dictionary<string, Color>? _block;
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>One material per sub-mesh (the last one repeats when there are fewer).</summary>
+    public Material[] Materials
+    {
+        get => _materials;
+        set => _materials = value ?? Array.Empty<Material>();
+    }
+
+    public Material? SharedMaterial
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set => _materials = value == null ? Array.Empty<Material>() : new[] { value };
+    }
+
+    /// <summary>Draw order among transparent renderers: larger comes later.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Per-renderer colour overrides ("property block"); "_Color" or "_MainColor" tints the draw.</summary>
+    public void SetPropertyColor(string property, Color color) => (_block ??= new Dictionary<string, Color>())[property] = color;
+
+    public bool TryGetPropertyColor(string property, out Color color)
+    {
+        color = default;
+        return _block != null && _block.TryGetValue(property, out color);
+    }
+
+    public void ClearPropertyBlock() => _block = null;
+
+    /// <summary>The tint the renderer applies on top of the material colour, if any.</summary>
+    public Color? TintOverride
+    {
+        get
+        {
+            if (_block == null) return null;
+            if (_block.TryGetValue(Material.MainColorProperty, out var c)) return c;
+            if (_block.TryGetValue("_MainColor", out c)) return c;
+            return null;
+        }
+    }
+
+    /// <summary>World-space axis-aligned bounds of the mesh.</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds
+    {
+        get
+        {
+            if (Mesh == null) { var p = Transform.Position; return (p, p); }
+            var m = Transform.LocalToWorldMatrix;
+            var lmin = Mesh.BoundsMin;
+            var lmax = Mesh.BoundsMax;
+            var center = Vector3.Transform((lmin + lmax) * 0.5f, m);
+            var ext = (lmax - lmin) * 0.5f;
+            var ax = new Vector3(MathF.Abs(m.M11), MathF.Abs(m.M12), MathF.Abs(m.M13)) * ext.X;
+            var ay = new Vector3(MathF.Abs(m.M21), MathF.Abs(m.M22), MathF.Abs(m.M23)) * ext.Y;
+            var az = new Vector3(MathF.Abs(m.M31), MathF.Abs(m.M32), MathF.Abs(m.M33)) * ext.Z;
+            var e = ax + ay + az;
+            return (center - e, center + e);
+        }
+    }
+
+    /// <summary>True when an enabled camera's view contains the renderer's bounds.</summary>
+    public bool IsVisible
+    {
+        get
+        {
+            if (!IsActiveAndEnabled || Mesh == null) return false;
+            var (min, max) = WorldBounds;
+            foreach (var cam in Camera.AllCameras)
+                if (cam.IsActiveAndEnabled && cam.CanSee(min, max)) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Every renderer that is enabled on an active object, in creation order.</summary>
+    public static IReadOnlyList<MeshRenderer> All => Registry;
+    static readonly List<MeshRenderer> Registry = new(2048);
+
+    protected override void OnEnable() => Registry.Add(this);
+    protected override void OnDisable() => Registry.Remove(this);
+
+    internal static void ResetRegistry() => Registry.Clear();
+}

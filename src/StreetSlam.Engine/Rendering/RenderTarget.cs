@@ -1,0 +1,23 @@
+namespace StreetSlam.Engine.Rendering;
+
+/// <summary>An off-screen picture a camera can draw into and the UI can show.</summary>
+public sealed class RenderTarget
+{
+    static int _nextId;
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public int Id { get; } = Interlocked.Increment(ref _nextId);
+    /// <summary>Set when the target is released; the renderer frees its GPU side.</summary>
+    public bool Released { get; private set; }
+
+    public RenderTarget(string name, int width, int height)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+    }
+
+    public void Release() => Released = true;
+}

@@ -1,0 +1,222 @@
+namespace StreetSlam.Engine.Scenes;
+
+/// <summary>
+/// Bookkeeping of every live object and component of one running game: the hook lists in
+/// creation order, the start queue, the destroy queues and the template build scope.
+/// </summary>
+internal sealed class ObjectWorld
+{
+    static ObjectWorld? _current;
+
+    public static ObjectWorld Current => _current ?? throw new InvalidOperationException("No game runtime is running.");
+    public static bool HasCurrent => _current != null;
+
+    long _sequence;
+    readonly List<Component> _update = new(1024);
+    readonly List<Component> _fixed = new(256);
+    readonly List<Component> _late = new(256);
+    List<Component> _startQueue = new(256);
+    List<Component> _startWork = new(256);
+    readonly Stack<List<GameObject>> _listPool = new();
+    bool _listsDirty;
+
+    public readonly List<GameObject> AllObjects = new(4096);
+    public readonly List<GameObject> DestroyQueue = new(64);
+    public readonly List<Component> ComponentDestroyQueue = new(16);
+    public readonly List<Component> PendingBuild = new(256);
+    public int BuildDepth;
+
+    public Scene ActiveScene { get; set; }
+    public Scene PersistentScene { get; }
+
+    public ObjectWorld()
+    {
+        ActiveScene = new Scene("Empty");
+        PersistentScene = new Scene("Persistent");
+    }
+
+    public static void MakeCurrent(ObjectWorld? world) => _current = world;
+
+    public long NextSequence() => ++_sequence;
+
+    public void Register(Component c)
+    {
+        if ((c.Hooks & HookMask.Update) != 0) _update.Add(c);
+        if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixed.Add(c);
+        if ((c.Hooks & HookMask.LateUpdate) != 0) _late.Add(c);
+    }
+
+    public void Unregister(Component c)
+    {
+        if (c.Hooks != HookMask.None) _listsDirty = true;
+    }
+
+    public void QueueStart(Component c)
+    {
+        c.InStartQueue = true;
+        _startQueue.Add(c);
+    }
+
+    public List<GameObject> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<GameObject>(16);
+
+    public void ReturnList(List<GameObject> list)
+    {
+        list.Clear();
+        _listPool.Push(list);
+    }
+
+    public void BeginBuild() => BuildDepth++;
+
+    /// <summary>Ends a template build; the outermost end wakes every component it made.</summary>
+    public void EndBuild()
+    {
+        if (--BuildDepth > 0) return;
+        if (PendingBuild.Count == 0) return;
+        var made = PendingBuild.ToArray();
+        PendingBuild.Clear();
+        foreach (var c in made) c.PendingBuild = false;
+        foreach (var c in made) c.EnsureAwake();
+        foreach (var c in made) c.RefreshEnabledState();
+    }
+
+    public void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            (_startWork, _startQueue) = (_startQueue, _startWork);
+            for (int i = 0; i < _startWork.Count; i++)
+            {
+                var c = _startWork[i];
+                c.InStartQueue = false;
+                if (c.IsDestroyed || c.Started || !c.ReportedEnabled) continue;
+                c.Started = true;
+                try { c.RunStart(); }
+                catch (Exception e) { Log.Exception(e, $"Start of {c}"); }
+            }
+            _startWork.Clear();
+        }
+    }
+
+    public void RunFixedUpdates()
+    {
+        var list = _fixed;
+        for (int i = 0, n = list.Count; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.ReportedEnabled || c.IsDestroyed) continue;
+            try { c.RunFixedUpdate(); }
+            catch (Exception e) { Log.Exception(e, $"FixedUpdate of {c}"); }
+        }
+    }
+
+    public void RunUpdates()
+    {
+        var list = _update;
+        for (int i = 0, n = list.Count; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.ReportedEnabled || c.IsDestroyed) continue;
+            try { c.RunUpdate(); }
+            catch (Exception e) { Log.Exception(e, $"Update of {c}"); }
+        }
+    }
+
+    public void RunLateUpdates()
+    {
+        var list = _late;
+        for (int i = 0, n = list.Count; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.ReportedEnabled || c.IsDestroyed) continue;
+            try { c.RunLateUpdate(); }
+            catch (Exception e) { Log.Exception(e, $"LateUpdate of {c}"); }
+        }
+    }
+
+    /// <summary>End of frame: destroys what was asked for (repeating while hooks ask for more).</summary>
+    public void ProcessDestroys()
+    {
+        int guard = 0;
+        while ((DestroyQueue.Count > 0 || ComponentDestroyQueue.Count > 0) && guard++ < 64)
+        {
+            if (ComponentDestroyQueue.Count > 0)
+            {
+                var comps = ComponentDestroyQueue.ToArray();
+                ComponentDestroyQueue.Clear();
+                foreach (var c in comps) if (!c.IsDestroyed) c.GameObject.DestroyComponentNow(c);
+            }
+            if (DestroyQueue.Count > 0)
+            {
+                var gos = DestroyQueue.ToArray();
+                DestroyQueue.Clear();
+                foreach (var go in gos) go.DestroyNow();
+            }
+        }
+        if (_listsDirty) Compact();
+    }
+
+    void Compact()
+    {
+        _update.RemoveAll(static c => c.IsDestroyed);
+        _fixed.RemoveAll(static c => c.IsDestroyed);
+        _late.RemoveAll(static c => c.IsDestroyed);
+        _listsDirty = false;
+    }
+
+    /// <summary>Destroys every object of a scene at once (scene change, shutdown).</summary>
+    public void DestroyScene(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray()) root.DestroyNow();
+        scene.Roots.Clear();
+        if (_listsDirty) Compact();
+    }
+
+    public GameObject? Find(string nameOrPath, bool includeInactive)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var parts = nameOrPath.Split('/', 2);
+            foreach (var scene in Scenes())
+                foreach (var root in scene.Roots)
+                {
+                    if (root.Name != parts[0] || root.IsDestroyed) continue;
+                    var t = root.Transform.Find(parts[1]);
+                    if (t != null && (includeInactive || t.GameObject.ActiveInHierarchy)) return t.GameObject;
+                }
+            return null;
+        }
+        foreach (var go in AllObjects)
+            if (go.Name == nameOrPath && !go.IsDestroyed && (includeInactive || go.ActiveInHierarchy)) return go;
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var go in AllObjects)
+        {
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            var c = go.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in AllObjects)
+        {
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            go.GetComponents(list);
+        }
+        return list;
+    }
+
+    IEnumerable<Scene> Scenes()
+    {
+        yield return ActiveScene;
+        yield return PersistentScene;
+    }
+
+    public int LiveObjectCount => AllObjects.Count;
+}

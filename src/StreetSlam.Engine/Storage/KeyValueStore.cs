@@ -1,0 +1,148 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace StreetSlam.Engine.Storage;
+
+/// <summary>
+/// The player's stored settings: integers, floats and strings by key. Changes live in memory
+/// until <see cref="Save"/> writes the whole table atomically (temporary file, flush, rename);
+/// the host saves at exit and when the window loses focus. A damaged file is moved aside and
+/// play starts from empty settings.
+/// </summary>
+public sealed class KeyValueStore
+{
+    readonly Dictionary<string, int> _ints = new();
+    readonly Dictionary<string, float> _floats = new();
+    readonly Dictionary<string, string> _strings = new();
+    readonly string? _path;
+
+    public bool IsDirty { get; private set; }
+    public string? Path => _path;
+
+    /// <summary>A store that lives only in memory (tests that need no files).</summary>
+    public KeyValueStore() { }
+
+    /// <summary>A store backed by a file; it is read now if it exists.</summary>
+    public KeyValueStore(string path)
+    {
+        _path = path;
+        Load();
+    }
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public int GetInt(string key, int fallback = 0) => _ints.TryGetValue(key, out var v) ? v : fallback;
+    public float GetFloat(string key, float fallback = 0f) => _floats.TryGetValue(key, out var v) ? v : fallback;
+    public string GetString(string key, string fallback = "") => _strings.TryGetValue(key, out var v) ? v : fallback;
+
+    public void SetInt(string key, int value)
+    {
+        if (_ints.TryGetValue(key, out var old) && old == value) return;
+        _floats.Remove(key); _strings.Remove(key);
+        _ints[key] = value;
+        IsDirty = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (_floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        _ints.Remove(key); _strings.Remove(key);
+        _floats[key] = value;
+        IsDirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        if (_strings.TryGetValue(key, out var old) && old == value) return;
+        _ints.Remove(key); _floats.Remove(key);
+        _strings[key] = value;
+        IsDirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key)) IsDirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        _ints.Clear(); _floats.Clear(); _strings.Clear();
+        IsDirty = true;
+    }
+
+    /// <summary>Writes the table to disk now. Returns false (and logs) when the write failed.</summary>
+    public bool Save()
+    {
+        if (_path == null) { IsDirty = false; return true; }
+        var text = ToJson();
+        var tmp = _path + ".tmp";
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(_path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Encoding.UTF8.GetBytes(text);
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, _path, overwrite: true);
+            IsDirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Settings could not be saved to " + _path + ": " + e.Message);
+            return false;
+        }
+    }
+
+    public string ToJson()
+    {
+        var root = new JsonObject
+        {
+            ["int"] = ToObject(_ints, v => JsonValue.Create(v)),
+            ["float"] = ToObject(_floats, v => JsonValue.Create(v)),
+            ["string"] = ToObject(_strings, v => JsonValue.Create(v)),
+        };
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    static JsonObject ToObject<T>(Dictionary<string, T> d, Func<T, JsonNode?> make)
+    {
+        var o = new JsonObject();
+        foreach (var kv in d.OrderBy(k => k.Key, StringComparer.Ordinal)) o[kv.Key] = make(kv.Value);
+        return o;
+    }
+
+    void Load()
+    {
+        if (_path == null || !File.Exists(_path)) return;
+        string text;
+        try { text = File.ReadAllText(_path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Settings could not be read from " + _path + ": " + e.Message);
+            return;
+        }
+        try
+        {
+            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
+            if (root["int"] is JsonObject ints)
+                foreach (var kv in ints) _ints[kv.Key] = kv.Value!.GetValue<int>();
+            if (root["float"] is JsonObject floats)
+                foreach (var kv in floats) _floats[kv.Key] = kv.Value!.GetValue<float>();
+            if (root["string"] is JsonObject strings)
+                foreach (var kv in strings) _strings[kv.Key] = kv.Value!.GetValue<string>();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException)
+        {
+            _ints.Clear(); _floats.Clear(); _strings.Clear();
+            var bad = _path + ".bad";
+            try { File.Move(_path, bad, overwrite: true); }
+            catch (IOException) { /* keep going with empty settings */ }
+            Log.Error($"Settings file {_path} is damaged ({e.Message}); moved to {bad}, starting from empty settings");
+        }
+    }
+}

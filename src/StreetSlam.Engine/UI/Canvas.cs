@@ -1,0 +1,58 @@
+using System.Numerics;
+using StreetSlam.Engine.Rendering;
+using StreetSlam.Engine.Scenes;
+
+namespace StreetSlam.Engine.UI;
+
+/// <summary>
+/// Root of a UI tree, laid out on a 1080 × 1920 reference canvas scaled to the screen: the
+/// shorter side matches the reference and the other side grows, so anchors decide where the
+/// extra room goes. Canvases draw over the 3D view in order of <see cref="SortOrder"/>.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
+    static readonly List<Canvas> Registry = new();
+
+    public int SortOrder { get; set; }
+
+    public static IReadOnlyList<Canvas> All => Registry;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public static float ScaleFactor => MathF.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight);
+
+    /// <summary>Size of the canvas in canvas units.</summary>
+    public Vector2 Size => new(Screen.Width / ScaleFactor, Screen.Height / ScaleFactor);
+
+    public RectTransform Rect => (RectTransform)Transform;
+
+    protected override void Awake()
+    {
+        if (Transform is not RectTransform) Log.Error($"Canvas on '{Name}' needs a UI object (new GameObject(name, ui: true))");
+    }
+
+    protected override void OnEnable()
+    {
+        Registry.Add(this);
+        Registry.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+    }
+
+    protected override void OnDisable() => Registry.Remove(this);
+
+    internal static void ResetRegistry() => Registry.Clear();
+
+    /// <summary>Screen pixels (y down) to canvas units (y up).</summary>
+    public static Vector2 ScreenToCanvas(Vector2 screen)
+    {
+        float s = ScaleFactor;
+        return new Vector2(screen.X / s, (Screen.Height - screen.Y) / s);
+    }
+
+    /// <summary>Canvas units (y up) to screen pixels (y down).</summary>
+    public static Vector2 CanvasToScreen(Vector2 canvas)
+    {
+        float s = ScaleFactor;
+        return new Vector2(canvas.X * s, Screen.Height - canvas.Y * s);
+    }
+}

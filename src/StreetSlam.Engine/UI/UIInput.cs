@@ -1,0 +1,73 @@
+using System.Numerics;
+using StreetSlam.Engine.Scenes;
+
+namespace StreetSlam.Engine.UI;
+
+/// <summary>
+/// The UI input dispatcher: hit-tests taps against raycast targets, top-most first, and clicks the
+/// nearest interactable handler above the element that was hit. It can be switched off (while
+/// screens switch); taps then reach the game as not being over the UI.
+/// </summary>
+public static class UIInput
+{
+    public static bool Enabled { get; set; } = true;
+
+    internal static void Reset() => Enabled = true;
+
+    /// <summary>Handles a tap at screen pixels; returns whether it landed on the UI.</summary>
+    public static bool ProcessTap(Vector2 screenPosition)
+    {
+        if (!Enabled) return false;
+        var hit = Raycast(screenPosition);
+        if (hit == null) return false;
+        for (var t = hit.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.Components)
+            {
+                if (c is IPointerClickHandler h && c.IsActiveAndEnabled)
+                {
+                    if (h.IsInteractable) h.OnPointerClick();
+                    return true;
+                }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The top-most raycast target under a screen point, or null.</summary>
+    public static Graphic? Raycast(Vector2 screenPosition)
+    {
+        var p = Canvas.ScreenToCanvas(screenPosition);
+        var canvases = Canvas.All;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled) continue;
+            var hit = RaycastTree(c.Transform, p);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    static Graphic? RaycastTree(Transform t, Vector2 p)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return null;
+        // Children draw over their parent, later siblings over earlier ones.
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var hit = RaycastTree(t.GetChild(i), p);
+            if (hit != null) return hit;
+        }
+        var g = t.GameObject.GetComponent<Graphic>();
+        if (g != null && g.IsActiveAndEnabled && g.BlocksRaycasts && t is RectTransform rt && rt.Contains(p)) return g;
+        return null;
+    }
+
+    /// <summary>Screen pixels of the centre of a UI element (for scripted taps).</summary>
+    public static Vector2 ScreenCenterOf(RectTransform rt)
+    {
+        var m = rt.ToCanvasMatrix();
+        var (min, max) = rt.LocalRect;
+        return Canvas.CanvasToScreen(Vector2.Transform((min + max) * 0.5f, m));
+    }
+}
