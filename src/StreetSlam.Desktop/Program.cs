@@ -1,6 +1,101 @@
+using System.Text.Json;
+using StreetSlam.Engine;
+using StreetSlam.Engine.Hosting;
+using StreetSlam.Engine.Storage;
+using StreetSlam.Engine.Timing;
+using StreetSlam.Game.Core;
+using StreetSlam.Game.Progression;
+using StreetSlam.Game.Services;
+
 namespace StreetSlam.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var cl = CommandLine.Parse(args, out var error);
+        if (cl == null)
+        {
+            Console.Error.WriteLine("StreetSlam: " + error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (cl.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        return Run(cl, Console.Out);
+    }
+
+    /// <summary>Runs a game as the command line says; headless runs print their summary line to <paramref name="output"/>.</summary>
+    public static int Run(CommandLine cl, TextWriter output)
+    {
+        var dataDir = cl.DataDir ?? CommandLine.DefaultDataDir();
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("StreetSlam: the data folder cannot be made: " + e.Message);
+            return 2;
+        }
+
+        Log.Reset();
+        if (!cl.Headless) Log.AddSink(ConsoleSink);
+        var runtime = GameApp.Start(new GameOptions
+        {
+            DataDirectory = dataDir,
+            ConfigFile = cl.ConfigFile,
+            Seed = cl.Seed,
+            Headless = cl.Headless,
+            Now = cl.Now,
+        });
+        var session = LocalServices.Current.Session;
+        Func<bool> limitReached = () =>
+            (cl.Levels.HasValue && session.LevelsEnded >= cl.Levels.Value) ||
+            (cl.Seconds.HasValue && GameTime.Time >= cl.Seconds.Value);
+
+        if (cl.Headless) return RunHeadless(runtime, limitReached, output);
+
+        int code = WindowHost.Run(runtime, new WindowOptions
+        {
+            ScreenshotPath = cl.Screenshot,
+            ShouldStop = limitReached,
+        });
+        LocalServices.Current.Dispose();
+        return code;
+    }
+
+    static int RunHeadless(GameRuntime runtime, Func<bool> limitReached, TextWriter output)
+    {
+        var host = new HeadlessHost(runtime);
+        bool interrupted = false;
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; interrupted = true; };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            host.Run(() => interrupted || limitReached());
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+        var session = LocalServices.Current.Session;
+        var summary = new
+        {
+            levelsCompleted = session.LevelsCompleted,
+            levelsFailed = session.LevelsFailed,
+            playerLevel = PlayerManager.PlayerLevel,
+            money = Prefs.GetInt(PlayerManager.MoneyKey, 0),
+            frames = host.Frames,
+            errors = Log.ErrorCount,
+        };
+        GameApp.Stop(runtime);
+        output.WriteLine(JsonSerializer.Serialize(summary));
+        return 0;
+    }
+
+    static void ConsoleSink(LogLevel level, string message)
+    {
+        if (level != LogLevel.Info) Console.Error.WriteLine(Log.LevelTag(level) + " " + message);
+    }
 }

@@ -12,7 +12,7 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
     static T? _instance;
     Transform? _cachedTransform;
 
-    static SceneSingleton() => SingletonRegistry.Add(static () => _instance = null);
+    static SceneSingleton() => SessionReset.Register(static () => _instance = null);
 
     /// <summary>The registered instance (null until one has woken).</summary>
     public static T Instance
@@ -44,21 +44,3 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
     protected virtual void OnAwake() { }
 }
 
-/// <summary>
-/// Lets a new game session in the same process start without the managers of the last one
-/// (tests run many sessions; a real run has exactly one).
-/// </summary>
-public static class SingletonRegistry
-{
-    static readonly List<Action> Resets = new();
-
-    internal static void Add(Action reset)
-    {
-        lock (Resets) Resets.Add(reset);
-    }
-
-    public static void ResetAll()
-    {
-        lock (Resets) foreach (var r in Resets) r();
-    }
-}

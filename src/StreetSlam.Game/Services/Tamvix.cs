@@ -1,18 +1,154 @@
+using StreetSlam.Engine;
+using StreetSlam.Engine.Hosting;
+using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Core;
 
 namespace StreetSlam.Game.Services;
 
 /// <summary>
 /// The one door to the publisher services: configuration, advertisements, analytics, purchases,
-/// localization, support and consent. Backed by local services (see <see cref="LocalServices"/>).
+/// localization, support and consent. Backed here by local services (<see cref="LocalServices"/>):
+/// configuration from a file or an address, analytics to `analytics.jsonl`, simulated ads and
+/// store. Every callback is delivered on the main thread, on a later frame.
 /// </summary>
-public static partial class Tamvix
+public static class Tamvix
 {
+    const double InitSeconds = 0.5;
+
     static TamvixGameConfig? _config;
+    static double _initStartedAt = -1;
+
+    static LocalServices Services => LocalServices.Current;
+
+    // ---- Start-up and configuration ----
+
+    public static void Init(TamvixInitConfig config)
+    {
+        _initStartedAt = GameTime.UnscaledTime;
+        Services.Analytics.Write("init", config.AppKey.Length > 0 ? "appKey set" : "appKey missing");
+        _config = Services.LoadConfiguration();
+    }
+
+    /// <summary>Start-up progress 0..1 (takes about half a second, so the loading bar is seen).</summary>
+    public static float InitializedProgress
+        => _initStartedAt < 0 ? 0f : (float)Math.Clamp((GameTime.UnscaledTime - _initStartedAt) / InitSeconds, 0, 1);
+
+    public static bool IsInitialized => _initStartedAt >= 0 && InitializedProgress >= 1f && !Services.HoldInitialization;
 
     /// <summary>The configuration received, or a fresh record of defaults while none was received.</summary>
     public static TamvixGameConfig GameConfig => _config ?? new TamvixGameConfig();
 
-    /// <summary>Installs the configuration the services received (start-up, tests).</summary>
+    /// <summary>Installs a configuration directly (tests).</summary>
     public static void SetGameConfig(TamvixGameConfig? config) => _config = config;
+
+    // ---- Advertisements ----
+
+    public static bool ShowInterstitial(string place, Action? onCloseCallback) => Services.Ads.ShowInterstitial(place, onCloseCallback);
+    public static void ShowBanner() => Services.Ads.ShowBanner();
+    public static void HideBanner() => Services.Ads.HideBanner();
+    public static bool IsRewardedAvailable(string place) => Services.Ads.IsRewardedAvailable(place);
+    public static void ShowRewarded(string place, Action<bool> onCloseCallback) => Services.Ads.ShowRewarded(place, onCloseCallback);
+    public static void TrackRewardedOffer(string place, string extra) => Track("trackRewardedOffer", place, extra);
+
+    // ---- Analytics ----
+
+    public static void TrackApplicationLoaded() => Track("trackApplicationLoaded");
+    public static void TrackScreen(string screen) => Track("trackScreen", screen);
+    public static void TrackLevelStarted(int level) => Track("trackLevelStarted", level);
+
+    public static void TrackLevelCompleted(int level, int score)
+    {
+        Services.Session.LevelsCompleted++;
+        Track("trackLevelCompleted", level, score);
+    }
+
+    public static void TrackLevelFailed(int level, int score)
+    {
+        Services.Session.LevelsFailed++;
+        Track("trackLevelFailed", level, score);
+    }
+
+    public static void TrackItem(string item, int ownedItems, SourceType sourceId, Dictionary<string, string> customData)
+        => Track("trackItem", item, ownedItems, (int)sourceId, customData);
+
+    public static void TrackSoftIncome(long amount, long total, string place) => Track("trackSoftIncome", amount, total, place);
+    public static void TrackSoftOutcome(long amount, long total, string place) => Track("trackSoftOutcome", amount, total, place);
+
+    static void Track(string call, params object?[] args) => Services.Analytics.Write(call, args);
+
+    // ---- Premium and purchases ----
+
+    public static bool IsPremium => Services.State.Premium;
+
+    public static void EnablePremium()
+    {
+        Services.State.Premium = true;
+        Services.SaveState();
+        Services.Ads.HideBanner();
+        Track("enablePremium");
+    }
+
+    public static void GetAvailableProducts(TQProductInfo[] productInfos, Action<TQProduct[]?, TQBillingError?> onAvailableProductsFetched)
+        => Services.Store.GetAvailableProducts(productInfos, onAvailableProductsFetched);
+
+    public static void GetNonConfirmedProducts(Action<TQPurchasedProduct[]?, TQBillingError?> onNonConfirmedProductsFetched)
+        => Services.Store.GetNonConfirmedProducts(onNonConfirmedProductsFetched);
+
+    public static void PurchaseProduct(TQProductInfo productInfo, Action<bool, TQPurchasedProduct?, TQBillingError?> onPurchaseProductCompleted,
+        TQPurchaseOptions? options = null, object? offer = null, string? placement = null, string? extra = null)
+        => Services.Store.Purchase(productInfo, onPurchaseProductCompleted);
+
+    public static void ConfirmPurchase(TQPurchasedProduct purchasedProduct, Action<bool, TQBillingError?> onConfirmProductCompleted)
+        => Services.Store.Confirm(purchasedProduct, onConfirmProductCompleted);
+
+    public static void RestorePurchases(Action<string[]?, TQInAppSubscription[]?, TQBillingError?> onRestorePurchasesCompleted)
+        => Services.Store.Restore(onRestorePurchasesCompleted);
+
+    // ---- Rating, consent, support ----
+
+    public static bool ShowCustomRateAppPopup(int rate)
+    {
+        bool answer = Services.Settings.RateAnswer switch
+        {
+            "always" => true,
+            "never" => false,
+            _ => !Services.State.RatePromptShown,
+        };
+        if (answer)
+        {
+            Services.State.RatePromptShown = true;
+            Services.SaveState();
+        }
+        Track("showCustomRateAppPopup", rate, answer);
+        return answer;
+    }
+
+    public static bool IsRateAppPopupShown() => Services.State.RatePromptShown;
+
+    public static bool? IsGdprApplicable() => Services.Settings.GdprApplicable;
+
+    public static void RevokeGdprConsent() => Track("revokeGdprConsent");
+
+    /// <summary>Opens the publisher's support page (only an http or https address from the settings).</summary>
+    public static string OpenSupportPage(string extra)
+    {
+        var url = Services.Settings.SupportUrl;
+        if (LocalServices.IsWebAddress(url)) Application.OpenURL(url);
+        else Log.Info("Support page is not configured");
+        Track("openSupportPage");
+        return url;
+    }
+
+    // ---- Localization ----
+
+    public static bool HasLocalizedMessage(string key) => Services.Localization.Has(key);
+
+    public static string GetLocalizedString(string key, string? val1 = null, string? val2 = null, string? val3 = null, string? val4 = null, string? val5 = null)
+        => Services.Localization.Get(key, new[] { val1, val2, val3, val4, val5 });
+
+    internal static void Reset()
+    {
+        _config = null;
+        _initStartedAt = -1;
+    }
 }

@@ -1,0 +1,52 @@
+using StreetSlam.Engine.Hosting;
+using StreetSlam.Engine.Scenes;
+using StreetSlam.Game.Content;
+using StreetSlam.Game.Services;
+
+namespace StreetSlam.Game.Core;
+
+/// <summary>Starts a game session: the runtime, the services, the scenes, then the loading screen.</summary>
+public static class GameApp
+{
+    public const string LevelStuffLayerName = "LevelStuff";
+    public const int LevelStuffLayer = 8;
+
+    public static GameRuntime Start(GameOptions options)
+    {
+        SessionReset.ResetAll();
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            DataDirectory = options.DataDirectory,
+            Seed = options.Seed,
+            Headless = options.Headless,
+        });
+        WallClock.Start(options.Now);
+        Layers.Define(LevelStuffLayer, LevelStuffLayerName);
+        LocalServices.Start(new ServicesOptions
+        {
+            DataDirectory = options.DataDirectory,
+            ConfigFile = options.ConfigFile,
+            ConfigJson = options.ConfigJson,
+            Settings = options.ServicesSettings,
+            Headless = options.Headless,
+        });
+
+        SceneManager.RegisterBuilder(LoadingSceneBuilder.SceneName, LoadingSceneBuilder.Build);
+        SceneManager.RegisterBuilder(MainSceneBuilder.SceneName, MainSceneBuilder.Build);
+
+        var services = new GameObject("Services");
+        services.AddComponent<ServicesRunner>();
+        SceneManager.DontDestroyOnLoad(services);
+
+        TamvixApp.Init();
+        runtime.LoadSceneNow(LoadingSceneBuilder.SceneName);
+        return runtime;
+    }
+
+    /// <summary>Ends the session: objects go, settings are saved, the services close.</summary>
+    public static void Stop(GameRuntime runtime)
+    {
+        runtime.Dispose();
+        LocalServices.Current.Dispose();
+    }
+}

@@ -1,0 +1,14 @@
+namespace StreetSlam.Game.Core;
+
+/// <summary>How a game session is started (from the command line or a test).</summary>
+public sealed class GameOptions
+{
+    public string? DataDirectory { get; init; }
+    public string? ConfigFile { get; init; }
+    public string? ConfigJson { get; init; }
+    public int Seed { get; init; } = 1;
+    public bool Headless { get; init; } = true;
+    /// <summary>The wall clock starts at this instant (gift timers); null uses the real clock.</summary>
+    public DateTimeOffset? Now { get; init; }
+    public Services.ServicesSettings? ServicesSettings { get; init; }
+}

@@ -1,0 +1,153 @@
+using StreetSlam.Game.Ball;
+using StreetSlam.Game.Obstacles;
+using StreetSlam.Game.Progression;
+using StreetSlam.Game.Services;
+using StreetSlam.Game.UI;
+
+namespace StreetSlam.Game.Core;
+
+/// <summary>
+/// One attempt at one level: its state machine and its counters. Changing the state is the
+/// game's central switch: it moves the camera, puts the ball into the matching state and shows
+/// the result screens, then tells everyone through <see cref="OnLevelStateChanged"/>.
+/// </summary>
+public sealed class LevelData
+{
+    public const int MinCombo = 1;
+    public const int MaxCombo = 5;
+
+    // Class-wide, so listeners stay subscribed from level to level.
+    public static event Action<LevelDataState>? OnLevelStateChanged;
+    public static event Action<int>? OnScoreChanged;
+    public static event Action<int, int>? OnComboChanged;
+    public static event Action<int>? OnGameMoneyChanged;
+    public static event Action<int>? OnBKillsChanged;
+
+    static LevelData() => SessionReset.Register(ResetListeners);
+
+    LevelDataState _levelState = LevelDataState.None;
+
+    public SequenceName FinishType;
+    public BallType LevelBall;
+    public ObstacleType ObstacleDeathType;
+    public int BKills;
+    public int MoneyXCombo;
+    public int MoneyLooted;
+    public int Score;
+    public int Combo = MinCombo;
+
+    public LevelDataState LevelState
+    {
+        get => _levelState;
+        set => ChangeLevelState(value);
+    }
+
+    public void ChangeLevelState(LevelDataState next)
+    {
+        if (next == _levelState) return;
+        _levelState = next;
+        switch (next)
+        {
+            case LevelDataState.FinishLine:
+                switch (FinishType)
+                {
+                    case SequenceName.Finish:
+                        Camera(CameraPosTypes.FinishLine);
+                        Ball(PlayerState.FinishLine);
+                        break;
+                    case SequenceName.FinishXBoxes: Camera(CameraPosTypes.FinishXBoxes); break;
+                    case SequenceName.FinishFlag: Camera(CameraPosTypes.FinishFlag); break;
+                    case SequenceName.FinishBoss: Camera(CameraPosTypes.FinishBoss); break;
+                }
+                break;
+            case LevelDataState.Finished:
+                Ball(PlayerState.Finish);
+                Screen(ScreenId.Congrat);
+                break;
+            case LevelDataState.FinishXStart:
+                Camera(CameraPosTypes.FinishXStart);
+                Ball(PlayerState.FinishX);
+                break;
+            case LevelDataState.FinishXBoxes:
+                Ball(PlayerState.FinishXBoxes);
+                Screen(ScreenId.Congrat);
+                break;
+            case LevelDataState.LevelFailed:
+                if (PlayerController.HasInstance) PlayerController.Instance.EnableGiantBall(false);
+                Ball(PlayerState.Failed);
+                Screen(ScreenId.Failed);
+                break;
+            case LevelDataState.FinishFlag:
+                Ball(PlayerState.FinishFlag);
+                Screen(ScreenId.Congrat);
+                break;
+            case LevelDataState.FinishBoss:
+                Ball(PlayerState.FinishBoss);
+                Screen(ScreenId.Congrat);
+                break;
+        }
+        SafeEvents.Raise(OnLevelStateChanged, next);
+    }
+
+    static void Camera(CameraPosTypes type)
+    {
+        if (GameCameraController.HasInstance) GameCameraController.Instance.TransitCamera(type);
+    }
+
+    static void Ball(PlayerState state)
+    {
+        if (PlayerController.HasInstance) PlayerController.Instance.ChangePlayerState(state);
+    }
+
+    static void Screen(ScreenId id)
+    {
+        if (GUIScreenManager.HasInstance) GUIScreenManager.Instance.ShowScreenWithId(id);
+    }
+
+    /// <summary>Adds count × combo (the combo before any increase) and returns it; optionally raises the combo by one.</summary>
+    public int AddScore(int count, bool addCombo)
+    {
+        int points = count * Combo;
+        Score += points;
+        SafeEvents.Raise(OnScoreChanged, Score);
+        if (addCombo) AddCombo(1);
+        return points;
+    }
+
+    public void AddCombo(int count)
+    {
+        int previous = Combo;
+        Combo = Math.Clamp(count + Combo, MinCombo, MaxCombo);
+        SafeEvents.Raise(OnComboChanged, previous, Combo);
+    }
+
+    /// <summary>Lowers the combo by one, or straight to 1 when the configuration says so.</summary>
+    public void ResetCombo()
+    {
+        int previous = Combo;
+        Combo = Tamvix.GameConfig.DropComboToZero == 1 ? MinCombo : Math.Clamp(Combo - 1, MinCombo, MaxCombo);
+        SafeEvents.Raise(OnComboChanged, previous, Combo);
+    }
+
+    public void AddMoney(int count)
+    {
+        MoneyLooted += count;
+        SafeEvents.Raise(OnGameMoneyChanged, MoneyLooted);
+    }
+
+    public void AddBKills(int count)
+    {
+        BKills += count;
+        SafeEvents.Raise(OnBKillsChanged, BKills);
+    }
+
+    /// <summary>Drops every listener (a new game session in the same process).</summary>
+    static void ResetListeners()
+    {
+        OnLevelStateChanged = null;
+        OnScoreChanged = null;
+        OnComboChanged = null;
+        OnGameMoneyChanged = null;
+        OnBKillsChanged = null;
+    }
+}

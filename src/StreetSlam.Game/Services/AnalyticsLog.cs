@@ -1,0 +1,49 @@
+using System.Text;
+using System.Text.Json;
+using StreetSlam.Engine;
+using StreetSlam.Engine.Timing;
+
+namespace StreetSlam.Game.Services;
+
+/// <summary>
+/// Every tracking call, one JSON object a line in `analytics.jsonl`:
+/// {"t": game seconds, "call": "trackLevelStarted", "args": [1]}. Kept in memory too.
+/// </summary>
+internal sealed class AnalyticsLog : IDisposable
+{
+    readonly StreamWriter? _writer;
+    readonly List<string> _lines = new();
+
+    public IReadOnlyList<string> Lines => _lines;
+
+    public AnalyticsLog(string? path)
+    {
+        if (path == null) return;
+        try
+        {
+            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Analytics file could not be opened: " + e.Message);
+        }
+    }
+
+    public void Write(string call, params object?[] args)
+    {
+        var sb = new StringBuilder(96);
+        sb.Append("{\"t\":").Append(GameTime.Time.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+        sb.Append(",\"call\":").Append(JsonSerializer.Serialize(call));
+        sb.Append(",\"args\":").Append(JsonSerializer.Serialize(args));
+        sb.Append('}');
+        var line = sb.ToString();
+        _lines.Add(line);
+        try { _writer?.WriteLine(line); }
+        catch (IOException e) { Log.Error("Analytics write failed: " + e.Message); }
+    }
+
+    public void Dispose() => _writer?.Dispose();
+}

@@ -1,0 +1,226 @@
+using System.Text;
+using StreetSlam.Engine;
+using StreetSlam.Engine.Storage;
+using StreetSlam.Game.Core;
+
+namespace StreetSlam.Game.Services;
+
+/// <summary>
+/// The local stand-in for the publisher's services: settings from `services.json`, the remote
+/// configuration (a file, or an http(s) address cached in the data folder), analytics to
+/// `analytics.jsonl`, simulated ads and store, text tables. One instance per game session.
+/// </summary>
+public sealed class LocalServices : IDisposable
+{
+    const string SettingsFile = "services.json";
+    const string StateFile = "services_state.json";
+    const string ConfigCacheFile = "remote_config.json";
+    const int MaxConfigBytes = 1 << 20;
+
+    static LocalServices? _current;
+
+    readonly ServicesOptions _options;
+    readonly Queue<Action> _mainThread = new();
+    Task<string?>? _fetch;
+
+    public static LocalServices Current => _current ??= new LocalServices(new ServicesOptions());
+
+    public ServicesSettings Settings { get; }
+    public ServicesState State { get; }
+    internal AnalyticsLog Analytics { get; }
+    public SimulatedAds Ads { get; }
+    public SimulatedStore Store { get; }
+    internal Localization Localization { get; }
+    public SessionStats Session { get; } = new();
+
+    /// <summary>Tests may keep the services "initializing" to hold the loading screen.</summary>
+    public bool HoldInitialization { get; set; }
+
+    public IReadOnlyList<string> AnalyticsLines => Analytics.Lines;
+
+    LocalServices(ServicesOptions options)
+    {
+        _options = options;
+        Settings = options.Settings ?? LoadSettings(options.DataDirectory);
+        State = LoadState(options.DataDirectory);
+        Analytics = new AnalyticsLog(options.DataDirectory == null ? null : Path.Combine(options.DataDirectory, "analytics.jsonl"));
+        Ads = new SimulatedAds(this, Settings.Ads.AutoClose ?? options.Headless);
+        Store = new SimulatedStore(this);
+        Localization = new Localization(Settings.Language);
+    }
+
+    /// <summary>Starts the services of a new game session (the previous one is closed).</summary>
+    public static LocalServices Start(ServicesOptions options)
+    {
+        _current?.Dispose();
+        Tamvix.Reset();
+        _current = new LocalServices(options);
+        return _current;
+    }
+
+    public void Dispose()
+    {
+        Analytics.Dispose();
+        if (_current == this) _current = null;
+    }
+
+    /// <summary>Queues a callback for the main thread (delivered by <see cref="Pump"/> on a later frame).</summary>
+    internal void Post(Action a)
+    {
+        lock (_mainThread) _mainThread.Enqueue(a);
+    }
+
+    /// <summary>Delivers queued callbacks; called once a frame by the services runner.</summary>
+    public void Pump(float unscaledDelta)
+    {
+        int n;
+        lock (_mainThread) n = _mainThread.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Action a;
+            lock (_mainThread) a = _mainThread.Dequeue();
+            try { a(); }
+            catch (Exception e) { Log.Exception(e, "Services callback"); }
+        }
+        Ads.Tick(unscaledDelta);
+        FinishFetch();
+    }
+
+    public static bool IsWebAddress(string? url)
+        => Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp);
+
+    internal TamvixGameConfig LoadConfiguration()
+    {
+        if (_options.ConfigJson != null) return RemoteConfig.Parse(_options.ConfigJson, "the test");
+        if (_options.ConfigFile != null)
+        {
+            try { return RemoteConfig.Parse(File.ReadAllText(_options.ConfigFile), _options.ConfigFile); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Configuration file {_options.ConfigFile} could not be read ({e.Message}); using defaults");
+                return new TamvixGameConfig();
+            }
+        }
+        var cached = ReadCache();
+        if (IsWebAddress(Settings.RemoteConfigUrl))
+        {
+            // The fresh copy is fetched in the background and cached for the next run.
+            _fetch = Fetch(Settings.RemoteConfigUrl);
+        }
+        else if (!string.IsNullOrEmpty(Settings.RemoteConfigUrl))
+        {
+            Log.Error("Remote configuration address is not an http(s) address; ignored");
+        }
+        return cached != null ? RemoteConfig.Parse(cached, "the cached remote configuration") : new TamvixGameConfig();
+    }
+
+    static async Task<string?> Fetch(string url)
+    {
+        try
+        {
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+            using var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode) return null;
+            if (response.Content.Headers.ContentLength > MaxConfigBytes) return null;
+            var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+            return bytes.Length > MaxConfigBytes ? null : Encoding.UTF8.GetString(bytes);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    void FinishFetch()
+    {
+        if (_fetch == null || !_fetch.IsCompleted) return;
+        var text = _fetch.IsCompletedSuccessfully ? _fetch.Result : null;
+        _fetch = null;
+        if (text == null)
+        {
+            Log.Warning("Remote configuration could not be fetched; the cached or default values stay");
+            return;
+        }
+        var config = RemoteConfig.Parse(text, "the remote address");
+        Tamvix.SetGameConfig(config);
+        WriteAtomically(ConfigCacheFile, text);
+        Log.Info("Remote configuration received");
+    }
+
+    string? ReadCache()
+    {
+        if (_options.DataDirectory == null) return null;
+        var path = Path.Combine(_options.DataDirectory, ConfigCacheFile);
+        try { return File.Exists(path) ? File.ReadAllText(path) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    static ServicesSettings LoadSettings(string? dataDir)
+    {
+        var settings = new ServicesSettings();
+        if (dataDir != null)
+        {
+            var path = Path.Combine(dataDir, SettingsFile);
+            if (File.Exists(path))
+            {
+                string text = "";
+                try { text = File.ReadAllText(path); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error("services.json could not be read: " + e.Message); }
+                if (text.Length > 0)
+                {
+                    if (Json.TryParse<ServicesSettings>(text, out var parsed, out var error)) settings = parsed;
+                    else Log.Error("services.json is not valid (" + error + "); using the defaults");
+                }
+            }
+        }
+        // Keys from the environment win over the file, so that secrets need not sit on disk.
+        settings.AppKeyAndroid = Environment.GetEnvironmentVariable("STREETSLAM_APP_KEY_ANDROID") ?? settings.AppKeyAndroid;
+        settings.AppSecretAndroid = Environment.GetEnvironmentVariable("STREETSLAM_APP_SECRET_ANDROID") ?? settings.AppSecretAndroid;
+        settings.AppKeyIos = Environment.GetEnvironmentVariable("STREETSLAM_APP_KEY_IOS") ?? settings.AppKeyIos;
+        settings.AppSecretIos = Environment.GetEnvironmentVariable("STREETSLAM_APP_SECRET_IOS") ?? settings.AppSecretIos;
+        settings.PromoKeyIos = Environment.GetEnvironmentVariable("STREETSLAM_PROMO_KEY_IOS") ?? settings.PromoKeyIos;
+        return settings;
+    }
+
+    ServicesState LoadState(string? dataDir)
+    {
+        if (dataDir == null) return new ServicesState();
+        var path = Path.Combine(dataDir, StateFile);
+        if (!File.Exists(path)) return new ServicesState();
+        try
+        {
+            var text = File.ReadAllText(path);
+            if (Json.TryParse<ServicesState>(text, out var state, out var error)) return state;
+            Log.Error("services_state.json is damaged (" + error + "); moved aside");
+            File.Move(path, path + ".bad", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("services_state.json could not be read: " + e.Message);
+        }
+        return new ServicesState();
+    }
+
+    internal void SaveState() => WriteAtomically(StateFile, Json.Serialize(State));
+
+    void WriteAtomically(string file, string text)
+    {
+        if (_options.DataDirectory == null) return;
+        var path = Path.Combine(_options.DataDirectory, file);
+        var tmp = path + ".tmp";
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Encoding.UTF8.GetBytes(text);
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{file} could not be written: {e.Message}");
+        }
+    }
+}

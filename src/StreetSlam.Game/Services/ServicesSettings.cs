@@ -1,0 +1,64 @@
+namespace StreetSlam.Game.Services;
+
+/// <summary>
+/// What a real deployment would configure for the publisher services, read from the optional
+/// `services.json` in the data folder (and environment variables for the keys). Tests use it to
+/// script the simulated ads, rating prompt and store. Keys and secrets are never logged.
+/// </summary>
+public sealed class ServicesSettings
+{
+    public string AppKeyAndroid = "";
+    public string AppSecretAndroid = "";
+    public string AppKeyIos = "";
+    public string AppSecretIos = "";
+    public string PromoKeyIos = "";
+
+    /// <summary>Where the remote configuration is fetched from (http or https only).</summary>
+    public string RemoteConfigUrl = "";
+
+    /// <summary>The publisher's support page (http or https only).</summary>
+    public string SupportUrl = "";
+
+    /// <summary>Package identifier used for the store page address.</summary>
+    public string StorePackageId = "com.streetslam.game";
+
+    public AdSettings Ads = new();
+
+    /// <summary>Answer of the rate prompt: "once" (first ask only), "always" or "never".</summary>
+    public string RateAnswer = "once";
+
+    /// <summary>Whether the privacy-consent button applies; absent means unknown.</summary>
+    public bool? GdprApplicable;
+
+    public StoreSettings Store = new();
+
+    public string Language = "en";
+
+    public sealed class AdSettings
+    {
+        public bool InterstitialFill = true;
+        public bool RewardedFill = true;
+        /// <summary>"watched" (reward earned), "skipped" or "failed".</summary>
+        public string RewardedOutcome = "watched";
+        /// <summary>Close ads by themselves when their countdown ends (defaults to on for headless runs).</summary>
+        public bool? AutoClose;
+        public float InterstitialSeconds = 3f;
+        public float RewardedSeconds = 5f;
+    }
+
+    public sealed class StoreSettings
+    {
+        public List<StoreProduct> Products = new() { new StoreProduct() };
+        /// <summary>"success", "cancelled" or "failed".</summary>
+        public string PurchaseOutcome = "success";
+        /// <summary>Purchases that were paid but not confirmed (a crash during a purchase).</summary>
+        public List<string> PendingConfirmations = new();
+    }
+
+    public sealed class StoreProduct
+    {
+        public string Id = "com.streetslam.game.noads";
+        public string Price = "$2.99";
+        public TQProductType Type = TQProductType.NonConsumable;
+    }
+}

@@ -1,0 +1,6 @@
+namespace StreetSlam.Game.Services;
+
+public sealed class TQInAppSubscription
+{
+    public string Id = "";
+}

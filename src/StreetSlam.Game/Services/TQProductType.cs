@@ -1,0 +1,3 @@
+namespace StreetSlam.Game.Services;
+
+public enum TQProductType { Consumable = 0, NonConsumable = 1, Subscription = 2 }

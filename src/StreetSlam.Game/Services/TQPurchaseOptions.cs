@@ -1,0 +1,7 @@
+namespace StreetSlam.Game.Services;
+
+public sealed class TQPurchaseOptions
+{
+    public TQPurchaseStore? Store;
+    public bool? IsOfferPersonalized;
+}
