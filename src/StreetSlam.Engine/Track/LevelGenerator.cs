@@ -105,12 +105,11 @@ public sealed class LevelGenerator : Component
             Log.Warning($"LevelGenerator '{Name}': start sequence {start} out of range, using {Mathf.Clamp(start, 0, Sequences.Count - 1)}");
             start = Mathf.Clamp(start, 0, Sequences.Count - 1);
         }
-        // A next sequence set before the start still applies after the first one.
+        // A next sequence set before the start still follows the first one (no cutting in:
+        // nothing is being built yet).
         int queued = _next;
-        bool queuedPriority = _nextPriority;
         EnterSequence(start);
         _next = queued;
-        _nextPriority = queuedPriority;
 
         _generating = true;
         _ready = false;
@@ -160,7 +159,7 @@ public sealed class LevelGenerator : Component
     {
         if (_clearing)
         {
-            for (int i = 0; i < ClearSegmentsPerFrame && _segments.Count > 0; i++) ReleaseFirst();
+            for (int i = Math.Max(ClearSegmentsPerFrame, 1); i > 0 && _segments.Count > 0; i--) ReleaseFirst();
             if (_segments.Count == 0)
             {
                 _clearing = false;

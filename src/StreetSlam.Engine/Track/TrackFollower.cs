@@ -30,7 +30,7 @@ public sealed class TrackFollower : Component
     /// <summary>Where the follower is along the path.</summary>
     public float Distance { get; set; }
 
-    /// <summary>The generator whose path is followed; when unset, the active one at the next start.</summary>
+    /// <summary>The generator whose path is followed. Unset, or once it stops generating, the active one is taken.</summary>
     public LevelGenerator? Generator
     {
         get => _generator is { IsDestroyed: false } ? _generator : null;
