@@ -55,6 +55,7 @@ public sealed class GameRuntime : IDisposable
         Camera.ResetRegistry();
         Canvas.ResetRegistry();
         SceneManager.Reset();
+        Track.LevelGenerator.ResetStatics();
         Application.Reset();
         Rand.Reset(options.Seed);
         Screen.SetSize(options.ScreenWidth, options.ScreenHeight);

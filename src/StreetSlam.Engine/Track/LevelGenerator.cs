@@ -38,6 +38,13 @@ public sealed class LevelGenerator : Component
     /// <summary>Raised for each segment just before it is destroyed, while its contents are still enabled.</summary>
     public static event Action<LevelSegment>? OnSegmentDestroyed;
 
+    /// <summary>A new runtime starts without the last one's generator and listeners.</summary>
+    internal static void ResetStatics()
+    {
+        Active = null;
+        OnSegmentDestroyed = null;
+    }
+
     public List<SegmentSequence> Sequences { get; } = new();
 
     /// <summary>Index of the sequence the track begins with; read by <see cref="StartGeneration"/>.</summary>
