@@ -166,6 +166,7 @@ public sealed class GameRuntime : IDisposable
         RoutineScheduler.Reset();
         Touch.Reset();
         ObjectWorld.MakeCurrent(null);
+        _physics.Dispose();
         PhysicsWorld.MakeCurrent(null);
         _current = null;
     }
