@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using StreetSlam.Engine.Scenes;
+using StreetSlam.Engine.Timing;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace StreetSlam.Engine.Physics;
@@ -71,6 +72,7 @@ internal sealed class BodyEntry
         Body.MotionType = owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         Body.AffectedByGravity = owner.UseGravity;
         Body.SetMassInertia(owner.Mass);
+        ApplyDamping();
         PlaceAtAnchor();
         _stepPosition = _targetPosition = Body.Position.ToV();
         _stepRotation = _targetRotation = Body.Orientation.ToQ();
@@ -167,6 +169,15 @@ internal sealed class BodyEntry
         }
         if (Body.Friction != friction) Body.Friction = friction;
         if (Body.Restitution != bounce) Body.Restitution = bounce;
+    }
+
+    /// <summary>The solver damps per step; the component's drag is per second.</summary>
+    public void ApplyDamping()
+    {
+        float dt = GameTime.FixedStep;
+        float linear = Mathf.Clamp01(1f - MathF.Exp(-Owner!.Drag * dt));
+        float angular = Mathf.Clamp01(1f - MathF.Exp(-Owner.AngularDrag * dt));
+        Body.Damping = (linear, angular);
     }
 
     public void ApplyGravity()

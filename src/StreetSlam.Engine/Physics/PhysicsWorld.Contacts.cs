@@ -29,6 +29,7 @@ internal sealed partial class PhysicsWorld
     // Above this the solver refines the normal, which matters for telling a landing on top
     // from a hit in the side.
     const float EpaThreshold = 0.01f;
+    const float ContactSkin = 0.01f;
     const int MaxEventsPerDispatch = 100_000;
 
     readonly Dictionary<long, ContactPair> _pairMap = new(256);
@@ -103,6 +104,8 @@ internal sealed partial class PhysicsWorld
             var shape = c.Shape;
             if (shape == null || c.ProcessedStamp != stamp) continue;
             var box = shape.WorldBoundingBox;
+            box.Min -= new JVector(ContactSkin);
+            box.Max += new JVector(ContactSkin);
             _candidates.Clear();
             var sink = new ProxySink { List = _candidates };
             tree.Query(ref sink, in box);
@@ -137,15 +140,22 @@ internal sealed partial class PhysicsWorld
         var ob = bb.Orientation;
         var pa = ba.Position;
         var pb = bb.Position;
-        JVector pointA = default, pointB = default, normal = default;
-        if (trigger)
-        {
-            if (!NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb)) return;
-        }
-        else if (!NarrowPhase.MprEpa(sa, sb, oa, ob, pa, pb, out pointA, out pointB, out normal, out _, EpaThreshold)) return;
-
         long key = ContactPair.MakeKey(sa.Owner, sb.Owner);
-        if (_pairMap.TryGetValue(key, out var p))
+        _pairMap.TryGetValue(key, out var p);
+        // Shapes that already touch keep touching until a skin's width apart, so a ball rolling
+        // exactly on the road does not flicker between enter and exit.
+        bool touching = p != null && p.Overlap;
+        JVector pointA = default, pointB = default, normal = default;
+        bool overlap = trigger
+            ? NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb)
+            : NarrowPhase.MprEpa(sa, sb, oa, ob, pa, pb, out pointA, out pointB, out normal, out _, EpaThreshold);
+        if (!overlap)
+        {
+            if (!touching) return;
+            if (NarrowPhase.Distance(sa, sb, oa, ob, pa, pb, out _, out _, out _, out float distance) && distance > ContactSkin) return;
+        }
+
+        if (p != null)
         {
             p.Overlap = true;
             p.OverlapStamp = stamp;

@@ -14,6 +14,9 @@ public sealed class Rigidbody : Component
     bool _useGravity = true;
     bool _isKinematic;
     bool _detectContacts;
+    // A little drag by default lets things that fell over come to rest instead of rolling on.
+    float _drag = 0.1f;
+    float _angularDrag = 0.3f;
     Vector3 _velocity;
     Vector3 _angularVelocity;
 
@@ -40,6 +43,32 @@ public sealed class Rigidbody : Component
             if (_useGravity == value) return;
             _useGravity = value;
             Entry?.ApplyGravity();
+        }
+    }
+
+    /// <summary>Air resistance: the share of its speed a body loses per second, roughly (0 = none).</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            value = MathF.Max(0f, value);
+            if (_drag == value) return;
+            _drag = value;
+            Entry?.ApplyDamping();
+        }
+    }
+
+    /// <summary>As <see cref="Drag"/>, for spin.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            value = MathF.Max(0f, value);
+            if (_angularDrag == value) return;
+            _angularDrag = value;
+            Entry?.ApplyDamping();
         }
     }
 
