@@ -40,6 +40,35 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void A_template_builds_one_body_whatever_the_component_order_and_losing_it_leaves_statics()
+    {
+        using var rt = new TestRuntime();
+        Ground();
+        // The collider comes before the Rigidbody, and a child's collider joins the same body.
+        var crate = new Template("crate", root =>
+        {
+            root.AddComponent<BoxCollider>();
+            root.AddComponent<Rigidbody>();
+            var lid = new GameObject("lid");
+            lid.Transform.SetParent(root.Transform, false);
+            lid.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
+            lid.AddComponent<BoxCollider>().Size = new Vector3(1, 0.5f, 1);
+        });
+        var go = crate.Instantiate(new Vector3(0, 3, 0), Quaternion.Identity);
+        rt.Frames(240);
+        Assert.Equal(0.5f, go.Transform.Position.Y, Tol);
+        Assert.Equal(1, PhysicsWorld.Current.BodyCount);
+
+        GameObject.Destroy(go.GetComponent<Rigidbody>());
+        rt.Frames(30);
+        Assert.Equal(0, PhysicsWorld.Current.BodyCount);
+        Assert.Equal(0.5f, go.Transform.Position.Y, Tol);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 20f, Layers.AllLayers));
+        Assert.Equal("lid", hit.Collider.Name);
+        Assert.Equal(1.5f, hit.Point.Y, Tol);
+    }
+
+    [Fact]
     public void A_sleeping_body_falls_when_its_support_is_switched_off()
     {
         using var rt = new TestRuntime();

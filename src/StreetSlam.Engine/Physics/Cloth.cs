@@ -19,7 +19,7 @@ public sealed class Cloth : Component
     // A step moving a pinned point further than this is a teleport: the cloth restarts at rest.
     const float TeleportDistance = 5f;
     const int StepsBeforeSleep = 30;
-    const float SleepMotion = 1e-5f;
+    const float SleepMotion = 1e-4f;
 
     Mesh? _mesh;
     Mesh? _builtFor;
@@ -32,6 +32,7 @@ public sealed class Cloth : Component
     int[] _edgeA = Array.Empty<int>();
     int[] _edgeB = Array.Empty<int>();
     float[] _edgeRest = Array.Empty<float>();
+    bool[] _edgeShear = Array.Empty<bool>();
     readonly HashSet<int> _pinRequests = new();
     Bounds _bounds;
     int _version = -1;
@@ -60,6 +61,12 @@ public sealed class Cloth : Component
 
     /// <summary>How much of a stretch each pass undoes, 0..1.</summary>
     public float Stiffness { get; set; } = 1f;
+
+    /// <summary>
+    /// The same for the longest edge of each triangle (a grid cell's diagonal): kept low so the
+    /// cloth can shear and fold instead of acting like a plate.
+    /// </summary>
+    public float ShearStiffness { get; set; } = 0.05f;
 
     /// <summary>Thickness of the cloth against the capsules.</summary>
     public float ParticleRadius { get; set; } = 0.03f;
@@ -162,6 +169,7 @@ public sealed class Cloth : Component
 
         int iterations = Math.Max(1, Iterations);
         float stiffness = Mathf.Clamp01(Stiffness);
+        float shear = Mathf.Clamp01(ShearStiffness);
         for (int it = 0; it < iterations; it++)
         {
             for (int e = 0; e < _edgeA.Length; e++)
@@ -173,7 +181,7 @@ public sealed class Cloth : Component
                 var d = _pos[b] - _pos[a];
                 float len = d.Length();
                 if (len < 1e-9f) continue;
-                var corr = d * ((len - _edgeRest[e] * scale) / len * stiffness / w);
+                var corr = d * ((len - _edgeRest[e] * scale) / len * (_edgeShear[e] ? shear : stiffness) / w);
                 _pos[a] += corr * wa;
                 _pos[b] -= corr * wb;
             }
@@ -268,26 +276,38 @@ public sealed class Cloth : Component
         foreach (int i in _pinRequests)
             if ((uint)i < (uint)n) _pinned[i] = true;
 
-        var seen = new HashSet<long>();
-        var ea = new List<int>();
-        var eb = new List<int>();
+        // Each edge once; an edge is a shear edge only if it is the longest of every triangle it is in.
+        var edges = new Dictionary<long, bool>();
+        var order = new List<long>();
         var idx = mesh.Indices;
-        void Edge(int a, int b)
+        void Edge(int a, int b, bool longest)
         {
             if (a == b || (uint)a >= (uint)n || (uint)b >= (uint)n) return;
             long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-            if (!seen.Add(key)) return;
-            ea.Add(a);
-            eb.Add(b);
+            if (edges.TryGetValue(key, out bool shearSoFar)) edges[key] = shearSoFar && longest;
+            else { edges[key] = longest; order.Add(key); }
         }
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
-            Edge(idx[i], idx[i + 1]);
-            Edge(idx[i + 1], idx[i + 2]);
-            Edge(idx[i + 2], idx[i]);
+            int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
+            float ab = Vector3.DistanceSquared(v[a], v[b]), bc = Vector3.DistanceSquared(v[b], v[c]), ca = Vector3.DistanceSquared(v[c], v[a]);
+            float longest = MathF.Max(ab, MathF.Max(bc, ca));
+            // A near-equilateral triangle has no shear edge.
+            bool skewed = longest > 1.2f * MathF.Min(ab, MathF.Min(bc, ca));
+            Edge(a, b, skewed && ab == longest);
+            Edge(b, c, skewed && bc == longest);
+            Edge(c, a, skewed && ca == longest);
         }
-        _edgeA = ea.ToArray();
-        _edgeB = eb.ToArray();
+        _edgeA = new int[order.Count];
+        _edgeB = new int[order.Count];
+        _edgeShear = new bool[order.Count];
+        for (int e = 0; e < order.Count; e++)
+        {
+            _edgeA[e] = (int)(order[e] >> 32);
+            _edgeB[e] = (int)(order[e] & 0xffffffff);
+            _edgeShear[e] = edges[order[e]];
+        }
         // Rest lengths in world units at scale 1; the object's scale is applied each step.
         var s = Vector3.Abs(Transform.LossyScale);
         _edgeRest = new float[_edgeA.Length];
