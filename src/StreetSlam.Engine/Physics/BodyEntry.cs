@@ -85,6 +85,16 @@ internal sealed class BodyEntry
         world.Subscribe(Body);
     }
 
+    /// <summary>Some collider sits on a child object and may move within the body.</summary>
+    public bool HasChildColliders;
+
+    public void UpdateChildColliders()
+    {
+        HasChildColliders = false;
+        foreach (var c in Colliders)
+            if (c.Transform != Anchor) { HasChildColliders = true; break; }
+    }
+
     public bool IsStatic => Owner == null;
     public bool IsKinematic => Owner != null && !IsDynamic;
     public bool DetectsWhileKinematic => Owner != null && !IsDynamic && Owner.DetectContactsWhileKinematic;

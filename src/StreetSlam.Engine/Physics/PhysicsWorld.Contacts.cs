@@ -146,7 +146,8 @@ internal sealed partial class PhysicsWorld
         // exactly on the road does not flicker between enter and exit.
         bool touching = p != null && p.Overlap;
         JVector pointA = default, pointB = default, normal = default;
-        bool overlap = trigger
+        // Only a new contact needs its point and normal; the rest is a yes or no.
+        bool overlap = trigger || touching
             ? NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb)
             : NarrowPhase.MprEpa(sa, sb, oa, ob, pa, pb, out pointA, out pointB, out normal, out _, EpaThreshold);
         if (!overlap)

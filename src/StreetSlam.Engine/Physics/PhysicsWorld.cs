@@ -180,6 +180,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         c.Home = home;
         c.Shape = shape;
         home.Colliders.Add(c);
+        home.UpdateChildColliders();
         home.Locate(c, g);
         shape.Place(shape.AnchorPosition - home.ComOffset, shape.AnchorRotation, true);
         home.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -196,6 +197,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         EndPairsOf(c);
         home.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         home.Colliders.Remove(c);
+        home.UpdateChildColliders();
         c.Home = null;
         c.Shape = null;
         if (home.IsStatic)
@@ -252,11 +254,12 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     void SyncFromTransforms(bool forStep, float dt)
     {
+        // Runs every step over every collider, so it touches as little memory as it can.
         for (int i = 0; i < _statics.Count; i++)
         {
             var e = _statics[i];
+            if (e.Anchor.Version == e.AnchorVersion) continue;
             var c = e.Colliders[0];
-            if (c.Transform.Version == c.SyncedVersion) continue;
             // A parent may have gained a Rigidbody.
             if (c.FindRigidbody() != null) MarkPending(c);
             c.GetGeometry(out var g);
@@ -264,15 +267,15 @@ internal sealed partial class PhysicsWorld : IDisposable
             e.Locate(c, g);
             c.Shape.Place(c.Shape.AnchorPosition, c.Shape.AnchorRotation, resized);
             e.PlaceAtAnchor();
-            c.SyncedVersion = c.Transform.Version;
+            c.SyncedVersion = e.AnchorVersion;
             MarkMoved(c);
         }
 
         for (int i = 0; i < _bodies.Count; i++)
         {
             var e = _bodies[i];
-            bool reshaped = SyncColliders(e);
             bool moved = e.Anchor.Version != e.AnchorVersion;
+            bool reshaped = (moved || e.HasChildColliders) && SyncColliders(e, moved);
             if (e.IsDynamic)
             {
                 if (moved || reshaped) { e.PlaceAtAnchor(); e.MarkMoved(); }
@@ -292,8 +295,12 @@ internal sealed partial class PhysicsWorld : IDisposable
         if (_pendingColliders.Count > 0) Flush();
     }
 
-    /// <summary>Colliders on child objects may move within their body (an animated part).</summary>
-    bool SyncColliders(BodyEntry e)
+    /// <summary>
+    /// Re-places colliders whose size or place within their body changed: those on the anchor
+    /// when it moved (it may have been scaled), those on child objects whenever those moved (an
+    /// animated part).
+    /// </summary>
+    bool SyncColliders(BodyEntry e, bool anchorMoved)
     {
         bool changed = false;
         var colliders = e.Colliders;
@@ -301,7 +308,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         {
             var c = colliders[j];
             var t = c.Transform;
-            if (t.Version == c.SyncedVersion) continue;
+            if (t == e.Anchor ? !anchorMoved : t.Version == c.SyncedVersion) continue;
             if (t != e.Anchor && !t.IsChildOf(e.Anchor)) { MarkPending(c); continue; }
             c.GetGeometry(out var g);
             var shape = c.Shape!;
