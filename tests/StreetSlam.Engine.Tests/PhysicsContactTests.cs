@@ -147,12 +147,13 @@ public class PhysicsContactTests
         using var rt = new TestRuntime();
         Ground();
         var crate = Box("crate", new Vector3(0, 0.5f, 3), Vector3.One);
-        crate.Body();
+        var crateBody = crate.Body();
         var crateLog = crate.Record();
         var ball = Sphere("ball", new Vector3(0, 0.5f, 0), 0.5f);
         ball.TrackFollower();
         var ballLog = ball.Record();
-        rt.Frames(10);
+        rt.Frames(300);
+        Assert.True(crateBody.IsSleeping); // the hit must wake it
 
         for (int i = 0; i < 40; i++) { ball.Transform.Position += new Vector3(0, 0, 0.1f); rt.Frame(); }
         Assert.Equal(4f, ball.Transform.Position.Z, 1e-4f);
