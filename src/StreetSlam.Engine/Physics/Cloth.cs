@@ -121,7 +121,7 @@ public sealed class Cloth : Component
     internal void Simulate(float dt)
     {
         if (_mesh == null || _mesh.Vertices.Length == 0) return;
-        if (_builtFor != _mesh) Build(_mesh);
+        if (_builtFor != _mesh || _mesh.Vertices.Length != _rest.Length) Build(_mesh);
 
         var t = Transform;
         var m = t.LocalToWorldMatrix;
