@@ -68,6 +68,26 @@ public class PhysicsBodyTests
         Assert.Equal(1.5f, hit.Point.Y, Tol);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0.3f)]
+    [InlineData(0.8f, 1.5f, 3.5f)]
+    public void Bounciness_sets_how_high_a_dropped_ball_comes_back(float bounciness, float minRebound, float maxRebound)
+    {
+        using var rt = new TestRuntime();
+        Ground().GetComponent<Collider>()!.Bounciness = bounciness;
+        var ball = Sphere("ball", new Vector3(0, 4.5f, 0), 0.5f);
+        ball.Body();
+        float lowest = float.MaxValue, rebound = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            rt.Frame();
+            float y = ball.Transform.Position.Y - 0.5f;
+            if (y < lowest) lowest = y;
+            else if (lowest < 0.05f) rebound = MathF.Max(rebound, y);
+        }
+        Assert.InRange(rebound, minRebound, maxRebound);
+    }
+
     [Fact]
     public void A_sleeping_body_falls_when_its_support_is_switched_off()
     {
