@@ -167,6 +167,7 @@ public sealed class GameRuntime : IDisposable
         RoutineScheduler.Reset();
         Touch.Reset();
         ObjectWorld.MakeCurrent(null);
+        _physics.Dispose();
         PhysicsWorld.MakeCurrent(null);
         _current = null;
     }
