@@ -112,7 +112,7 @@ public sealed unsafe class AudioOutput : IDisposable
         int want = AheadFrames - filled;
         // A sink that does not keep real time (a null device) drains the ring at once; never
         // mix faster than about real time for it, or every sound would end early.
-        int allowance = (int)Math.Min(RingFrames, elapsed * SampleRate * 2 + MixBlock);
+        int allowance = (int)Math.Min(RingFrames, elapsed * SampleRate * 1.25 + 128);
         want = Math.Min(want, Math.Min(allowance, RingFrames - filled));
 
         while (want > 0)

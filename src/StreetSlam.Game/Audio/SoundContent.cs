@@ -12,21 +12,27 @@ public static class SoundContent
     public static SoundManager CreateSoundManager(Transform? parent = null, SoundBank? bank = null)
     {
         bank ??= SoundBank.Shared;
+        return CreateSoundManager(parent, bank.CreateSounds(), bank.CreateMusic());
+    }
+
+    /// <summary>Builds a sound manager over given clip packs.</summary>
+    internal static SoundManager CreateSoundManager(Transform? parent, List<SoundManager.SoundWithKey> sounds, List<SoundManager.SoundWithKey> music)
+    {
         var template = new Template("SoundManager", root =>
         {
             var manager = root.AddComponent<SoundManager>();
             manager.SourceLink = EffectSource;
-            manager.Sounds = bank.CreateSounds();
-            manager.MusicLoop = bank.CreateMusic();
+            manager.Sounds = sounds;
+            manager.MusicLoop = music;
             manager.LowPassTimer = 0.5f;
 
-            var music = new GameObject("Music");
-            music.Transform.SetParent(root.Transform, false);
-            var source = music.AddComponent<AudioSource>();
+            var musicObject = new GameObject("Music");
+            musicObject.Transform.SetParent(root.Transform, false);
+            var source = musicObject.AddComponent<AudioSource>();
             source.Loop = true;
             // Silent until a loop fades it in.
             source.Volume = 0f;
-            music.SetActive(false);
+            musicObject.SetActive(false);
             manager.MusicSource = source;
         });
         return template.Instantiate<SoundManager>(parent);

@@ -7,12 +7,16 @@ public class SoundBankTests
 {
     static readonly SoundBank Bank = SoundBank.Shared;
 
-    public static readonly TheoryData<string> GameKeys = new(
+    public static readonly string[] Keys =
+    [
         "KZ_Click", "KZ_SlapBall", "KZ_BounceBall", "KZ_GameOver", "KZ_Combo1", "KZ_Combo2", "KZ_Combo3", "KZ_Combo4",
         "KZ_Combo5", "KZ_StoneHit", "KZ_WoodHit", "KZ_HydrantHit", "KZ_GarbageHit", "KZ_SewersHit", "KZ_WoodPlankHit",
         "KZ_GlassHit", "KZ_FruitsHit", "KZ_BallChange", "KZ_X2", "KZ_BridgeButton", "KZ_Notes", "KZ_Letter", "KZ_BallasHit",
         "KZ_Car", "KZ_CarHit", "KZ_Net", "KZ_Rim", "KZ_Shield", "KZ_Xring", "KZ_Flag", "KZ_Xbox", "KZ_CarBoost", "KZ_Money",
-        "KZ_MoneyClaim", "KZ_Result", "QP_Key");
+        "KZ_MoneyClaim", "KZ_Result", "QP_Key",
+    ];
+
+    public static TheoryData<string> GameKeys => new(Keys);
 
     static (float Peak, double Rms) Level(AudioClip c)
     {
