@@ -110,7 +110,9 @@ internal static class EffectSynth
             if (at >= b.Length) continue;
             float hz = n.Range(lowHz, highHz);
             float a = amp * n.Range(0.4f, 1f) * (1f - 0.6f * u);
-            Modes(b, at, [(hz, a, n.Range(0.015f, 0.05f)), (hz * 2.76f, a * 0.3f, 0.01f)]);
+            // The upper partial only where it still sparkles rather than hisses.
+            float upper = hz * 2.76f < 11000f ? a * 0.3f : 0f;
+            Modes(b, at, [(hz, a, n.Range(0.015f, 0.05f)), (hz * 2.76f, upper, 0.01f)]);
         }
     }
 

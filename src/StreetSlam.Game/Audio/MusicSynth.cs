@@ -579,19 +579,38 @@ internal static class MusicSynth
     static float[] Master(Song song, float peak, float maxRmsDb = -13f)
     {
         var s = song.Mix;
-        int n = song.LoopLength;
-        var outp = new float[n * 2];
+        int n = song.LoopLength, tail = s.L.Length - n;
         int chunk = (n + Chunks - 1) / Chunks;
+        (int From, int Until) Range(int c) => (c * chunk, Math.Min(n, (c + 1) * chunk));
+
+        // Whatever rang past the end belongs to the start of the next pass.
+        var energy = new double[Chunks];
+        Parallel.For(0, Chunks, c =>
+        {
+            var (from, until) = Range(c);
+            double e = 0;
+            for (int i = from; i < until; i++)
+            {
+                if (i < tail) { s.L[i] += s.L[i + n]; s.R[i] += s.R[i + n]; }
+                e += s.L[i] * (double)s.L[i] + s.R[i] * (double)s.R[i];
+            }
+            energy[c] = e;
+        });
+        // Into the saturator at a level where only the drum peaks touch it.
+        float rms = (float)Math.Sqrt(energy.Sum() / (2.0 * n));
+        float drive = rms > 0f ? 0.15f / rms : 1f;
+
+        var outp = new float[n * 2];
         var stats = new (float Max, double SumL, double SumR, double Energy)[Chunks];
-        Parallel.For(0, Chunks, c => stats[c] = MasterChunk(s, n, outp, c * chunk, Math.Min(n, (c + 1) * chunk)));
+        Parallel.For(0, Chunks, c => stats[c] = Saturate(s, outp, drive, Range(c).From, Range(c).Until));
         // The mean is the DC; taking it off a whole loop keeps the loop seamless.
         double dcL = stats.Sum(x => x.SumL) / n, dcR = stats.Sum(x => x.SumR) / n;
         float max = stats.Max(x => x.Max) + (float)Math.Max(Math.Abs(dcL), Math.Abs(dcR));
-        float rms = (float)Math.Sqrt(stats.Sum(x => x.Energy) / (2.0 * n));
-        float k = max > 0f ? MathF.Min(peak / max, MathF.Pow(10f, maxRmsDb / 20f) / rms) : 1f;
+        float level = (float)Math.Sqrt(stats.Sum(x => x.Energy) / (2.0 * n));
+        float k = max > 0f ? MathF.Min(peak / max, MathF.Pow(10f, maxRmsDb / 20f) / level) : 1f;
         Parallel.For(0, Chunks, c =>
         {
-            int from = c * chunk, until = Math.Min(n, (c + 1) * chunk);
+            var (from, until) = Range(c);
             for (int i = from; i < until; i++)
             {
                 outp[2 * i] = (float)((outp[2 * i] - dcL) * k);
@@ -602,18 +621,13 @@ internal static class MusicSynth
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static (float Max, double SumL, double SumR, double Energy) MasterChunk(Bus s, int n, float[] outp, int from, int until)
+    static (float Max, double SumL, double SumR, double Energy) Saturate(Bus s, float[] outp, float drive, int from, int until)
     {
         float max = 0f;
         double sumL = 0, sumR = 0, energy = 0;
-        int tail = s.L.Length - n;
         for (int i = from; i < until; i++)
         {
-            float l = s.L[i], r = s.R[i];
-            // Whatever rang past the end belongs to the start of the next pass.
-            if (i < tail) { l += s.L[i + n]; r += s.R[i + n]; }
-            l = SoftSat(l * 1.2f);
-            r = SoftSat(r * 1.2f);
+            float l = SoftSat(s.L[i] * drive), r = SoftSat(s.R[i] * drive);
             outp[2 * i] = l;
             outp[2 * i + 1] = r;
             max = MathF.Max(max, MathF.Max(MathF.Abs(l), MathF.Abs(r)));

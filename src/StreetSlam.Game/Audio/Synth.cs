@@ -125,7 +125,7 @@ internal static class Synth
     {
         foreach (var (hz, amp, decay) in modes)
         {
-            if (hz <= 0f || hz >= Rate * 0.48f) continue;
+            if (amp == 0f || hz <= 0f || hz >= Rate * 0.48f) continue;
             // A rotating phasor with a decaying radius: one multiply-add per sample.
             double w = 2 * Math.PI * hz / Rate;
             double r = Math.Exp(-1.0 / (decay * Rate));
