@@ -16,8 +16,8 @@ namespace StreetSlam.Game.Audio;
 /// </summary>
 public sealed partial class SoundManager : SceneSingleton<SoundManager>
 {
-    public const string SOUND_KEY = "soundOn";
-    public const string MUSIC_KEY = "musicOn";
+    public const string SoundKey = "soundOn";
+    public const string MusicKey = "musicOn";
     const int PoolSize = 10;
     const float MusicFade = 0.5f;
 
@@ -49,10 +49,10 @@ public sealed partial class SoundManager : SceneSingleton<SoundManager>
 
     public static bool IsSoundOn
     {
-        get => Prefs.GetInt(SOUND_KEY, 1) == 1;
+        get => Prefs.GetInt(SoundKey, 1) == 1;
         set
         {
-            Prefs.SetInt(SOUND_KEY, value ? 1 : 0);
+            Prefs.SetInt(SoundKey, value ? 1 : 0);
             Prefs.Save();
             OnSoundOn?.Invoke(value);
         }
@@ -60,10 +60,10 @@ public sealed partial class SoundManager : SceneSingleton<SoundManager>
 
     public static bool IsMusicOn
     {
-        get => Prefs.GetInt(MUSIC_KEY, 1) == 1;
+        get => Prefs.GetInt(MusicKey, 1) == 1;
         set
         {
-            Prefs.SetInt(MUSIC_KEY, value ? 1 : 0);
+            Prefs.SetInt(MusicKey, value ? 1 : 0);
             Prefs.Save();
             OnMusicOn?.Invoke(value);
         }
