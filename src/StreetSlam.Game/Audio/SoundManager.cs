@@ -117,7 +117,7 @@ public sealed partial class SoundManager : SceneSingleton<SoundManager>
         var clips = mainClip ? pack.MainClips : pack.OptionalClips;
         if (clips == null || clips.Count == 0) return;
         var source = TakeSource();
-        if (index < 0) index = Rand.Range(0, clips.Count);
+        if (index < 0) index = Rand.EffectRange(0, clips.Count);
         index = Math.Clamp(index, 0, clips.Count - 1);
         source.Source.Clip = clips[index];
         Play(source, pack);
@@ -167,9 +167,9 @@ public sealed partial class SoundManager : SceneSingleton<SoundManager>
     {
         var src = s.Source;
         TweenApi.Kill(src);
-        src.Volume = Rand.Range(pack.Volume.X, pack.Volume.Y);
+        src.Volume = Rand.EffectRange(pack.Volume.X, pack.Volume.Y);
         var pitches = pack.ClipPitches;
-        src.Pitch = pitches != null && pitches.Count > 0 ? pitches[Rand.Range(0, pitches.Count)] : 1f;
+        src.Pitch = pitches != null && pitches.Count > 0 ? pitches[Rand.EffectRange(0, pitches.Count)] : 1f;
         // A slowed clip takes longer than its length; wait for all of it so no tail is cut off.
         float playTime = src.Clip!.Length / src.Pitch;
         TweenApi.DelayedCall(src, playTime, s.Return).SetUnscaled();
@@ -202,11 +202,11 @@ public sealed partial class SoundManager : SceneSingleton<SoundManager>
         var src = MusicSource;
         if (entry == null || src == null || src.IsDestroyed || entry.Clips.Count == 0) return;
         src.GameObject.SetActive(true);
-        src.Clip = entry.Clips[Rand.Range(0, entry.Clips.Count)];
-        src.Pitch = entry.Pitches.Count > 0 ? entry.Pitches[Rand.Range(0, entry.Pitches.Count)] : 1f;
+        src.Clip = entry.Clips[Rand.EffectRange(0, entry.Clips.Count)];
+        src.Pitch = entry.Pitches.Count > 0 ? entry.Pitches[Rand.EffectRange(0, entry.Pitches.Count)] : 1f;
         src.Loop = true;
         src.Play();
-        float target = Rand.Range(entry.VolumeMin, entry.VolumeMax);
+        float target = Rand.EffectRange(entry.VolumeMin, entry.VolumeMax);
         TweenApi.Value(src, src.Volume, target, MusicFade, _setMusicVolume ??= v => { if (MusicSource != null) MusicSource.Volume = v; })
             .SetEase(EaseType.EaseOutSine)
             .SetUnscaled()

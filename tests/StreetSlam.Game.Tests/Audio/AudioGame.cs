@@ -23,7 +23,7 @@ internal sealed class AudioGame : IDisposable
 
     AudioGame(string? config, Action<KeyValueStore>? settings, Func<SoundManager> makeManager, Action<SoundManager>? scene, int seed)
     {
-        SingletonRegistry.ResetAll();
+        SessionReset.ResetAll();
         Log.Reset();
         Log.AddSink((level, text) => { lock (Logs) Logs.Add((level, text)); });
         Tamvix.SetGameConfig(config == null ? null : Json.Parse<TamvixGameConfig>(config));

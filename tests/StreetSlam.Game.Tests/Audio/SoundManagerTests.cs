@@ -125,7 +125,7 @@ public class SoundManagerTests
     }
 
     /// <summary>A toggle as the settings popup has it: a button with an image and the controller.</summary>
-    internal static T Toggle<T>() where T : Core.BaseBehaviour, new()
+    internal static T Toggle<T>() where T : StreetSlam.Game.Core.BaseBehaviour, new()
     {
         var go = new GameObject("Toggle", ui: true);
         go.AddComponent<Button>();
