@@ -19,6 +19,9 @@ public partial class PlayersCharacter
     const float FallbackDistance = 0.5f;
     const float FinishApproachTime = 0.3f;
     const float CounterLandHeight = 1.5f;
+    // Contact normals carry rounding noise: a flat hit on a wall's face must not read as a
+    // landing on its top because its y is -1e-15.
+    const float NormalNoise = 1e-3f;
 
     readonly Action _onDunkLanding;
     readonly Action _onSlamTargetLanding;
@@ -142,7 +145,7 @@ public partial class PlayersCharacter
         if (_currentJumpingState == JumpingState.FastFallDunk || info.ContactCount == 0) return;
         var contact = info.Contacts[0];
         var n = contact.Normal;
-        if (n.Y < 0f)
+        if (n.Y < -NormalNoise)
         {
             StopVerticalMoves();
             UpdateSpeed(true);
@@ -158,13 +161,13 @@ public partial class PlayersCharacter
             Squash?.Land(slam);
             RiseTo(contact.Point.Y + BallHalfHeight + m * _currentJumpHeight, m);
         }
-        else if (n.Z > 0f)
+        else if (n.Z > NormalNoise)
         {
             UpdateSpeed(false);
             if (_currentJumpingState == JumpingState.Fall) StartFallDown();
             else StartJumpUp();
         }
-        else if (n.Y > 0f)
+        else if (n.Y > NormalNoise)
         {
             if (_currentJumpingState == JumpingState.Fall) StartJumpUp();
             else StartFallDown();

@@ -51,7 +51,7 @@ public static class MainSceneBuilder
         var helper = new GameObject("GameHelperManager").AddComponent<GameHelperManager>();
         helper.LetterMat = new Material("LetterCube", Color.White);
         helper.LettersPack = LetterTextures.Build();
-        new GameObject("PlayerController").AddComponent<PlayerController>();
+        BallContent.BallTemplates.CreatePlayerController();
         new GameObject("GUIScreenManager").AddComponent<GUIScreenManager>();
         SoundContent.CreateSoundManager();
     }
