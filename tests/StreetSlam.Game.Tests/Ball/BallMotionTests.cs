@@ -166,30 +166,28 @@ public class BallMotionTests
     [InlineData(true)]
     public void Boss_speed_holds_through_every_speed_update_and_a_frontal_hit_without_it_sends_the_ball_back(bool boss)
     {
+        using var g = BallGame.Start();
+        g.Play();
+        g.NextEntry(JumpingState.Jump);
+        if (boss)
         {
-            using var g = BallGame.Start();
-            g.Play();
-            g.NextEntry(JumpingState.Jump);
-            if (boss)
-            {
-                TriggerListenerBossZone.RaiseBossActivated();
-                Assert.Equal(8f, g.Ball.WorldRunner!.FollowSpeed);
-            }
-            var z = g.Ball.CachedTransform.Position.Z;
-            var (_, _, wall) = BallGame.Box(new Vector3(0f, 10f, z + 6f), new Vector3(8f, 20f, 1f));
-            g.RunUntil(() => wall!.Collisions > 0, 3f, "the hit");
-            float speed = g.Ball.WorldRunner!.FollowSpeed;
-            if (boss) Assert.Equal(8f, speed);
-            else
-            {
-                Assert.Equal(-g.Ball.CurrentSpeed, speed);
-                Assert.False(g.Ball.IsMovingForward);
-            }
-            Assert.Empty(wall!.FallsOn);
-            // The next landing keeps the boss speed too.
-            g.NextEntry(JumpingState.Jump);
-            if (boss) Assert.Equal(8f, g.Ball.WorldRunner.FollowSpeed);
+            TriggerListenerBossZone.RaiseBossActivated();
+            Assert.Equal(8f, g.Ball.WorldRunner!.FollowSpeed);
         }
+        var z = g.Ball.CachedTransform.Position.Z;
+        var (_, _, wall) = BallGame.Box(new Vector3(0f, 10f, z + 6f), new Vector3(8f, 20f, 1f));
+        g.RunUntil(() => wall!.Collisions > 0, 3f, "the hit");
+        float speed = g.Ball.WorldRunner!.FollowSpeed;
+        if (boss) Assert.Equal(8f, speed);
+        else
+        {
+            Assert.Equal(-g.Ball.CurrentSpeed, speed);
+            Assert.False(g.Ball.IsMovingForward);
+        }
+        Assert.Empty(wall!.FallsOn);
+        // The next landing keeps the boss speed too.
+        g.NextEntry(JumpingState.Jump);
+        if (boss) Assert.Equal(8f, g.Ball.WorldRunner.FollowSpeed);
     }
 
     [Fact]
