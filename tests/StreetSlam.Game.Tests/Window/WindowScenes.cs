@@ -1,0 +1,104 @@
+using System.Numerics;
+using StreetSlam.Engine;
+using StreetSlam.Engine.Hosting;
+using StreetSlam.Engine.Rendering;
+using StreetSlam.Engine.Scenes;
+using StreetSlam.Engine.UI;
+
+namespace StreetSlam.Game.Tests.Window;
+
+/// <summary>Small scenes built in code for the window tests.</summary>
+internal static class WindowScenes
+{
+    public static readonly Color SkyTop = new(0.2f, 0.45f, 0.95f);
+    public static readonly Color SkyBottom = new(0.98f, 0.8f, 0.6f);
+    public static readonly Color Fog = new(0.98f, 0.8f, 0.6f);
+    public static readonly Color Panel = new(0.1f, 0.12f, 0.3f, 0.9f);
+
+    public static GameRuntime Start(string sceneName, Action<Scene> build, int width = 540, int height = 960)
+    {
+        var runtime = new GameRuntime(new RuntimeOptions { Headless = false, WriteLogFile = false, ScreenWidth = width, ScreenHeight = height });
+        SceneManager.RegisterBuilder(sceneName, build);
+        runtime.LoadSceneNow(sceneName);
+        return runtime;
+    }
+
+    static GameObject Box(string name, Mesh mesh, Material mat, Vector3 pos, Vector3 scale, Vector3 euler = default)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = pos;
+        go.Transform.LocalScale = scale;
+        go.Transform.LocalEulerAngles = euler;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = mat;
+        return go;
+    }
+
+    /// <summary>
+    /// A street seen from behind and above: road, kerbs, boxes of several colours (a green one on
+    /// the right, a blue one on the left), a red one far away in the fog, a panel with a title.
+    /// </summary>
+    public static void Street(Scene _)
+    {
+        RenderSettings.Sky = new Material("Sky", Color.White, ShaderKind.SkyGradient);
+        RenderSettings.Sky.SetColor("_TopColor", SkyTop);
+        RenderSettings.Sky.SetColor("_BottomColor", SkyBottom);
+        RenderSettings.FogColor = Fog;
+        RenderSettings.FogStart = 20f;
+        RenderSettings.FogEnd = 90f;
+        RenderSettings.AmbientColor = new Color(0.5f, 0.52f, 0.6f);
+
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 6f, -9f);
+        cam.Transform.LocalEulerAngles = new Vector3(22f, 0, 0);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClip = 200f;
+
+        var sun = new GameObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
+        sun.AddComponent<Light>().Intensity = 0.85f;
+
+        var road = new Material("Road", new Color(0.32f, 0.33f, 0.38f));
+        var kerb = new Material("Kerb", new Color(0.85f, 0.85f, 0.82f));
+        var red = new Material("Red", new Color(0.95f, 0.2f, 0.2f));
+        var green = new Material("Green", new Color(0.2f, 0.85f, 0.3f));
+        var blue = new Material("Blue", new Color(0.2f, 0.4f, 0.95f));
+        var yellow = new Material("Yellow", new Color(1f, 0.8f, 0.1f));
+        Box("Road", MeshBuilder.Cube, road, new Vector3(0, -0.5f, 60f), new Vector3(8f, 1f, 160f));
+        Box("KerbL", MeshBuilder.Cube, kerb, new Vector3(-4.5f, -0.35f, 60f), new Vector3(1f, 1f, 160f));
+        Box("KerbR", MeshBuilder.Cube, kerb, new Vector3(4.5f, -0.35f, 60f), new Vector3(1f, 1f, 160f));
+        Box("Centre", MeshBuilder.RoundedBox(Vector3.One, 0.12f), red, new Vector3(0, 0.75f, 0f), new Vector3(1.5f), new Vector3(0, 30f, 0));
+        Box("Right", MeshBuilder.Cube, green, new Vector3(2.6f, 0.6f, 2f), new Vector3(1.2f));
+        Box("Left", MeshBuilder.Cube, blue, new Vector3(-2.6f, 0.6f, 2f), new Vector3(1.2f));
+        Box("Far", MeshBuilder.Cube, red, new Vector3(0f, 1.5f, 80f), new Vector3(3f));
+        Box("Ball", MeshBuilder.Sphere, yellow, new Vector3(0f, 2.2f, -1.5f), new Vector3(0.9f));
+        for (int i = 0; i < 10; i++)
+            Box("Post" + i, MeshBuilder.Cylinder, yellow, new Vector3(i % 2 == 0 ? -3.6f : 3.6f, 0.5f, 8f + i * 6f), new Vector3(0.25f, 0.5f, 0.25f));
+
+        var canvasGo = new GameObject("Canvas", ui: true);
+        canvasGo.AddComponent<Canvas>();
+        ((RectTransform)canvasGo.Transform).Stretch();
+        var panel = new GameObject("Panel", ui: true);
+        panel.Transform.SetParent(canvasGo.Transform, false);
+        var prt = (RectTransform)panel.Transform;
+        prt.AnchorMin = new Vector2(0.5f, 1f);
+        prt.AnchorMax = new Vector2(0.5f, 1f);
+        prt.AnchoredPosition = new Vector2(0f, -220f);
+        prt.SizeDelta = new Vector2(860f, 240f);
+        var img = panel.AddComponent<Image>();
+        img.Color = Panel;
+        img.CornerRadius = 60f;
+        var title = new GameObject("Title", ui: true);
+        title.Transform.SetParent(panel.Transform, false);
+        ((RectTransform)title.Transform).Stretch();
+        var text = title.AddComponent<Text>();
+        text.Value = "LEVEL 12";
+        text.FontSize = 130f;
+        text.Color = Color.White;
+        text.OutlineColor = new Color(0.05f, 0.05f, 0.15f);
+        text.OutlineWidth = 6f;
+        text.ShadowOffset = 8f;
+    }
+}
