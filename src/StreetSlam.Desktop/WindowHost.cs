@@ -72,7 +72,8 @@ public static class WindowHost
 
         var gpu = new GpuResources();
         var font = FontAtlas.Load();
-        var scene = new SceneRenderer(gpu) { Billboards = new BillboardBuilder() };
+        var billboards = new BillboardBuilder(font);
+        var scene = new SceneRenderer(gpu) { Billboards = billboards, NoDepthTestMaterial = billboards.OnTopMaterial };
         var ui = new UiRenderer(gpu, font);
         var loop = new Loop(runtime, options, scene, ui);
         options.Audio?.Open();

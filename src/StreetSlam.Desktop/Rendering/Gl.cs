@@ -26,6 +26,7 @@ internal static unsafe class Gl
     static delegate* unmanaged<int, void> _frontFace;
     static delegate* unmanaged<int, nint, void*, int, void> _bufferData;
     static delegate* unmanaged<int, void> _clear;
+    static delegate* unmanaged<int, int, void> _blendFunc;
 
     public static bool Loaded { get; private set; }
 
@@ -37,6 +38,7 @@ internal static unsafe class Gl
         _frontFace = (delegate* unmanaged<int, void>)Pointer(lib, "glad_glFrontFace");
         _bufferData = (delegate* unmanaged<int, nint, void*, int, void>)Pointer(lib, "glad_glBufferData");
         _clear = (delegate* unmanaged<int, void>)Pointer(lib, "glad_glClear");
+        _blendFunc = (delegate* unmanaged<int, int, void>)Pointer(lib, "glad_glBlendFunc");
         Loaded = true;
     }
 
@@ -55,6 +57,14 @@ internal static unsafe class Gl
     public static void FrontFace(int mode) => _frontFace(mode);
 
     public static void Clear(int mask) => _clear(mask);
+
+    public const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1;
+
+    /// <summary>
+    /// Sets the blend factors without going through rlgl, whose blend switch flushes its batch and
+    /// unbinds the shader in the middle of the scene pass.
+    /// </summary>
+    public static void BlendFunc(int src, int dst) => _blendFunc(src, dst);
 
     /// <summary>Replaces the whole store of the bound array buffer (a fresh store, so no wait on the last frame's draws).</summary>
     public static void BufferData(void* data, int bytes) => _bufferData(ArrayBuffer, bytes, data, StreamDraw);

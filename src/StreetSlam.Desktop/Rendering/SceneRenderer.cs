@@ -104,6 +104,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Extra instances per pass (particles, 3D text) added after the mesh renderers.</summary>
     public BillboardBuilder? Billboards { get; set; }
 
+    /// <summary>Draws with this material ignore depth (texts on top).</summary>
+    public Material? NoDepthTestMaterial { get; set; }
+
     public SceneRenderer(GpuResources gpu)
     {
         _gpu = gpu;
@@ -505,8 +508,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         int lastMaterial = -1, lastMode = -1;
         uint lastTexture = uint.MaxValue;
-        bool blendState = true, depthWrite = true, culling = true;
-        BlendMode blendMode = (BlendMode)(-1);
+        bool blendState = true, depthWrite = true, culling = true, depthTest = true;
+        bool additive = false;
         for (int i = 0; i < _drawCount; i++)
         {
             ref var d = ref _draws[i];
@@ -522,10 +525,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (wantBlend != blendState) { if (wantBlend) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend(); blendState = wantBlend; }
             if (wantBlend)
             {
-                var mode = d.Kind == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha;
-                if (mode != blendMode) { Rlgl.SetBlendMode(mode); blendMode = mode; }
+                bool add = d.Kind == ShaderKind.Additive;
+                if (add != additive) { Gl.BlendFunc(Gl.SrcAlpha, add ? Gl.One : Gl.OneMinusSrcAlpha); additive = add; }
             }
             if (opaque != depthWrite) { if (opaque) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask(); depthWrite = opaque; }
+            bool wantDepthTest = mat != NoDepthTestMaterial;
+            if (wantDepthTest != depthTest) { if (wantDepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest(); depthTest = wantDepthTest; }
             bool wantCull = !mat.DoubleSided;
             if (wantCull != culling) { if (wantCull) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling(); culling = wantCull; }
 
@@ -561,7 +566,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Back to raylib's defaults for the 2D drawing that follows.
         Gl.FrontFace(Gl.Ccw);
         Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Gl.BlendFunc(Gl.SrcAlpha, Gl.OneMinusSrcAlpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();

@@ -77,6 +77,48 @@ internal static class WindowScenes
         for (int i = 0; i < 10; i++)
             Box("Post" + i, MeshBuilder.Cylinder, yellow, new Vector3(i % 2 == 0 ? -3.6f : 3.6f, 0.5f, 8f + i * 6f), new Vector3(0.25f, 0.5f, 0.25f));
 
+        // A looping fountain of confetti and a glow, both warmed up before the shot.
+        var fx = new GameObject("Confetti");
+        fx.Transform.Position = new Vector3(-1.2f, 1.5f, 4f);
+        fx.Transform.LocalEulerAngles = new Vector3(-90f, 0, 0);
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.Shape = ParticleShape.Cone;
+        ps.ConeAngle = 30f;
+        ps.RateOverTime = 80f;
+        ps.StartSpeedMin = 3f;
+        ps.StartSpeedMax = 6f;
+        ps.StartSizeMin = 0.15f;
+        ps.StartSizeMax = 0.3f;
+        ps.StartLifetimeMin = 1f;
+        ps.StartLifetimeMax = 1.5f;
+        ps.GravityModifier = 0.6f;
+        ps.SimulationSpace = ParticleSpace.World;
+        ps.StartColors = new[] { new Color(1f, 0.3f, 0.5f), new Color(0.3f, 0.9f, 1f), new Color(1f, 0.9f, 0.2f) };
+        ps.ColorOverLifetime = Gradient.FadeOut(0.7f);
+        ps.Material = new Material("Dots", Color.White, ShaderKind.Transparent) { MainTexture = ParticleSystem.DiscTexture, DoubleSided = true };
+        var glow = new GameObject("Glow");
+        glow.Transform.Position = new Vector3(1.5f, 1.2f, 1f);
+        var gp = glow.AddComponent<ParticleSystem>();
+        gp.Shape = ParticleShape.Sphere;
+        gp.ShapeRadius = 0.3f;
+        gp.Blend = ParticleBlend.Additive;
+        gp.RateOverTime = 40f;
+        gp.StartSpeedMin = 0.2f;
+        gp.StartSpeedMax = 0.8f;
+        gp.StartSizeMin = 0.6f;
+        gp.StartSizeMax = 1.2f;
+        gp.StartColor = new Color(1f, 0.6f, 0.1f, 0.6f);
+        gp.SizeOverLifetime = StreetSlam.Engine.Tweens.Curve.Linear(0f, 1f, 1f, 0.2f);
+
+        var word = new GameObject("Perfect");
+        word.Transform.Position = new Vector3(0f, 3.6f, 1f);
+        var tm = word.AddComponent<TextMesh>();
+        tm.Text = "PERFECT!";
+        tm.CharacterSize = 0.9f;
+        tm.Color = new Color(1f, 0.85f, 0.1f);
+        tm.OutlineColor = new Color(0.5f, 0.1f, 0.0f);
+        tm.OutlineWidth = 0.05f;
+
         var canvasGo = new GameObject("Canvas", ui: true);
         canvasGo.AddComponent<Canvas>();
         ((RectTransform)canvasGo.Transform).Stretch();
