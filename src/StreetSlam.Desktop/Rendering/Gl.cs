@@ -28,18 +28,18 @@ internal static unsafe class Gl
     static delegate* unmanaged<int, void> _clear;
     static delegate* unmanaged<int, int, void> _blendFunc;
 
-    public static bool Loaded { get; private set; }
-
+    /// <summary>
+    /// Reads the entry points of the current window's context. Call it again for every new window:
+    /// the driver behind the old pointers is unloaded when a window closes.
+    /// </summary>
     public static void Load()
     {
-        if (Loaded) return;
         var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
         _drawElementsInstanced = (delegate* unmanaged<int, int, int, nint, int, void>)Pointer(lib, "glad_glDrawElementsInstanced");
         _frontFace = (delegate* unmanaged<int, void>)Pointer(lib, "glad_glFrontFace");
         _bufferData = (delegate* unmanaged<int, nint, void*, int, void>)Pointer(lib, "glad_glBufferData");
         _clear = (delegate* unmanaged<int, void>)Pointer(lib, "glad_glClear");
         _blendFunc = (delegate* unmanaged<int, int, void>)Pointer(lib, "glad_glBlendFunc");
-        Loaded = true;
     }
 
     // glad keeps each entry point in an exported variable; read the pointer it holds.

@@ -27,6 +27,7 @@ internal sealed unsafe class GpuResources : IDisposable
     const int SweepInterval = 300;
     const int GlMinFilter = 0x2801, GlMagFilter = 0x2800;
     const int GlNearest = 0x2600, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703;
+    const int GlWrapS = 0x2802, GlWrapT = 0x2803, GlRepeat = 0x2901, GlClampToEdge = 0x812F;
     const int UnusedFramesBeforeFree = 600;
 
     sealed class GpuTexture
@@ -35,6 +36,7 @@ internal sealed unsafe class GpuResources : IDisposable
         public int Version = -1;
         public int Width, Height;
         public bool Smooth;
+        public bool Repeat;
         public int LastUsedFrame;
     }
 
@@ -154,7 +156,7 @@ internal sealed unsafe class GpuResources : IDisposable
             table[tex] = gt;
         }
         gt.LastUsedFrame = _frame;
-        if (gt.Version != tex.Version || gt.Smooth != tex.Smooth) UploadTexture(tex, gt, gray);
+        if (gt.Version != tex.Version || gt.Smooth != tex.Smooth || gt.Repeat != tex.Repeat) UploadTexture(tex, gt, gray);
         return gt.Id;
     }
 
@@ -196,8 +198,12 @@ internal sealed unsafe class GpuResources : IDisposable
             Rlgl.TextureParameters(gt.Id, GlMinFilter, GlNearest);
             Rlgl.TextureParameters(gt.Id, GlMagFilter, GlNearest);
         }
+        int wrap = tex.Repeat ? GlRepeat : GlClampToEdge;
+        Rlgl.TextureParameters(gt.Id, GlWrapS, wrap);
+        Rlgl.TextureParameters(gt.Id, GlWrapT, wrap);
         gt.Version = tex.Version;
         gt.Smooth = tex.Smooth;
+        gt.Repeat = tex.Repeat;
     }
 
     /// <summary>The render texture behind an engine render target, or null once it is released.</summary>

@@ -13,6 +13,7 @@ public static partial class VirtualDisplay
     static bool _checked;
     static string? _unavailable;
     static Process? _server;
+    static nint _keepAlive;
 
     /// <summary>Null when a display is there (or was started); otherwise why there is none.</summary>
     public static string? Unavailable
@@ -34,7 +35,21 @@ public static partial class VirtualDisplay
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
 
+    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+    private static partial nint XOpenDisplay(nint name);
+
     static string? Prepare()
+    {
+        var why = FindOrStartDisplay();
+        if (why != null) return why;
+        // An X server resets when its last client leaves, and refuses connections meanwhile: hold
+        // one connection for the whole run so that window after window can open.
+        try { _keepAlive = XOpenDisplay(0); }
+        catch (DllNotFoundException) { return "libX11 is not installed"; }
+        return _keepAlive == 0 ? "cannot connect to the X display " + Environment.GetEnvironmentVariable("DISPLAY") : null;
+    }
+
+    static string? FindOrStartDisplay()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         if (!OperatingSystem.IsLinux()) return "no DISPLAY is set";
@@ -47,9 +62,16 @@ public static partial class VirtualDisplay
         if (xvfbRun == null) return "no DISPLAY is set and xvfb-run is not installed";
         try
         {
-            // A shell under xvfb-run that reports its display and then waits to be ended.
-            var psi = new ProcessStartInfo(xvfbRun) { RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "echo \"$DISPLAY\"; echo \"$XAUTHORITY\"; exec sleep 3600" })
+            // A shell under xvfb-run that reports its display, then lives as long as our end of its
+            // input stays open: when this process ends, however it ends, the server goes too.
+            var psi = new ProcessStartInfo(xvfbRun)
+            {
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "echo \"$DISPLAY\"; echo \"$XAUTHORITY\"; exec cat >/dev/null" })
                 psi.ArgumentList.Add(a);
             _server = Process.Start(psi);
             if (_server == null) return "xvfb-run did not start";

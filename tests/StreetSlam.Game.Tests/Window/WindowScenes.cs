@@ -8,7 +8,7 @@ using StreetSlam.Engine.UI;
 namespace StreetSlam.Game.Tests.Window;
 
 /// <summary>Small scenes built in code for the window tests.</summary>
-internal static class WindowScenes
+public static class WindowScenes
 {
     public static readonly Color SkyTop = new(0.2f, 0.45f, 0.95f);
     public static readonly Color SkyBottom = new(0.98f, 0.8f, 0.6f);
@@ -142,5 +142,116 @@ internal static class WindowScenes
         text.OutlineColor = new Color(0.05f, 0.05f, 0.15f);
         text.OutlineWidth = 6f;
         text.ShadowOffset = 8f;
+    }
+
+    /// <summary>Where a gallery element sits on the 540 × 960 screen (canvas scale 0.5, y down).</summary>
+    public static (int X, int Y) OnScreen(float canvasX, float canvasY) => ((int)(canvasX * 0.5f), (int)(960 - canvasY * 0.5f));
+
+    /// <summary>An 8 × 8 sprite in four colours: red top-left, green top-right, blue bottom-left, yellow bottom-right.</summary>
+    public static Texture2D Quadrants()
+    {
+        var t = new Texture2D("Quadrants", 8, 8);
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++)
+                t.SetPixel(x, y, (x < 4, y < 4) switch
+                {
+                    (true, true) => Color.Red,
+                    (false, true) => Color.Green,
+                    (true, false) => Color.Blue,
+                    _ => Color.Yellow,
+                });
+        t.Apply();
+        return t;
+    }
+
+    static Image Element(Transform canvas, string name, float x, float y, float w, float h)
+    {
+        var go = new GameObject(name, ui: true);
+        go.Transform.SetParent(canvas, false);
+        var rt = (RectTransform)go.Transform;
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = Vector2.Zero;
+        rt.AnchoredPosition = new Vector2(x, y);
+        rt.SizeDelta = new Vector2(w, h);
+        return go.AddComponent<Image>();
+    }
+
+    /// <summary>
+    /// UI elements laid out on a plain background at known canvas places, and a second camera that
+    /// films a red box over a blue one into a render target shown by an image.
+    /// </summary>
+    public static void Gallery(Scene _)
+    {
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var main = cam.AddComponent<Camera>();
+        main.ClearToSky = false;
+        main.ClearColor = new Color(0.1f, 0.1f, 0.1f);
+
+        var rtCamGo = new GameObject("Room Camera");
+        rtCamGo.Transform.Position = new Vector3(100f, 0f, -6f);
+        var rtCam = rtCamGo.AddComponent<Camera>();
+        rtCam.ClearToSky = false;
+        rtCam.ClearColor = Color.Black;
+        rtCam.Depth = -1;
+        var target = new RenderTarget("Room", 256, 256);
+        rtCam.TargetTexture = target;
+        var red = new Material("R", Color.Red, ShaderKind.Unlit);
+        var blue = new Material("B", Color.Blue, ShaderKind.Unlit);
+        foreach (var (m, y) in new[] { (red, 1.4f), (blue, -1.4f) })
+        {
+            var box = new GameObject("RoomBox");
+            box.Transform.Position = new Vector3(100f, y, 0f);
+            box.Transform.LocalScale = new Vector3(4f, 2.4f, 1f);
+            var r = box.AddComponent<MeshRenderer>();
+            r.Mesh = MeshBuilder.Cube;
+            r.SharedMaterial = m;
+        }
+
+        var canvasGo = new GameObject("Canvas", ui: true);
+        canvasGo.AddComponent<Canvas>();
+        ((RectTransform)canvasGo.Transform).Stretch();
+        var c = canvasGo.Transform;
+        var quads = new Sprite("Quadrants", Quadrants());
+
+        var bar = Element(c, "Bar", 100, 1700, 400, 100);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0.5f;
+
+        var pie = Element(c, "Pie", 600, 1500, 300, 300);
+        pie.Type = ImageType.Filled;
+        pie.FillMethod = FillMethod.Radial360;
+        pie.FillAmount = 0.25f;
+
+        Element(c, "Sprite", 100, 1200, 300, 300).Sprite = quads;
+        var gray = Element(c, "Gray", 600, 1200, 300, 300);
+        gray.Sprite = quads;
+        gray.Grayscale = true;
+        var turned = Element(c, "Turned", 100, 800, 300, 300);
+        turned.Sprite = quads;
+        // Pivot in the middle so that the turn keeps the element in place.
+        var trt = turned.Rect;
+        trt.Pivot = new Vector2(0.5f, 0.5f);
+        trt.AnchoredPosition += new Vector2(150, 150);
+        trt.LocalEulerAngles = new Vector3(0, 0, 90f);
+
+        var frame = new Texture2D("Frame", 24, 24);
+        for (int y = 0; y < 24; y++)
+            for (int x = 0; x < 24; x++)
+                frame.SetPixel(x, y, x < 8 || y < 8 || x >= 16 || y >= 16 ? Color.Red : Color.Blue);
+        frame.Smooth = false;
+        frame.Apply();
+        var sliced = Element(c, "Sliced", 600, 800, 400, 300);
+        sliced.Sprite = new Sprite("Frame", frame) { Border = (8, 8, 8, 8) };
+        sliced.Type = ImageType.Sliced;
+
+        var shown = Element(c, "Room", 100, 300, 400, 400);
+        shown.RenderTexture = target;
+
+        var hiddenGroup = new GameObject("Hidden", ui: true);
+        hiddenGroup.Transform.SetParent(c, false);
+        hiddenGroup.AddComponent<CanvasGroup>().Alpha = 0f;
+        var ghost = Element(hiddenGroup.Transform, "Ghost", 600, 300, 400, 400);
+        ghost.Color = Color.White;
     }
 }
