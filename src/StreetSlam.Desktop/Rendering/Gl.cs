@@ -27,6 +27,7 @@ internal static unsafe class Gl
     static delegate* unmanaged<int, nint, void*, int, void> _bufferData;
     static delegate* unmanaged<int, void> _clear;
     static delegate* unmanaged<int, int, void> _blendFunc;
+    static delegate* unmanaged<int, void> _depthFunc;
 
     /// <summary>
     /// Reads the entry points of the current window's context. Call it again for every new window:
@@ -40,6 +41,7 @@ internal static unsafe class Gl
         _bufferData = (delegate* unmanaged<int, nint, void*, int, void>)Pointer(lib, "glad_glBufferData");
         _clear = (delegate* unmanaged<int, void>)Pointer(lib, "glad_glClear");
         _blendFunc = (delegate* unmanaged<int, int, void>)Pointer(lib, "glad_glBlendFunc");
+        _depthFunc = (delegate* unmanaged<int, void>)Pointer(lib, "glad_glDepthFunc");
     }
 
     // glad keeps each entry point in an exported variable; read the pointer it holds.
@@ -65,6 +67,10 @@ internal static unsafe class Gl
     /// unbinds the shader in the middle of the scene pass.
     /// </summary>
     public static void BlendFunc(int src, int dst) => _blendFunc(src, dst);
+
+    public const int Lequal = 0x0203;
+
+    public static void DepthFunc(int func) => _depthFunc(func);
 
     /// <summary>Replaces the whole store of the bound array buffer (a fresh store, so no wait on the last frame's draws).</summary>
     public static void BufferData(void* data, int bytes) => _bufferData(ArrayBuffer, bytes, data, StreamDraw);

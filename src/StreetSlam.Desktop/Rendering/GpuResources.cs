@@ -123,7 +123,7 @@ internal sealed unsafe class GpuResources : IDisposable
         gm.IndexCount = idx.Length;
 
         // Per-instance slots: pointers are set at each draw (they move through the frame's buffer).
-        for (uint k = 0; k < 6; k++)
+        for (uint k = 0; k < Shaders.InstanceSlots; k++)
         {
             Rlgl.EnableVertexAttribute(Shaders.InstanceRow0 + k);
             Rlgl.SetVertexAttributeDivisor(Shaders.InstanceRow0 + k, 1);

@@ -10,9 +10,16 @@ public sealed class RenderStats
     public int Instances { get; internal set; }
     public int Culled { get; internal set; }
     public int Cameras { get; internal set; }
+    /// <summary>Milliseconds spent gathering and sorting instances on the CPU.</summary>
+    public double CollectMs { get; internal set; }
+    /// <summary>Milliseconds spent in GL calls for the scene (software GL shades vertices here).</summary>
+    public double SubmitMs { get; internal set; }
+    /// <summary>Milliseconds spent building and flushing the UI batch.</summary>
+    public double UiMs { get; internal set; }
 
     internal void Reset()
     {
         DrawCalls = SceneDraws = UiDraws = Instances = Culled = Cameras = 0;
+        CollectMs = SubmitMs = UiMs = 0;
     }
 }

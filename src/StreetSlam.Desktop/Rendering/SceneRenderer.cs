@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -17,12 +18,33 @@ namespace StreetSlam.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    [StructLayout(LayoutKind.Sequential)]
+    /// <summary>What one instance hands the GPU.</summary>
     internal struct Instance
     {
         public Matrix4x4 Model;
         public Vector4 Tint;
         public Vector4 UvRect;
+    }
+
+    /// <summary>
+    /// The GPU form of an instance: the model matrix as three rows of its column-vector form (the
+    /// fourth is always 0 0 0 1), then tint and texture rectangle. Fewer attributes make each
+    /// vertex cheaper, and vertices are the one part of software GL that runs on this thread.
+    /// </summary>
+    [StructLayout(LayoutKind.Sequential)]
+    struct GpuInstance
+    {
+        public Vector4 Row0, Row1, Row2, Tint, UvRect;
+
+        public GpuInstance(in Instance i)
+        {
+            ref readonly var m = ref i.Model;
+            Row0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+            Row1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+            Row2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+            Tint = i.Tint;
+            UvRect = i.UvRect;
+        }
     }
 
     /// <summary>A (mesh, sub-mesh, material, texture) key and the instances gathered for it this pass.</summary>
@@ -88,7 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int _sortedCount;
     Instance[] _sortedInstances = new Instance[256];
     int _sortedInstanceCount;
-    Instance[] _frameInstances = new Instance[1024];
+    GpuInstance[] _frameInstances = new GpuInstance[1024];
     DrawCommand[] _draws = new DrawCommand[256];
     int _drawCount;
     uint[] _instanceVbos = new uint[4];
@@ -126,7 +148,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locSkyTop = Raylib.GetShaderLocation(_shader, "uSkyTop");
         _locSkyBottom = Raylib.GetShaderLocation(_shader, "uSkyBottom");
         _skyBatch = new Batch { Mesh = MeshBuilder.Quad, Material = _skyFallback };
-        _skyBatch.Add(new Instance { Model = Matrix4x4.CreateScale(2f), Tint = Vector4.One, UvRect = new Vector4(0, 0, 1, 1) });
+        _skyBatch.Add(new Instance { Model = Matrix4x4.CreateScale(2f, 2f, 1f) * Matrix4x4.CreateTranslation(0f, 0f, 1f), Tint = Vector4.One, UvRect = new Vector4(0, 0, 1, 1) });
     }
 
     /// <summary>
@@ -142,8 +164,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_frame % 300 == 0) SweepBatches();
 
         _cameras.Clear();
-        foreach (var c in Camera.AllCameras)
-            if (c.IsActiveAndEnabled) _cameras.Add(c);
+        var all = Camera.AllCameras;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled) _cameras.Add(all[i]);
         // Stable insertion sort by depth: the list is tiny and this allocates nothing.
         for (int i = 1; i < _cameras.Count; i++)
         {
@@ -180,7 +203,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // No camera: show the sky so that the window is not a black hole.
             Gl.Clear(Gl.DepthBufferBit);
+            Rlgl.EnableShader(_shader.Id);
+            SetPassUniforms(Matrix4x4.Identity);
             DrawSky(Matrix4x4.Identity);
+            Rlgl.DisableShader();
+            Rlgl.DisableDepthTest();
         }
         Rlgl.DisableScissorTest();
         Stats.DrawCalls = Stats.SceneDraws;
@@ -199,32 +226,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _cameraUp = tr.Up;
         _cameraForward = tr.Forward;
 
+        long t0 = Stopwatch.GetTimestamp();
         Collect(cam);
         Billboards?.Collect(this, cam);
         BuildDraws();
+        long t1 = Stopwatch.GetTimestamp();
+        Stats.CollectMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
 
-        Rlgl.EnableShader(_shader.Id);
-        SetPassUniforms(viewProj);
-        if (clear)
+        bool sky = clear && cam.ClearToSky;
+        if (clear && !sky)
         {
-            if (cam.ClearToSky)
-            {
-                Gl.Clear(Gl.DepthBufferBit);
-                DrawSky(viewProj);
-            }
-            else
-            {
-                var c = cam.ClearColor;
-                Rlgl.ClearColor(c.R8, c.G8, c.B8, 255);
-                Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit);
-            }
+            var c = cam.ClearColor;
+            Rlgl.ClearColor(c.R8, c.G8, c.B8, 255);
+            Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit);
         }
         else Gl.Clear(Gl.DepthBufferBit);
         Rlgl.EnableShader(_shader.Id);
         SetPassUniforms(viewProj);
         UploadInstances();
-        IssueDraws();
+        // The sky goes in after the opaque objects, only where they left the far depth: its
+        // pixels are shaded once instead of being painted over.
+        IssueDraws(0, _opaqueDrawCount);
+        if (sky) DrawSky(viewProj);
+        IssueDraws(_opaqueDrawCount, _drawCount);
+        Rlgl.DisableDepthTest();
         Rlgl.DisableShader();
+        Stats.SubmitMs += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
     }
 
     // ------------------------------------------------------------------ gathering
@@ -351,6 +378,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Opaque: group by material so that uniforms change as rarely as possible.
         _opaque.Sort(static (a, b) => a.Material.Id != b.Material.Id ? a.Material.Id.CompareTo(b.Material.Id) : a.Mesh.Id.CompareTo(b.Mesh.Id));
         foreach (var b in _opaque) offset = AppendBatch(b, offset);
+        _opaqueDrawCount = _drawCount;
 
         if (_sortedCount > 1) Array.Sort(_sorted, 0, _sortedCount, _comparer);
         for (int i = 0; i < _sortedCount; i++)
@@ -358,7 +386,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ref var item = ref _sorted[i];
             if (item.Count == 0) continue;
             EnsureFrameCapacity(offset + item.Count);
-            Array.Copy(_sortedInstances, item.Start, _frameInstances, offset, item.Count);
+            for (int k = 0; k < item.Count; k++) _frameInstances[offset + k] = new GpuInstance(in _sortedInstances[item.Start + k]);
             // Neighbours that share a batch become one draw.
             if (_drawCount > 0 && _draws[_drawCount - 1].Batch == item.Batch && _draws[_drawCount - 1].Offset + _draws[_drawCount - 1].Count == offset)
                 _draws[_drawCount - 1].Count += item.Count;
@@ -372,12 +400,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     int _frameInstanceCount;
+    int _opaqueDrawCount;
 
     int AppendBatch(Batch b, int offset)
     {
         if (b.Count == 0) return offset;
         EnsureFrameCapacity(offset + b.Count);
-        Array.Copy(b.Items, 0, _frameInstances, offset, b.Count);
+        for (int k = 0; k < b.Count; k++) _frameInstances[offset + k] = new GpuInstance(in b.Items[k]);
         AddDraw(b, offset, b.Count);
         return offset + b.Count;
     }
@@ -401,12 +430,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_passIndex >= _instanceVbos.Length) Array.Resize(ref _instanceVbos, _instanceVbos.Length * 2);
         ref uint vbo = ref _instanceVbos[_passIndex];
         _passIndex++;
-        if (vbo == 0) vbo = Rlgl.LoadVertexBuffer(null, sizeof(Instance) * 64, true);
+        if (vbo == 0) vbo = Rlgl.LoadVertexBuffer(null, sizeof(GpuInstance) * 64, true);
         _currentVbo = vbo;
         if (_frameInstanceCount == 0) return;
         Rlgl.EnableVertexBuffer(vbo);
         // Each pass writes a whole new store: the previous frame's draws may still read the old one.
-        fixed (Instance* p = _frameInstances) Gl.BufferData(p, _frameInstanceCount * sizeof(Instance));
+        fixed (GpuInstance* p = _frameInstances) Gl.BufferData(p, _frameInstanceCount * sizeof(GpuInstance));
         Rlgl.DisableVertexBuffer();
     }
 
@@ -458,20 +487,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawSky(in Matrix4x4 viewProj)
     {
         Rlgl.EnableShader(_shader.Id);
-        SetPassUniforms(viewProj);
-        // The quad is drawn straight in clip space.
+        // The quad is drawn straight in clip space, on the far plane.
         Rlgl.SetUniformMatrix(_locViewProj, Matrix4x4.Identity);
         SetInt(_locMode, Shaders.ModeSkyScreen);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
+        Gl.DepthFunc(Gl.Lequal);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
         var gm = _gpu.GetMesh(_skyBatch.Mesh);
         if (gm != null)
         {
-            fixed (Instance* p = _skyBatch.Items)
+            if (_skyVbo == 0)
             {
-                if (_skyVbo == 0) _skyVbo = Rlgl.LoadVertexBuffer(p, sizeof(Instance), false);
+                var sky = new GpuInstance(in _skyBatch.Items[0]);
+                _skyVbo = Rlgl.LoadVertexBuffer(&sky, sizeof(GpuInstance), false);
             }
             Rlgl.EnableVertexArray(gm.Vao);
             BindInstances(_skyVbo, 0);
@@ -479,11 +509,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Stats.SceneDraws++;
             Rlgl.DisableVertexArray();
         }
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableShader();
+        // Leave the shader as the pass had it.
+        Rlgl.SetUniformMatrix(_locViewProj, Matrix4x4.Transpose(viewProj));
     }
 
     uint _skyVbo;
@@ -491,17 +521,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static void BindInstances(uint vbo, int firstInstance)
     {
         Rlgl.EnableVertexBuffer(vbo);
-        int stride = sizeof(Instance);
+        int stride = sizeof(GpuInstance);
         int baseOffset = firstInstance * stride;
-        for (uint k = 0; k < 4; k++)
+        for (uint k = 0; k < Shaders.InstanceSlots; k++)
             Rlgl.SetVertexAttribute(Shaders.InstanceRow0 + k, 4, Gl.Float, false, stride, baseOffset + (int)k * 16);
-        Rlgl.SetVertexAttribute(Shaders.InstanceTint, 4, Gl.Float, false, stride, baseOffset + 64);
-        Rlgl.SetVertexAttribute(Shaders.InstanceUvRect, 4, Gl.Float, false, stride, baseOffset + 80);
     }
 
-    void IssueDraws()
+    void IssueDraws(int from, int to)
     {
-        if (_drawCount == 0) return;
+        if (from >= to) return;
         // The engine's faces wind clockwise seen from the front; the projection keeps +X on the right.
         Gl.FrontFace(Gl.Cw);
         Rlgl.EnableDepthTest();
@@ -510,7 +538,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uint lastTexture = uint.MaxValue;
         bool blendState = true, depthWrite = true, culling = true, depthTest = true;
         bool additive = false;
-        for (int i = 0; i < _drawCount; i++)
+        for (int i = from; i < to; i++)
         {
             ref var d = ref _draws[i];
             var b = d.Batch;

@@ -12,7 +12,8 @@ internal static class Shaders
 
     // Attribute slots (fixed in the source, set up the same way in every vertex array).
     public const uint Position = 0, TexCoord = 1, Normal = 2, Color = 3;
-    public const uint InstanceRow0 = 4, InstanceTint = 8, InstanceUvRect = 9;
+    public const uint InstanceRow0 = 4, InstanceTint = 7, InstanceUvRect = 8;
+    public const int InstanceSlots = 5;
 
     public const string Vertex = """
         #version 330
@@ -20,13 +21,12 @@ internal static class Shaders
         layout(location = 1) in vec2 aTexCoord;
         layout(location = 2) in vec3 aNormal;
         layout(location = 3) in vec4 aColor;
-        // The rows of the engine's row-vector matrix become the columns here, so model * p == p * M.
+        // The model matrix as three rows of the column-vector form (the last row is 0 0 0 1).
         layout(location = 4) in vec4 iRow0;
         layout(location = 5) in vec4 iRow1;
         layout(location = 6) in vec4 iRow2;
-        layout(location = 7) in vec4 iRow3;
-        layout(location = 8) in vec4 iTint;
-        layout(location = 9) in vec4 iUvRect;
+        layout(location = 7) in vec4 iTint;
+        layout(location = 8) in vec4 iUvRect;
 
         uniform mat4 uViewProj;
         uniform vec3 uCameraPos;
@@ -34,21 +34,23 @@ internal static class Shaders
         out vec3 vNormal;
         out vec2 vTexCoord;
         out vec4 vColor;
-        out vec3 vWorld;
+        out vec3 vView;
 
         void main()
         {
-            mat4 model = mat4(iRow0, iRow1, iRow2, iRow3);
-            vec4 world = model * vec4(aPosition, 1.0);
+            vec4 p = vec4(aPosition, 1.0);
+            vec3 world = vec3(dot(iRow0, p), dot(iRow1, p), dot(iRow2, p));
             // Inverse-transpose of rotation x scale without a matrix inverse: divide by the squared axis lengths.
-            vec3 ax = iRow0.xyz, ay = iRow1.xyz, az = iRow2.xyz;
+            vec3 ax = vec3(iRow0.x, iRow1.x, iRow2.x);
+            vec3 ay = vec3(iRow0.y, iRow1.y, iRow2.y);
+            vec3 az = vec3(iRow0.z, iRow1.z, iRow2.z);
             vNormal = ax * (aNormal.x / max(dot(ax, ax), 1e-12))
                     + ay * (aNormal.y / max(dot(ay, ay), 1e-12))
                     + az * (aNormal.z / max(dot(az, az), 1e-12));
             vTexCoord = iUvRect.xy + aTexCoord * iUvRect.zw;
             vColor = aColor * iTint;
-            vWorld = world.xyz;
-            gl_Position = uViewProj * world;
+            vView = world - uCameraPos;
+            gl_Position = uViewProj * vec4(world, 1.0);
         }
         """;
 
@@ -57,12 +59,11 @@ internal static class Shaders
         in vec3 vNormal;
         in vec2 vTexCoord;
         in vec4 vColor;
-        in vec3 vWorld;
+        in vec3 vView;
 
         uniform sampler2D uTexture;
         uniform int uMode;
         uniform float uEmission;
-        uniform vec3 uCameraPos;
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
         uniform vec3 uAmbient;
@@ -85,7 +86,7 @@ internal static class Shaders
             if (uMode == 3) { fragColor = vec4(sky(1.0 - vTexCoord.y), 1.0); return; }
             if (uMode == 4)
             {
-                vec3 d = normalize(vWorld - uCameraPos);
+                vec3 d = normalize(vView);
                 fragColor = vec4(sky(d.y * 1.6 + 0.25), 1.0);
                 return;
             }
@@ -101,7 +102,8 @@ internal static class Shaders
                 vec3 lit = color * light;
                 color = mix(lit, color, clamp(uEmission, 0.0, 1.0)) + color * max(uEmission - 1.0, 0.0);
             }
-            float fog = clamp((distance(vWorld, uCameraPos) - uFog.x) * uFog.y, 0.0, 1.0) * uFog.z;
+            // Per pixel: a big floor stays right even when the camera stands over its middle.
+            float fog = clamp((length(vView) - uFog.x) * uFog.y, 0.0, 1.0) * uFog.z;
             if (uMode == 2)
             {
                 fragColor = vec4(color, base.a * (1.0 - fog));

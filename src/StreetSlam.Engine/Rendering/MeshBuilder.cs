@@ -39,11 +39,11 @@ public sealed class MeshBuilder
     /// <summary>Sphere of diameter 1 with few faces (12 × 8), for small or distant things.</summary>
     public static Mesh LowPolySphere => UVSphere(12, 8);
     /// <summary>Cylinder of diameter 1 and height 2 with both caps.</summary>
-    public static Mesh Cylinder => CylinderMesh(0.5f, 0.5f, 2f, 24);
+    public static Mesh Cylinder => CylinderMesh(0.5f, 0.5f, 2f, 20);
     /// <summary>Capsule of diameter 1 and height 2 (caps included), as the capsule collider's default.</summary>
-    public static Mesh Capsule => CapsuleMesh(0.5f, 2f, 24);
+    public static Mesh Capsule => CapsuleMesh(0.5f, 2f, 20);
     /// <summary>Cone of base diameter 1 and height 1, base at y = -0.5, tip up.</summary>
-    public static Mesh Cone => CylinderMesh(0.5f, 0f, 1f, 24);
+    public static Mesh Cone => CylinderMesh(0.5f, 0f, 1f, 20);
     /// <summary>Square of side 1 in the XZ plane, facing +Y.</summary>
     public static Mesh Plane => PlaneMesh(1f, 1f, 1);
     /// <summary>Square of side 1 in the XY plane, facing -Z (towards a camera looking along +Z).</summary>
