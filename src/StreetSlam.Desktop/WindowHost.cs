@@ -70,26 +70,33 @@ public static class WindowHost
         Raylib.SetTargetFPS(targetFps);
         Application.SetUrlOpener(OpenUrl);
 
-        var gpu = new GpuResources();
-        var font = FontAtlas.Load();
-        var billboards = new BillboardBuilder(font);
-        var scene = new SceneRenderer(gpu) { Billboards = billboards, NoDepthTestMaterial = billboards.OnTopMaterial };
-        var ui = new UiRenderer(gpu, font);
-        var loop = new Loop(runtime, options, scene, ui);
-        options.Audio?.Open();
+        GpuResources? gpu = null;
+        FontAtlas? font = null;
+        SceneRenderer? scene = null;
+        UiRenderer? ui = null;
+        bool audioOpen = false;
         try
         {
+            gpu = new GpuResources();
+            font = FontAtlas.Load();
+            var billboards = new BillboardBuilder(font);
+            scene = new SceneRenderer(gpu) { Billboards = billboards, NoDepthTestMaterial = billboards.OnTopMaterial };
+            ui = new UiRenderer(gpu, font);
+            var loop = new Loop(runtime, options, scene, ui);
+            options.Audio?.Open();
+            audioOpen = true;
             loop.Run(ref targetFps);
             loop.SaveScreenshot();
         }
         finally
         {
-            options.Audio?.Close();
+            // Settings are saved by the runtime's disposal, whatever happened above.
+            if (audioOpen) options.Audio?.Close();
             runtime.Dispose();
-            ui.Dispose();
-            scene.Dispose();
-            font.Dispose();
-            gpu.Dispose();
+            ui?.Dispose();
+            scene?.Dispose();
+            font?.Dispose();
+            gpu?.Dispose();
             Application.SetUrlOpener(null);
             Raylib.CloseWindow();
         }
@@ -201,6 +208,7 @@ public static class WindowHost
         {
             _scene.Render(_windowHeight, _vx, _vy, _vw, _vh);
             _ui.Render(_windowHeight, _vx, _vy, _vw, _vh);
+            _scene.RenderOverUI(_windowHeight, _vx, _vy, _vw, _vh);
             var stats = _scene.Stats;
             stats.UiDraws = _ui.LastDrawCount;
             stats.DrawCalls = stats.SceneDraws + stats.UiDraws;
@@ -222,17 +230,33 @@ public static class WindowHost
                 DrawGame();
                 if (Paused) _ui.DrawPausedOverlay(_windowHeight, _vx, _vy, _vw, _vh);
                 Rlgl.DrawRenderBatchActive();
-                var image = Raylib.LoadImageFromScreen();
-                bool ok = Raylib.ExportImage(image, path);
-                Raylib.UnloadImage(image);
+                var png = ReadFramePng();
                 Raylib.EndDrawing();
-                if (!ok) Log.Warning("Could not write the screenshot to " + path);
+                if (png == null) Log.Warning("Could not encode the screenshot");
+                else File.WriteAllBytes(path, png);
             }
             catch (Exception e)
             {
                 Log.Warning("Could not write the screenshot to " + path + ": " + e.Message);
             }
         }
+    }
+
+    /// <summary>The frame being drawn as PNG bytes (PNG whatever the file's name says).</summary>
+    static unsafe byte[]? ReadFramePng()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data == null || size <= 0) return null;
+            var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+            return bytes;
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     /// <summary>Opens web addresses in the desktop's browser; anything else is only logged.</summary>

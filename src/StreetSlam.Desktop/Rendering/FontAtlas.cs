@@ -215,6 +215,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         Rlgl.GenTextureMipmaps(TextureId, Width, Height, PixelFormat.UncompressedR8G8B8A8, &mips);
         Rlgl.TextureParameters(TextureId, 0x2801, mips > 1 ? 0x2703 : 0x2601); // trilinear when shrunk
         Rlgl.TextureParameters(TextureId, 0x2800, 0x2601); // bilinear when enlarged
+        Rlgl.TextureParameters(TextureId, 0x4000, -50); // half a mip level sharper: small print stays crisp
         Rlgl.TextureParameters(TextureId, 0x2802, 0x812F); // clamp to edge
         Rlgl.TextureParameters(TextureId, 0x2803, 0x812F);
 

@@ -97,7 +97,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly GpuResources _gpu;
     readonly Shader _shader;
     readonly int _locViewProj, _locCameraPos, _locTexture, _locMode, _locEmission, _locSunDir, _locSunColor,
-        _locAmbient, _locFogColor, _locFog, _locSkyTop, _locSkyBottom;
+        _locAmbient, _locFogColor, _locFog, _locSkyTop, _locSkyBottom, _locSpecRim;
+    Vector3 _sceneAmbient;
     readonly Dictionary<(int Mesh, int Sub, int Material, uint Texture), Batch> _batches = new();
     readonly List<Batch> _opaque = new(256);
     readonly List<Batch> _additive = new(32);
@@ -119,7 +120,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int _sequence;
     Matrix4x4 _view;
     Vector3 _cameraPos, _cameraRight, _cameraUp, _cameraForward;
-    Camera? _camera;
 
     public RenderStats Stats { get; } = new();
 
@@ -147,6 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locFog = Raylib.GetShaderLocation(_shader, "uFog");
         _locSkyTop = Raylib.GetShaderLocation(_shader, "uSkyTop");
         _locSkyBottom = Raylib.GetShaderLocation(_shader, "uSkyBottom");
+        _locSpecRim = Raylib.GetShaderLocation(_shader, "uSpecRim");
         _skyBatch = new Batch { Mesh = MeshBuilder.Quad, Material = _skyFallback };
         _skyBatch.Add(new Instance { Model = Matrix4x4.CreateScale(2f, 2f, 1f) * Matrix4x4.CreateTranslation(0f, 0f, 1f), Tint = Vector4.One, UvRect = new Vector4(0, 0, 1, 1) });
     }
@@ -189,13 +190,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableFramebuffer();
         }
 
-        Rlgl.Viewport(viewportX, windowHeight - viewportY - viewportHeight, viewportWidth, viewportHeight);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(viewportX, windowHeight - viewportY - viewportHeight, viewportWidth, viewportHeight);
+        BeginViewport(windowHeight, viewportX, viewportY, viewportWidth, viewportHeight);
         bool first = true;
         foreach (var cam in _cameras)
         {
-            if (cam.TargetTexture != null) continue;
+            if (cam.TargetTexture != null || cam.RenderOverUI) continue;
             DrawCamera(cam, clear: first);
             first = false;
         }
@@ -213,10 +212,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats.DrawCalls = Stats.SceneDraws;
     }
 
+    /// <summary>The window cameras that draw over the UI, after it (same viewport as <see cref="Render"/>).</summary>
+    public void RenderOverUI(int windowHeight, int viewportX, int viewportY, int viewportWidth, int viewportHeight)
+    {
+        bool any = false;
+        foreach (var cam in _cameras)
+        {
+            if (cam.TargetTexture != null || !cam.RenderOverUI || cam.IsDestroyed) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                BeginViewport(windowHeight, viewportX, viewportY, viewportWidth, viewportHeight);
+                any = true;
+            }
+            DrawCamera(cam, clear: false);
+        }
+        if (!any) return;
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), windowHeight);
+        Stats.DrawCalls = Stats.SceneDraws;
+    }
+
+    static void BeginViewport(int windowHeight, int x, int y, int w, int h)
+    {
+        // GL counts rows from the bottom of the window.
+        Rlgl.Viewport(x, windowHeight - y - h, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, windowHeight - y - h, w, h);
+    }
+
     void DrawCamera(Camera cam, bool clear)
     {
         Stats.Cameras++;
-        _camera = cam;
         _view = cam.ViewMatrix;
         var proj = cam.ProjectionMatrix;
         var viewProj = _view * proj;
@@ -353,7 +380,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal Vector3 CameraRight => _cameraRight;
     internal Vector3 CameraUp => _cameraUp;
     internal Vector3 CameraForward => _cameraForward;
-    internal ref readonly Matrix4x4 View => ref _view;
 
     internal static void WorldBounds(Mesh mesh, in Matrix4x4 m, out Vector3 min, out Vector3 max)
     {
@@ -464,7 +490,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_locSunDir, sunDir);
         SetVec3(_locSunColor, sunColor);
         var a = RenderSettings.AmbientColor;
-        SetVec3(_locAmbient, new Vector3(a.R, a.G, a.B));
+        _sceneAmbient = new Vector3(a.R, a.G, a.B);
+        SetVec3(_locAmbient, _sceneAmbient);
         var f = RenderSettings.FogColor;
         SetVec3(_locFogColor, new Vector3(f.R, f.G, f.B));
         float range = MathF.Max(RenderSettings.FogEnd - RenderSettings.FogStart, 1e-3f);
@@ -537,7 +564,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int lastMaterial = -1, lastMode = -1;
         uint lastTexture = uint.MaxValue;
         bool blendState = true, depthWrite = true, culling = true, depthTest = true;
-        bool additive = false;
+        bool additive = false, ambientOverridden = false;
         for (int i = from; i < to; i++)
         {
             ref var d = ref _draws[i];
@@ -573,6 +600,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 };
                 if (mode != lastMode) { SetInt(_locMode, mode); lastMode = mode; }
                 SetFloat(_locEmission, mat.Emission);
+                var specRim = new Vector2(mat.GetFloat(Material.SpecularProperty), mat.GetFloat(Material.RimProperty));
+                Rlgl.SetUniform(_locSpecRim, &specRim, (int)ShaderUniformDataType.Vec2, 1);
+                if (mat.HasColor(Material.AmbientColorProperty))
+                {
+                    var ac = mat.GetColor(Material.AmbientColorProperty);
+                    SetVec3(_locAmbient, new Vector3(ac.R, ac.G, ac.B));
+                    ambientOverridden = true;
+                }
+                else if (ambientOverridden)
+                {
+                    SetVec3(_locAmbient, _sceneAmbient);
+                    ambientOverridden = false;
+                }
                 lastMaterial = mat.Id;
             }
             uint tex = b.TextureOverride != 0 ? b.TextureOverride

@@ -64,6 +64,7 @@ internal static class Shaders
         uniform sampler2D uTexture;
         uniform int uMode;
         uniform float uEmission;
+        uniform vec2 uSpecRim;    // highlight and rim strength
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
         uniform vec3 uAmbient;
@@ -100,6 +101,14 @@ internal static class Shaders
                 // A little less ambient on faces turned to the ground keeps shapes readable.
                 vec3 light = uAmbient * (0.85 + 0.15 * n.y) + uSunColor * ndl;
                 vec3 lit = color * light;
+                if (uSpecRim.x > 0.0 || uSpecRim.y > 0.0)
+                {
+                    vec3 v = normalize(-vView);
+                    vec3 h = normalize(v - uSunDir);
+                    lit += uSunColor * (pow(max(dot(n, h), 0.0), 40.0) * uSpecRim.x);
+                    float rim = 1.0 - max(dot(n, v), 0.0);
+                    lit += (uAmbient + color) * (rim * rim * rim * uSpecRim.y);
+                }
                 color = mix(lit, color, clamp(uEmission, 0.0, 1.0)) + color * max(uEmission - 1.0, 0.0);
             }
             // Per pixel: a big floor stays right even when the camera stands over its middle.

@@ -22,6 +22,8 @@ public class Camera : Component
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
     public int CullingMask { get; set; } = Layers.AllLayers;
     public RenderTarget? TargetTexture { get; set; }
+    /// <summary>A window camera drawn after the UI (effects flying over the screens); it only clears depth.</summary>
+    public bool RenderOverUI { get; set; }
 
     /// <summary>Width / height of what the camera draws into.</summary>
     public float Aspect => TargetTexture != null ? TargetTexture.Width / (float)TargetTexture.Height : Screen.Aspect;

@@ -62,6 +62,10 @@ public class WindowHostTests
             if (p.R > 0.9f && p.G > 0.9f && p.B > 0.9f) white++;
         }
         Assert.True(white > 20, "no title text in the panel");
+        // Rounded corners: the panel's corner pixel shows the sky, a little further in the panel.
+        var corner = shot.At(57, 52);
+        Assert.True(corner.B > 0.6f && corner.R < 0.45f, $"corner {corner} is not rounded off");
+        Near(shot.At(85, 80), (0.1f * 0.9f + 0.2f * 0.1f, 0.12f * 0.9f + 0.45f * 0.1f, 0.3f * 0.9f + 0.95f * 0.1f), 0.08f, "panel near its corner");
     }
 
     [WindowFact]
@@ -103,6 +107,19 @@ public class WindowHostTests
 
         // A canvas group at alpha 0 hides its elements.
         Near(At(shot, 800, 500), bg, 0.05f, "hidden group");
+
+        // Shrunk text: ink inside its box, none beside it.
+        int inside = 0, outside = 0;
+        for (int y = 878; y < 893; y++)
+            for (int x = 250; x < 540; x++)
+            {
+                var p = shot.At(x, y);
+                bool ink = p.R > 0.5f && p.G > 0.5f && p.B > 0.5f;
+                if (x >= 300 && x < 450) inside += ink ? 1 : 0;
+                else if (x < 295 || x > 455) outside += ink ? 1 : 0;
+            }
+        Assert.True(inside > 30, "the shrunk text is missing");
+        Assert.Equal(0, outside);
     }
 
     static (float R, float G, float B) At(Screenshot s, float canvasX, float canvasY)

@@ -66,6 +66,9 @@ public static class WindowScenes
         var green = new Material("Green", new Color(0.2f, 0.85f, 0.3f));
         var blue = new Material("Blue", new Color(0.2f, 0.4f, 0.95f));
         var yellow = new Material("Yellow", new Color(1f, 0.8f, 0.1f));
+        var ball = new Material("Ball", new Color(1f, 0.45f, 0.1f));
+        ball.SetFloat(Material.SpecularProperty, 0.7f);
+        ball.SetFloat(Material.RimProperty, 0.35f);
         Box("Road", MeshBuilder.Cube, road, new Vector3(0, -0.5f, 60f), new Vector3(8f, 1f, 160f));
         Box("KerbL", MeshBuilder.Cube, kerb, new Vector3(-4.5f, -0.35f, 60f), new Vector3(1f, 1f, 160f));
         Box("KerbR", MeshBuilder.Cube, kerb, new Vector3(4.5f, -0.35f, 60f), new Vector3(1f, 1f, 160f));
@@ -73,7 +76,7 @@ public static class WindowScenes
         Box("Right", MeshBuilder.Cube, green, new Vector3(2.6f, 0.6f, 2f), new Vector3(1.2f));
         Box("Left", MeshBuilder.Cube, blue, new Vector3(-2.6f, 0.6f, 2f), new Vector3(1.2f));
         Box("Far", MeshBuilder.Cube, red, new Vector3(0f, 1.5f, 80f), new Vector3(3f));
-        Box("Ball", MeshBuilder.Sphere, yellow, new Vector3(0f, 2.2f, -1.5f), new Vector3(0.9f));
+        Box("Ball", MeshBuilder.Sphere, ball, new Vector3(0f, 2.2f, -1.5f), new Vector3(0.9f));
         for (int i = 0; i < 10; i++)
             Box("Post" + i, MeshBuilder.Cylinder, yellow, new Vector3(i % 2 == 0 ? -3.6f : 3.6f, 0.5f, 8f + i * 6f), new Vector3(0.25f, 0.5f, 0.25f));
 
@@ -142,6 +145,21 @@ public static class WindowScenes
         text.OutlineColor = new Color(0.05f, 0.05f, 0.15f);
         text.OutlineWidth = 6f;
         text.ShadowOffset = 8f;
+
+        // Small print, as the HUD's counters and captions are.
+        var caption = new GameObject("Caption", ui: true);
+        caption.Transform.SetParent(canvasGo.Transform, false);
+        var crt = (RectTransform)caption.Transform;
+        crt.AnchorMin = new Vector2(0f, 0f);
+        crt.AnchorMax = new Vector2(1f, 0f);
+        crt.Pivot = new Vector2(0.5f, 0f);
+        crt.AnchoredPosition = new Vector2(0f, 60f);
+        crt.SizeDelta = new Vector2(-80f, 120f);
+        var small = caption.AddComponent<Text>();
+        small.Value = "Best score 12,345 · tap to slam!\nSound ON  Music OFF";
+        small.FontSize = 40f;
+        small.Alignment = TextAnchor.LowerLeft;
+        small.Color = new Color(1f, 1f, 1f, 0.95f);
     }
 
     /// <summary>Where a gallery element sits on the 540 × 960 screen (canvas scale 0.5, y down).</summary>
@@ -247,6 +265,19 @@ public static class WindowScenes
 
         var shown = Element(c, "Room", 100, 300, 400, 400);
         shown.RenderTexture = target;
+
+        // Far too big for its box: it must shrink to fit inside.
+        var label = new GameObject("Shrunk", ui: true);
+        label.Transform.SetParent(c, false);
+        var lrt = (RectTransform)label.Transform;
+        lrt.AnchorMin = lrt.AnchorMax = Vector2.Zero;
+        lrt.Pivot = Vector2.Zero;
+        lrt.AnchoredPosition = new Vector2(600, 100);
+        lrt.SizeDelta = new Vector2(300, 100);
+        var shrunk = label.AddComponent<Text>();
+        shrunk.Value = "SHRINK ME PLEASE";
+        shrunk.FontSize = 200f;
+        shrunk.Color = Color.White;
 
         var hiddenGroup = new GameObject("Hidden", ui: true);
         hiddenGroup.Transform.SetParent(c, false);
