@@ -76,15 +76,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Count;
     }
 
-    sealed class SortedItemComparer : IComparer<SortedItem>
+    // A static comparison: sorting through an IComparer would make a new delegate every call.
+    static readonly Comparison<SortedItem> BackToFront = static (a, b) =>
     {
-        public int Compare(SortedItem a, SortedItem b)
-        {
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
-    }
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
+        return a.Sequence.CompareTo(b.Sequence);
+    };
 
     struct DrawCommand
     {
@@ -103,7 +101,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Batch> _opaque = new(256);
     readonly List<Batch> _additive = new(32);
     readonly List<Batch> _sweep = new();
-    readonly SortedItemComparer _comparer = new();
     readonly List<Camera> _cameras = new(8);
     readonly Material _skyFallback = new("Sky", EngineColor.White, ShaderKind.SkyGradient);
     readonly Batch _skyBatch;
@@ -406,7 +403,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in _opaque) offset = AppendBatch(b, offset);
         _opaqueDrawCount = _drawCount;
 
-        if (_sortedCount > 1) Array.Sort(_sorted, 0, _sortedCount, _comparer);
+        if (_sortedCount > 1) _sorted.AsSpan(0, _sortedCount).Sort(BackToFront);
         for (int i = 0; i < _sortedCount; i++)
         {
             ref var item = ref _sorted[i];
