@@ -210,10 +210,9 @@ internal sealed unsafe class FontAtlas : IDisposable
                 for (int col = 0; col < b.W; col++)
                     pixels[((b.Y + row) * Width + b.X + col) * 4 + 3] = b.Alpha[row * b.W + col];
 
-        fixed (byte* p = pixels) TextureId = Rlgl.LoadTexture(p, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        int mips = 1;
-        Rlgl.GenTextureMipmaps(TextureId, Width, Height, PixelFormat.UncompressedR8G8B8A8, &mips);
-        Rlgl.TextureParameters(TextureId, 0x2801, mips > 1 ? 0x2703 : 0x2601); // trilinear when shrunk
+        var chain = MipChain.Build(pixels, Width, Height, out int mips);
+        fixed (byte* p = chain) TextureId = Rlgl.LoadTexture(p, Width, Height, PixelFormat.UncompressedR8G8B8A8, mips);
+        Rlgl.TextureParameters(TextureId, 0x2801, 0x2703); // trilinear when shrunk
         Rlgl.TextureParameters(TextureId, 0x2800, 0x2601); // bilinear when enlarged
         Rlgl.TextureParameters(TextureId, 0x4000, -50); // half a mip level sharper: small print stays crisp
         Rlgl.TextureParameters(TextureId, 0x2802, 0x812F); // clamp to edge

@@ -173,31 +173,20 @@ internal sealed unsafe class GpuResources : IDisposable
             }
             pixels = _scratch;
         }
-        fixed (byte* p = pixels)
-        {
-            if (gt.Id != 0 && gt.Width == tex.Width && gt.Height == tex.Height)
-                Rlgl.UpdateTexture(gt.Id, 0, 0, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, p);
-            else
-            {
-                if (gt.Id != 0) Rlgl.UnloadTexture(gt.Id);
-                gt.Id = Rlgl.LoadTexture(p, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-                gt.Width = tex.Width;
-                gt.Height = tex.Height;
-            }
-        }
+        // Mipmaps keep small sprites and far road textures from sparkling; built here because
+        // software GL takes far longer to build them itself.
+        int mips = 1;
+        ReadOnlySpan<byte> upload = pixels.AsSpan(0, tex.Width * tex.Height * 4);
         if (tex.Smooth)
         {
-            // Mipmaps keep small sprites and far road textures from sparkling.
-            int mips = 1;
-            Rlgl.GenTextureMipmaps(gt.Id, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, &mips);
-            Rlgl.TextureParameters(gt.Id, GlMinFilter, mips > 1 ? GlLinearMipmapLinear : GlLinear);
-            Rlgl.TextureParameters(gt.Id, GlMagFilter, GlLinear);
+            upload = MipChain.Build(upload, tex.Width, tex.Height, out mips);
         }
-        else
-        {
-            Rlgl.TextureParameters(gt.Id, GlMinFilter, GlNearest);
-            Rlgl.TextureParameters(gt.Id, GlMagFilter, GlNearest);
-        }
+        if (gt.Id != 0) Rlgl.UnloadTexture(gt.Id);
+        fixed (byte* p = upload) gt.Id = Rlgl.LoadTexture(p, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, mips);
+        gt.Width = tex.Width;
+        gt.Height = tex.Height;
+        Rlgl.TextureParameters(gt.Id, GlMinFilter, tex.Smooth ? (mips > 1 ? GlLinearMipmapLinear : GlLinear) : GlNearest);
+        Rlgl.TextureParameters(gt.Id, GlMagFilter, tex.Smooth ? GlLinear : GlNearest);
         int wrap = tex.Repeat ? GlRepeat : GlClampToEdge;
         Rlgl.TextureParameters(gt.Id, GlWrapS, wrap);
         Rlgl.TextureParameters(gt.Id, GlWrapT, wrap);
