@@ -120,7 +120,7 @@ public sealed class MeshBuilder
     /// A cylinder (or truncated cone) along Y from -height/2 to +height/2. A top radius of 0 makes a
     /// cone. Open cylinders have no caps (a pipe, a hoop net).
     /// </summary>
-    public static Mesh CylinderMesh(float bottomRadius, float topRadius, float height, int segments = 24, bool open = false)
+    public static Mesh CylinderMesh(float bottomRadius, float topRadius, float height, int segments = 20, bool open = false)
     {
         segments = Math.Max(3, segments);
         return Cached(Key(open ? "CylOpen" : "Cyl", bottomRadius, topRadius, height, segments),
@@ -128,7 +128,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A capsule along Y whose <paramref name="height"/> includes both caps.</summary>
-    public static Mesh CapsuleMesh(float radius, float height, int segments = 24)
+    public static Mesh CapsuleMesh(float radius, float height, int segments = 20)
     {
         segments = Math.Max(3, segments);
         return Cached(Key("Capsule", radius, height, segments), b => b.AddCapsuleGeometry(radius, MathF.Max(height, 2f * radius), segments));

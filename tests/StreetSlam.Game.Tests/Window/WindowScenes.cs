@@ -8,7 +8,7 @@ using StreetSlam.Engine.UI;
 namespace StreetSlam.Game.Tests.Window;
 
 /// <summary>Small scenes built in code for the window tests.</summary>
-public static class WindowScenes
+internal static class WindowScenes
 {
     public static readonly Color SkyTop = new(0.2f, 0.45f, 0.95f);
     public static readonly Color SkyBottom = new(0.98f, 0.8f, 0.6f);
