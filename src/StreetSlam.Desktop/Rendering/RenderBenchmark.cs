@@ -117,6 +117,7 @@ public static class RenderBenchmark
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "StreetSlam raylib baseline");
+        if (!Raylib.IsWindowReady()) return new RenderFigures("bare raylib (no window)", 0, 0, 0, 0, 0);
         Raylib.SetTargetFPS(0);
         var uploaded = new Dictionary<Mesh, Raylib_cs.Mesh>();
         var layout = Layout();
