@@ -95,11 +95,15 @@ public static partial class VirtualDisplay
         }
     }
 
+    // Closing our end of the shell's input lets xvfb-run finish as it should: it stops the server
+    // and removes its authority file. (Killing it instead would orphan the server.)
     static void Stop()
     {
         try
         {
-            if (_server is { HasExited: false }) _server.Kill(entireProcessTree: true);
+            if (_server is not { HasExited: false }) return;
+            _server.StandardInput.Close();
+            _server.WaitForExit(5000);
         }
         catch (InvalidOperationException)
         {
