@@ -63,6 +63,7 @@ public static class Program
         {
             ScreenshotPath = cl.Screenshot,
             ShouldStop = limitReached,
+            Audio = new DeviceAudio(),
         });
         LocalServices.Current.Dispose();
         return code;
