@@ -165,7 +165,11 @@ public sealed class CongratScreen : GUIScreen
             }
             var bar = NewGraffitiProgress;
             Tweens.Kill(bar);
-            Tweens.Value(bar, from, cur, GraffitiBarTime, v => SetGraffitiFill(v, need)).OnComplete(() => CurrentState = CongratStates.Claim);
+            // A claim made while the bar still fills must stay made: the bar may not reopen the button.
+            Tweens.Value(bar, from, cur, GraffitiBarTime, v => SetGraffitiFill(v, need)).OnComplete(() =>
+            {
+                if (CurrentState != CongratStates.None) CurrentState = CongratStates.Claim;
+            });
             return;
         }
         if (NewGraffitiProgress != null) NewGraffitiProgress.FillAmount = 1f;
