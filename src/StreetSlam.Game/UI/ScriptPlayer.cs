@@ -10,13 +10,13 @@ namespace StreetSlam.Game.UI;
 /// <summary>
 /// Plays a script of player actions, one a line: "wait SECONDS", "tap", "press NAME" (a button
 /// by its object's name or path), "#" comments. A press that cannot be made (the button is
-/// missing, hidden, disabled or covered) is logged and skipped; while screens switch and UI
-/// input is off, a press waits for it. Waits run on real time, so a frozen game clock does not
+/// missing, hidden, disabled or covered) is logged and skipped; while screens switch (UI input
+/// is off) or the button is still sliding in from outside the screen, a press waits for it. Waits run on real time, so a frozen game clock does not
 /// stall the script.
 /// </summary>
 public sealed class ScriptPlayer : Component
 {
-    const float InputWaitLimit = 5f;
+    const float ReachWaitLimit = 5f;
 
     public enum ActionKind { Wait, Tap, Press }
 
@@ -25,7 +25,7 @@ public sealed class ScriptPlayer : Component
     List<ScriptAction> _actions = new();
     int _next;
     double _resumeAt;
-    double _inputWaitSince = -1;
+    double _waitSince = -1;
 
     public bool IsFinished => _next >= _actions.Count;
     public IReadOnlyList<ScriptAction> Actions => _actions;
@@ -110,12 +110,12 @@ public sealed class ScriptPlayer : Component
     bool TryPress(ScriptAction a)
     {
         var state = UiPress.Check(a.Target, out var rt);
-        if (state == UiPress.State.InputOff)
+        if (state is UiPress.State.InputOff or UiPress.State.OffScreen)
         {
-            if (_inputWaitSince < 0) _inputWaitSince = GameTime.UnscaledTime;
-            if (GameTime.UnscaledTime - _inputWaitSince < InputWaitLimit) return false;
+            if (_waitSince < 0) _waitSince = GameTime.UnscaledTime;
+            if (GameTime.UnscaledTime - _waitSince < ReachWaitLimit) return false;
         }
-        _inputWaitSince = -1;
+        _waitSince = -1;
         if (state == UiPress.State.Ready) UiPress.Tap(rt!);
         else Log.Warning($"Script line {a.Line}: button {a.Target} is {Describe(state)}; skipped");
         return true;
@@ -127,6 +127,7 @@ public sealed class ScriptPlayer : Component
         UiPress.State.Hidden => "hidden",
         UiPress.State.Disabled => "disabled",
         UiPress.State.Covered => "covered by something else",
+        UiPress.State.OffScreen => "off the screen",
         _ => "not reachable (UI input stayed off)",
     };
 }
