@@ -40,6 +40,7 @@ public static class ScreensContent
         }
         var atlas = Manager<AtlasManager>(root, "AtlasManager");
         if (atlas != null) atlas.UiAtlas = UiSprites.All;
+        Audio.ToggleIcon.SpriteLookup = static name => AtlasManager.HasInstance ? AtlasManager.Instance.GetUISprite(name) : null;
         var graffiti = Manager<GraffitiManager>(root, "GraffitiManager");
         if (graffiti != null) graffiti.Data = GraffitiArt.Data;
 
