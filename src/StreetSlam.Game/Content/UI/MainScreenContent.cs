@@ -75,10 +75,11 @@ internal static class MainScreenContent
             .GameObject.AddComponent<LocalizeOnEnable>().Key = "screen_main_shop";
         screen.BallsShopRoot = shop.GameObject;
 
-        var howTo = UiKit.RoundButton(bottom, UiButtonNames.HowToPlay, UiSprites.Question, Purple, Ui.BottomRight, new Vector2(-60, 110), 190, screen.OnHowToPlayClick);
-        screen.HotToPlayRoot = howTo.GameObject;
-
-        var noAds = UiKit.RoundButton(bottom, UiButtonNames.NoAds, UiSprites.NoAds, Color.White, Ui.Bottom, new Vector2(0, 110), 170, screen.OnNoAdsClick);
+        // The help group holds how-to-play and the no-ads offer, so both leave the screen during play.
+        var help = UiKit.Rect(bottom, "Help", Ui.BottomRight, Vector2.Zero, new Vector2(1080, BottomHeight));
+        screen.HotToPlayRoot = help.GameObject;
+        UiKit.RoundButton(help, UiButtonNames.HowToPlay, UiSprites.Question, Purple, Ui.BottomRight, new Vector2(-60, 110), 190, screen.OnHowToPlayClick);
+        var noAds = UiKit.RoundButton(help, UiButtonNames.NoAds, UiSprites.NoAds, Color.White, Ui.Bottom, new Vector2(0, 110), 170, screen.OnNoAdsClick);
         var noAdsIcon = (RectTransform)noAds.Transform.Find("Icon")!;
         noAdsIcon.SizeDelta = new Vector2(128, 128);
         screen.NoAdsRoot = noAds.GameObject;

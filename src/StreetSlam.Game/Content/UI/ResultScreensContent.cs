@@ -90,7 +90,7 @@ internal static class ResultScreensContent
         screen.LevelText = UiKit.Label(top, "LevelText", "LEVEL 1\nFAILED", 120, Red, Ui.Top, new Vector2(0, -440), new Vector2(980, 290), outlineScale: 0.11f);
 
         var bottom = UiKit.Band(root, "Bottom", top: false, 520);
-        var restart = UiKit.PillButton(bottom, UiButtonNames.Restart, "TRY AGAIN", Orange, OrangeDark, Ui.Bottom, new Vector2(0, 200), new Vector2(680, 190), screen.OnRestartClicked, UiSprites.Restart, 78);
+        var restart = UiKit.PillButton(bottom, UiButtonNames.Restart, "TRY AGAIN", Orange, OrangeDark, Ui.Bottom, new Vector2(0, 200), new Vector2(720, 190), screen.OnRestartClicked, UiSprites.Restart, 76);
         ((RectTransform)restart.Transform).Find("Face/Label")!.GameObject.AddComponent<LocalizeOnEnable>().Key = "screen_failed_restart";
 
         screen.Transitions.Add(MainScreenContent.Slide(top, new Vector3(0, 960, 0), 0.5f));

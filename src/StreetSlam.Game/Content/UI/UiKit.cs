@@ -85,10 +85,12 @@ internal static class UiKit
         Panel(faceRt, face, radius);
         var shine = Rect(faceRt, "Shine", Ui.Top, new Vector2(0, -14), new Vector2(size.X - 70, size.Y * 0.3f));
         Panel(shine, new Color(1f, 1f, 1f, 0.28f), size.Y * 0.15f);
-        float shift = icon != null ? -size.Y * 0.28f : 0f;
-        var text = Label(faceRt, "Label", label, labelSize, Color.White, position: new Vector2(shift, 2), box: new Vector2(size.X - 60 - (icon != null ? size.Y : 0), size.Y), outline: Color.Lerp(baseColor, Ink, 0.55f));
+        // With an icon the label keeps to the left of it.
+        float iconRoom = icon != null ? size.Y * 0.85f : 0f;
+        var box = new Vector2(size.X - 60f - iconRoom, size.Y);
+        var text = Label(faceRt, "Label", label, labelSize, Color.White, position: new Vector2(icon != null ? 15f - iconRoom / 2f : 0f, 2), box: box, outline: Color.Lerp(baseColor, Ink, 0.55f));
         text.ShadowOffset = 0f;
-        if (icon != null) Sprite(faceRt, "Icon", icon, new Vector2(1f, 0.5f), new Vector2(-size.Y * 0.55f, 2), new Vector2(size.Y * 0.5f, size.Y * 0.5f));
+        if (icon != null) Sprite(faceRt, "Icon", icon, new Vector2(1f, 0.5f), new Vector2(-size.Y * 0.3f, 2), new Vector2(size.Y * 0.5f, size.Y * 0.5f));
         var b = rt.GameObject.AddComponent<Button>();
         b.OnClick.AddListener(onClick);
         return b;
