@@ -27,7 +27,12 @@ public static class ScreensContent
         _ = GraffitiArt.Data;
     });
 
-    public static void Build() => new Template("UI", BuildTree).Instantiate();
+    public static void Build()
+    {
+        // The graffiti paint on another thread while this one paints the atlas.
+        ThreadPool.QueueUserWorkItem(static _ => _ = GraffitiArt.Data);
+        new Template("UI", BuildTree).Instantiate();
+    }
 
     static void BuildTree(GameObject root)
     {
