@@ -78,6 +78,30 @@ public class HudWidgetTests
         Assert.Equal("AS AUTHORED", untranslated.Value);
     }
 
+    [Fact]
+    public void A_faded_group_keeps_its_colours_and_texts_always_come_back_fully()
+    {
+        using var game = StartAtMain();
+        var img = new GameObject("Img", ui: true).AddComponent<Image>();
+        img.Color = new StreetSlam.Engine.Rendering.Color(1f, 0.5f, 0.2f, 0.8f);
+        var txt = new GameObject("Txt", ui: true).AddComponent<Text>();
+        var fading = new UIElementsFading { Timer = 0.5f, Images = { img }, Texts = { txt } };
+
+        fading.FadeIn(immediately: true);
+        Assert.True(fading.IsFaded);
+        Assert.Equal((0f, 0f), (img.Color.A, txt.Color.A));
+        Assert.Equal(0.5f, img.Color.G);
+
+        fading.FadeOut(immediately: false, halfAlpha: true);
+        Assert.False(fading.IsFaded);
+        Assert.Equal(0f, img.Color.A);
+        game.Seconds(0.25f);
+        Assert.InRange(img.Color.A, 0.1f, 0.4f);
+        game.Seconds(0.3f);
+        Assert.Equal((0.5f, 1f), (img.Color.A, txt.Color.A));
+        Assert.Equal(0.2f, img.Color.B);
+    }
+
     static void World(LevelManager levels, params LevelType[][] worlds)
     {
         levels.WorldData.Clear();
