@@ -174,3 +174,40 @@ public class PopupQueueTests
         Assert.True(UIInput.Enabled);
     }
 }
+
+public class InterfaceRigTests
+{
+    [Fact]
+    public void Popups_built_with_the_scene_join_the_popup_layer_and_the_debug_video_popup_never_does()
+    {
+        using var game = TestGame.Start(config: """{"HTPOnStart":0}""", waitForMain: false);
+        TestPopup? video = null, settings = null;
+        StreetSlam.Engine.Scenes.SceneManager.RegisterBuilder("Main", _ =>
+        {
+            var rig = StreetSlam.Game.Content.UI.ScreensContent.Build();
+            video = Make(PopupId.VideoTestPopup);
+            settings = Make(PopupId.Settings);
+            rig.AddPopup(video);
+            rig.AddPopup(settings);
+            Assert.Same(rig.PopupsRoot, settings.Transform.Parent);
+        });
+        game.RunUntil(() => StreetSlam.Engine.Scenes.SceneManager.ActiveScene.Name == "Main", 10);
+        game.WaitForScreen(ScreenId.Main);
+
+        Assert.DoesNotContain(video!, UiTestKit.Popups.Popups);
+        UiTestKit.Popups.ShowPopupWithId(PopupId.VideoTestPopup);
+        Assert.True(game.Logged(StreetSlam.Engine.LogLevel.Warning, "No popup to show with id = VideoTestPopup"));
+        UiTestKit.Popups.ShowPopupWithId(PopupId.Settings);
+        game.Seconds(0.5f);
+        Assert.Single(settings!.Shown);
+        Assert.True(settings.GameObject.ActiveSelf);
+    }
+
+    static TestPopup Make(PopupId id)
+    {
+        var go = new StreetSlam.Engine.Scenes.GameObject("Test" + id, ui: true);
+        var popup = go.AddComponent<TestPopup>();
+        popup.Id = id;
+        return popup;
+    }
+}

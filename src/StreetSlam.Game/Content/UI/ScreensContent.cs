@@ -27,14 +27,17 @@ public static class ScreensContent
         _ = GraffitiArt.Data;
     });
 
-    public static void Build()
+    /// <summary>Builds the interface into the scene being built; popups of other builders join it through the rig.</summary>
+    public static InterfaceRig Build()
     {
         // The graffiti paint on another thread while this one paints the atlas.
         ThreadPool.QueueUserWorkItem(static _ => _ = GraffitiArt.Data);
-        new Template("UI", BuildTree).Instantiate();
+        InterfaceRig? rig = null;
+        new Template("UI", root => rig = BuildTree(root)).Instantiate();
+        return rig!;
     }
 
-    static void BuildTree(GameObject root)
+    static InterfaceRig BuildTree(GameObject root)
     {
         Manager<TweensManager>(root, "TweensManager");
         var curves = Manager<CurvesManager>(root, "CurvesManager");
@@ -73,12 +76,9 @@ public static class ScreensContent
 
         var popupsRoot = UiKit.Stretch(canvasRect, "Popups");
         var fade = UiKit.Panel(UiKit.Stretch(popupsRoot, "PopupFade"), Color.White, 0f, raycast: true);
-        var popups = Manager<GUIPopupManager>(root, "GUIPopupManager");
-        if (popups != null)
-        {
-            popups.Fade = fade;
-            popups.PopupsRoot = popupsRoot;
-        }
+        var popups = Existing<GUIPopupManager>() ?? Add<GUIPopupManager>(root, "GUIPopupManager");
+        popups.Fade = fade;
+        popups.PopupsRoot = popupsRoot;
 
         var coinsLayer = UiKit.Stretch(canvasRect, "CoinsLayer");
         var target = UiKit.Rect(coinsLayer, "CoinsTarget", Ui.TopRight, MainScreenContent.BalanceCoin, new Vector2(10, 10), new Vector2(0.5f, 0.5f));
@@ -103,6 +103,7 @@ public static class ScreensContent
             tutorial.TutorSteps.Add(new TutorialStep { Type = TutorHintType.FallDown, HintUI = TutorHint("TAP TO SLAM!", "tutor_fallDown"), StepTimer = 0.5f });
             tutorial.TutorSteps.Add(new TutorialStep { Type = TutorHintType.FallDunk, HintUI = TutorHint("TAP TO DUNK!", "tutor_fallDunk"), StepTimer = 0.5f });
         }
+        return new InterfaceRig(canvasRect, popupsRoot, screenManager, popups);
     }
 
     /// <summary>A hint panel of the tutorial: a big call to tap with a bobbing hand.</summary>
