@@ -1,4 +1,5 @@
 using System.Numerics;
+using StreetSlam.Engine.UI;
 using StreetSlam.Game.Core;
 
 namespace StreetSlam.Game.UI;
@@ -10,6 +11,8 @@ public sealed class WorldProgressDisplay : BaseBehaviour
     internal List<LevelDisplayConfig> DisplayConfigs = new();
     /// <summary>Gap between shown slots; the row is centred. Zero leaves the slots where they were placed.</summary>
     internal float Spacing;
+    /// <summary>The band behind the row, sized to it.</summary>
+    internal RectTransform? Track;
 
     public void DisplayProgress()
     {
@@ -61,8 +64,10 @@ public sealed class WorldProgressDisplay : BaseBehaviour
             width += s.LevelRect.SizeDelta.X;
             shown++;
         }
+        Track?.GameObject.SetActive(shown > 0);
         if (shown == 0) return;
         width += Spacing * (shown - 1);
+        if (Track != null) Track.SizeDelta = new Vector2(width + Spacing, Track.SizeDelta.Y);
         float x = -width / 2f;
         foreach (var s in LevelDisplays)
         {

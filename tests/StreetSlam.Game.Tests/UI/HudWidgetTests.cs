@@ -148,5 +148,6 @@ public class HudWidgetTests
         World(Levels());
         Main.WorldProgress!.DisplayProgress();
         Assert.DoesNotContain(Main.WorldProgress.LevelDisplays, s => s.LevelRect!.GameObject.ActiveSelf);
+        Assert.False(Main.WorldProgress.Track!.GameObject.ActiveSelf);
     }
 }

@@ -92,6 +92,7 @@ internal static class MainScreenContent
         display.Spacing = 22f;
         var track = UiKit.Rect(strip, "Track", Ui.Center, Vector2.Zero, new Vector2(900, 30));
         UiKit.Panel(track, new Color(0.06f, 0.07f, 0.18f, 0.55f), 15f);
+        display.Track = track;
         foreach (var type in new[] { LevelType.Default, LevelType.MisteryBox, LevelType.Mushroom, LevelType.Bonus, LevelType.Boss })
         {
             float size = type switch { LevelType.Default => 74f, LevelType.Boss => 118f, _ => 92f };
