@@ -70,7 +70,6 @@ public class GraffitiTests
         using var second = TestGame.Start(dataDir: dir);
         Assert.Equal(Enumerable.Range(1, 10).Select(i => (GraffitiType)i), Graffiti.UnlockedGraffities);
         Assert.Null(Graffiti.NextGraffitiToUnlock());
-        Directory.Delete(dir, true);
     }
 
     [Fact]

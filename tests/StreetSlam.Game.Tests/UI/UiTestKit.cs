@@ -85,11 +85,23 @@ internal static class UiTestKit
         return data;
     }
 
-    /// <summary>A data folder whose stored settings already hold these integers.</summary>
+    static readonly List<string> MadeDirs = new();
+
+    static UiTestKit() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+    {
+        foreach (var d in MadeDirs)
+        {
+            try { Directory.Delete(d, recursive: true); }
+            catch (IOException) { }
+        }
+    };
+
+    /// <summary>A data folder whose stored settings already hold these integers (removed when the tests end).</summary>
     public static string DataDirWith(params (string Key, int Value)[] ints)
     {
         var dir = Path.Combine(Path.GetTempPath(), "streetslam-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        MadeDirs.Add(dir);
         var members = string.Join(",", ints.Select(i => $"\"{i.Key}\":{i.Value}"));
         File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"int\":{" + members + "},\"float\":{},\"string\":{}}");
         return dir;
