@@ -115,3 +115,33 @@ public class ScreenManagerTests
         Assert.Equal(0f, Screens.GetScreenDelay(ScreenId.None));
     }
 }
+
+public class TransitionEaseTests
+{
+    [Fact]
+    public void A_transition_takes_its_curve_by_id_and_an_unknown_id_leaves_the_ease_alone()
+    {
+        using var game = TestGame.Start(config: """{"HTPOnStart":0}""");
+        var go = new StreetSlam.Engine.Scenes.GameObject("Mover", ui: true);
+        var rt = (StreetSlam.Engine.UI.RectTransform)go.Transform;
+        var tweens = StreetSlam.Game.Core.TweensManager.Instance;
+        var curves = StreetSlam.Game.Core.CurvesManager.Instance;
+        curves.Curves.Add(new StreetSlam.Game.Core.CurvesManager.CurveWithId { Id = "Jump", Curve = StreetSlam.Engine.Tweens.Curve.Linear(0f, 1f, 1f, 1f) });
+
+        var known = StreetSlam.Engine.Tweens.Tweens.MoveAnchored(rt, new System.Numerics.Vector3(100, 0, 0), 1f);
+        int done = 0;
+        tweens.SetEaseAndAction(known, new StreetSlam.Game.Core.TweenEaseConfig { UseCurve = true, CurveId = "Jump" }, () => done++);
+        game.Frames(3);
+        // The curve is 1 all along: the element is at its target from the first step.
+        Assert.Equal(100f, rt.AnchoredPosition.X, 1);
+        game.Seconds(1f);
+        Assert.Equal(1, done);
+
+        rt.AnchoredPosition = System.Numerics.Vector2.Zero;
+        var unknown = StreetSlam.Engine.Tweens.Tweens.MoveAnchored(rt, new System.Numerics.Vector3(100, 0, 0), 1f);
+        tweens.SetEaseAndAction(unknown, new StreetSlam.Game.Core.TweenEaseConfig { UseCurve = true, CurveId = "Nope" });
+        Assert.True(game.Logged(StreetSlam.Engine.LogLevel.Warning, "No curve with such id = Nope"));
+        game.Seconds(0.5f);
+        Assert.Equal(50f, rt.AnchoredPosition.X, 0);
+    }
+}

@@ -11,6 +11,9 @@ namespace StreetSlam.Game.Content.UI;
 /// <summary>The level-complete, level-failed and boss-fight screens.</summary>
 internal static class ResultScreensContent
 {
+    /// <summary>The curve the result card swings in with (a gentle overshoot).</summary>
+    public const string CardCurve = "CardSwing";
+
     static readonly Color CardText = Color.FromHex("#2D3363");
 
     public static CongratScreen BuildCongrat(RectTransform screens)
@@ -148,7 +151,7 @@ internal static class ResultScreensContent
             StartPosition = hidden,
             EndPosition = shown,
             Time = time,
-            EaseConfig = new Core.TweenEaseConfig(EaseType.EaseOutBack),
+            EaseConfig = new Core.TweenEaseConfig { UseCurve = true, CurveId = CardCurve },
             UsePunch = true,
             Punch = shown + new Vector3(0, 18, 0),
             PunchTime = 0.35f,

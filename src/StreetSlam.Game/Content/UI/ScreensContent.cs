@@ -43,8 +43,7 @@ public static class ScreensContent
         var curves = Manager<CurvesManager>(root, "CurvesManager");
         if (curves != null)
         {
-            curves.Curves.Add(new CurvesManager.CurveWithId { Id = "SoftIn", Curve = Curve.EaseInOut(0f, 0f, 1f, 1f) });
-            curves.Curves.Add(new CurvesManager.CurveWithId { Id = "Overshoot", Curve = Curve.Smooth((0f, 0f), (0.6f, 1.08f), (1f, 1f)) });
+            curves.Curves.Add(new CurvesManager.CurveWithId { Id = ResultScreensContent.CardCurve, Curve = Curve.Smooth((0f, 0f), (0.6f, 1.06f), (1f, 1f)) });
         }
         var atlas = Manager<AtlasManager>(root, "AtlasManager");
         if (atlas != null) atlas.UiAtlas = UiSprites.All;
