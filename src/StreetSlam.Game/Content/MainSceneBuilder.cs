@@ -21,6 +21,7 @@ public static class MainSceneBuilder
         BuildEnvironment();
         BuildManagers();
         BuildCamera();
+        UI.ScreensContent.Build();
         BuildDebugOverlay();
     }
 
