@@ -53,7 +53,6 @@ public static class MainSceneBuilder
         helper.LetterMat = new Material("LetterCube", Color.White);
         helper.LettersPack = LetterTextures.Build();
         new GameObject("PlayerController").AddComponent<PlayerController>();
-        new GameObject("GUIScreenManager").AddComponent<GUIScreenManager>();
         SoundContent.CreateSoundManager();
     }
 
