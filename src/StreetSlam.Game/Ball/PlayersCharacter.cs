@@ -307,13 +307,13 @@ public partial class PlayersCharacter : BaseBehaviour
         if (touch.IsOverUI) return;
         switch (_currentPlayerState)
         {
-            case PlayerState.None: RaiseTouch(); break;
+            case PlayerState.None: RaiseTouch(true); break;
             case PlayerState.Following: TryFastFallDown(); break;
             case PlayerState.FinishX: CastForCounter(); break;
         }
     }
 
-    protected static void RaiseTouch() => SafeEvents.Raise(OnTouch, true);
+    internal static void RaiseTouch(bool firstTouch) => SafeEvents.Raise(OnTouch, firstTouch);
 
     void OnBossActivated()
     {

@@ -19,7 +19,7 @@ public sealed class PlayersCharacterTutor : PlayersCharacter
         if (touch.IsOverUI) return;
         if (CurrentPlayerState == PlayerState.None)
         {
-            RaiseTouch();
+            RaiseTouch(true);
             return;
         }
         if (!TutorialManager.HasInstance) return;

@@ -21,6 +21,7 @@ public static class MainSceneBuilder
         BuildEnvironment();
         BuildManagers();
         BuildCamera();
+        UI.ScreensContent.Build();
         BuildDebugOverlay();
     }
 
@@ -52,7 +53,6 @@ public static class MainSceneBuilder
         helper.LetterMat = new Material("LetterCube", Color.White);
         helper.LettersPack = LetterTextures.Build();
         BallContent.BallTemplates.CreatePlayerController();
-        new GameObject("GUIScreenManager").AddComponent<GUIScreenManager>();
         SoundContent.CreateSoundManager();
     }
 

@@ -14,7 +14,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
 
     static LevelManager() => SessionReset.Register(static () => { OnGeneratorRefresh = null; OnLevelLoaded = null; });
 
-    public LevelData CurrentLevelData { get; private set; } = new();
+    public LevelData CurrentLevelData { get; internal set; } = new();
     public bool IsPlayerSpawned { get; private set; }
 
     public int LevelsPerWorld => Math.Max(1, Services.Tamvix.GameConfig.LevelsPerWorld);

@@ -4,17 +4,33 @@ using StreetSlam.Game.Services;
 
 namespace StreetSlam.Game.UI;
 
-/// <summary>The first-level tutorial (off unless the configuration turns it on).</summary>
+/// <summary>The first-level tutorial (off unless the configuration turns it on): its hint catalogue and hint event.</summary>
 public sealed class TutorialManager : SceneSingleton<TutorialManager>
 {
-    bool _isTimeStoped;
+    /// <summary>A hint starts (its type), or the game unfreezes (<see cref="TutorHintType.None"/>).</summary>
+    public static event Action<TutorHintType>? OnTutorialStep;
+
+    static TutorialManager() => SessionReset.Register(static () => OnTutorialStep = null);
+
+    internal List<TutorialStep> TutorSteps = new();
 
     public static bool IsTutorAvailable => Tamvix.GameConfig.IsTutorAvailable == 1;
+
+    public TutorialStep? GetStepData(TutorHintType type)
+    {
+        foreach (var s in TutorSteps)
+            if (s.Type == type) return s;
+        return null;
+    }
+
+    internal static void RaiseTutorialStep(TutorHintType type) => SafeEvents.Raise(OnTutorialStep, type);
+
+    bool _isTimeStoped;
 
     /// <summary>Whether a tap may end the current hint.</summary>
     public bool IsClickReady { get; set; } = true;
 
-    /// <summary>The game stands still for a hint while this is on.</summary>
+    /// <summary>The game stands still for a hint while this is on; letting it go removes the hint.</summary>
     public bool IsTimeStoped
     {
         get => _isTimeStoped;
@@ -23,6 +39,7 @@ public sealed class TutorialManager : SceneSingleton<TutorialManager>
             if (value == _isTimeStoped) return;
             _isTimeStoped = value;
             GameTime.TimeScale = value ? 0f : 1f;
+            if (!value) RaiseTutorialStep(TutorHintType.None);
         }
     }
 }
