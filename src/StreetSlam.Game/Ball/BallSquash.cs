@@ -13,7 +13,7 @@ public sealed class BallSquash : BaseBehaviour
 {
     internal float LandSquash = 0.18f;
     internal float SlamSquash = 0.34f;
-    internal float StretchAmount = 0.28f;
+    internal float StretchAmount = 0.2f;
     internal float StretchTime = 0.07f;
     internal float RecoverTime = 0.45f;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
+using StreetSlam.Engine.Tweens;
 using StreetSlam.Game.Ball;
 
 namespace StreetSlam.Game.Content.BallContent;
@@ -13,10 +14,12 @@ namespace StreetSlam.Game.Content.BallContent;
 /// </summary>
 internal sealed class BallEffects
 {
-    readonly Material _dust = new("BallDust", Color.White, ShaderKind.Unlit);
+    // Emitters whose +Z is turned to point up.
+    static readonly Quaternion FacingUp = Quat.Euler(-90f, 0f, 0f);
+
     readonly Material _cracks = new("RoadCracks", Color.FromHex("#1E1C1F"), ShaderKind.Unlit);
-    readonly Material _flame = new("ComboFlame", Color.FromHex("#FF8A1F"), ShaderKind.Additive) { Emission = 1f };
-    readonly Material _giant = new("GiantAura", Color.FromHex("#7CF0FF").WithAlpha(0.35f), ShaderKind.Additive) { Emission = 1f };
+    readonly Material _chips = new("RoadChips", Color.FromHex("#5A5A62"));
+    readonly Material _giant = new("GiantAura", Color.FromHex("#7CF0FF").WithAlpha(0.55f), ShaderKind.Additive) { Emission = 1f };
     readonly Material _blink = new("BallBlink", Color.White.WithAlpha(0.8f), ShaderKind.Additive) { Emission = 1f };
 
     public Template CracksX1 { get; }
@@ -30,20 +33,26 @@ internal sealed class BallEffects
         FireTrail = new Template("FireTrail", BuildTrail);
     }
 
-    /// <summary>Dust puffing out flat from under the ball; the decor tints it.</summary>
+    /// <summary>Dust puffing up and out from under the ball; the decor tints it.</summary>
     public FxParticles LandDust(Transform parent, Vector3 localPosition)
     {
         var go = Child(parent, "LandDust", localPosition);
-        var view = go.AddComponent<FxBurstView>();
-        for (int i = 0; i < 7; i++)
-        {
-            var piece = Child(go.Transform, "Puff", Vector3.Zero);
-            var r = piece.AddComponent<MeshRenderer>();
-            r.Mesh = MeshBuilder.LowPolySphere;
-            r.SharedMaterial = _dust;
-            piece.Transform.LocalScale = Vector3.Zero;
-            view.Pieces.Add(r);
-        }
+        go.Transform.LocalRotation = FacingUp;
+        var ps = OneShot(go, 12);
+        ps.Shape = ParticleShape.Cone;
+        ps.ConeAngle = 80f;
+        ps.ShapeRadius = 0.35f;
+        ps.StartSpeedMin = 2f;
+        ps.StartSpeedMax = 4.5f;
+        ps.Drag = 5f;
+        ps.GravityModifier = 0.05f;
+        ps.StartLifetimeMin = 0.35f;
+        ps.StartLifetimeMax = 0.6f;
+        ps.StartSizeMin = 0.35f;
+        ps.StartSizeMax = 0.7f;
+        ps.SizeOverLifetime = Curve.Linear(0f, 0.6f, 1f, 1.6f);
+        ps.ColorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0.85f)), (0.4f, Color.White.WithAlpha(0.6f)), (1f, Color.White.WithAlpha(0f)));
+        ps.StartColor = Color.White;
         return go.AddComponent<FxParticles>();
     }
 
@@ -59,39 +68,89 @@ internal sealed class BallEffects
         r.SharedMaterial = _cracks;
         view.Decal = decal.Transform;
         root.AddComponent<FxParticles>();
+
+        // Chips of asphalt thrown up by the impact.
+        var chips = Child(root.Transform, "Chips", new Vector3(0f, 0.05f, 0f));
+        chips.Transform.LocalRotation = FacingUp;
+        var ps = OneShot(chips, (int)(8 * size));
+        ps.Shape = ParticleShape.Cone;
+        ps.ConeAngle = 45f;
+        ps.ShapeRadius = 0.3f * size;
+        ps.StartSpeedMin = 3f;
+        ps.StartSpeedMax = 6f;
+        ps.GravityModifier = 1.6f;
+        ps.StartLifetimeMin = 0.45f;
+        ps.StartLifetimeMax = 0.7f;
+        ps.StartSizeMin = 0.08f * size;
+        ps.StartSizeMax = 0.18f * size;
+        ps.SpinSpeed = 540f;
+        ps.RenderMesh = MeshBuilder.Box(Vector3.One);
+        ps.Material = _chips;
+        chips.AddComponent<FxParticles>();
     }
 
     void BuildTrail(GameObject root)
     {
         var trail = root.AddComponent<FXPlayersTrail>();
-        var view = root.AddComponent<FxTrailView>();
-        view.PuffMesh = MeshBuilder.LowPolySphere;
-        view.PuffMaterial = _flame;
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Looping = true;
+        ps.SimulationSpace = ParticleSpace.World;
+        ps.Blend = ParticleBlend.Additive;
+        ps.MaxParticles = 260;
+        ps.RateOverTime = 0f;
+        // Per unit ridden at combo 2; the combo multiplies it.
+        ps.RateOverDistance = 1.8f;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.3f;
+        ps.StartSpeedMin = 0.2f;
+        ps.StartSpeedMax = 0.6f;
+        ps.GravityModifier = -0.12f;
+        ps.StartLifetimeMin = 0.3f;
+        ps.StartLifetimeMax = 1.2f;
+        ps.StartSizeMin = 0.35f;
+        ps.StartSizeMax = 0.65f;
+        ps.StartColor = Color.FromHex("#FF8A24");
+        // Additive puffs pile up, so they start at well under full strength.
+        ps.ColorOverLifetime = new Gradient((0f, Color.FromHex("#FFD27A").WithAlpha(0.75f)), (0.3f, Color.FromHex("#FF7A22").WithAlpha(0.6f)),
+            (0.75f, Color.FromHex("#B82A0E").WithAlpha(0.35f)), (1f, Color.FromHex("#401008").WithAlpha(0f)));
+        ps.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0.2f);
         trail.FxTrail = root.AddComponent<FxParticles>();
     }
 
-    /// <summary>The giant ball's aura: a soft shell that throbs and a ring that turns. Off until giant mode.</summary>
+    /// <summary>The giant ball's aura: sparks streaming off it and a ring turning round it. Off until giant mode.</summary>
     public FxParticles GiantFx(Transform parent)
     {
         var go = Child(parent, "GiantFX", new Vector3(0f, 0.5f, 0f));
-        var pulse = Child(go.Transform, "Glow", Vector3.Zero);
-        var glow = pulse.AddComponent<MeshRenderer>();
-        glow.Mesh = MeshBuilder.Sphere;
-        glow.SharedMaterial = _giant;
-        pulse.Transform.LocalScale = new Vector3(2.35f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.SimulationSpace = ParticleSpace.World;
+        ps.Blend = ParticleBlend.Additive;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 1.1f;
+        ps.RateOverTime = 30f;
+        ps.StartSpeedMin = 0.4f;
+        ps.StartSpeedMax = 1.4f;
+        ps.GravityModifier = -0.1f;
+        ps.StartLifetimeMin = 0.4f;
+        ps.StartLifetimeMax = 0.8f;
+        ps.StartSizeMin = 0.15f;
+        ps.StartSizeMax = 0.32f;
+        ps.StartColor = Color.FromHex("#8CF4FF");
+        ps.ColorOverLifetime = Gradient.FadeOut(0.5f);
         var spin = Child(go.Transform, "Ring", new Vector3(0f, -0.9f, 0f));
         var ring = spin.AddComponent<MeshRenderer>();
-        ring.Mesh = MeshBuilder.Torus(1.25f, 0.08f, 32, 8);
+        ring.Mesh = MeshBuilder.Torus(1.25f, 0.07f, 32, 8);
         ring.SharedMaterial = _giant;
         var view = go.AddComponent<FxPulseView>();
-        view.Pulse = pulse.Transform;
+        view.Pulse = spin.Transform;
         view.Spin = spin.Transform;
         var fx = go.AddComponent<FxParticles>();
         go.SetActive(false);
         return fx;
     }
 
-    /// <summary>The white flash of a ball change, off until it is shown.</summary>
+    /// <summary>The white flash of a ball change, with a spray of stars; off until it is shown.</summary>
     public GameObject Blink(Transform parent)
     {
         var go = Child(parent, "Blink", Vector3.Zero);
@@ -99,9 +158,41 @@ internal sealed class BallEffects
         var r = shell.AddComponent<MeshRenderer>();
         r.Mesh = MeshBuilder.Sphere;
         r.SharedMaterial = _blink;
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = true;
+        ps.Looping = false;
+        ps.Duration = 0.1f;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, 16));
+        ps.SimulationSpace = ParticleSpace.World;
+        ps.Blend = ParticleBlend.Additive;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 0.5f;
+        ps.StartSpeedMin = 2f;
+        ps.StartSpeedMax = 4f;
+        ps.Drag = 3f;
+        ps.StartLifetimeMin = 0.3f;
+        ps.StartLifetimeMax = 0.5f;
+        ps.StartSizeMin = 0.15f;
+        ps.StartSizeMax = 0.3f;
+        ps.ColorOverLifetime = Gradient.FadeOut(0.4f);
         go.AddComponent<BallBlink>().Shell = shell.Transform;
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>A burst of <paramref name="count"/> particles each time it is played, left where they were born.</summary>
+    static ParticleSystem OneShot(GameObject go, int count)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Looping = false;
+        ps.Duration = 0.05f;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, count));
+        ps.SimulationSpace = ParticleSpace.World;
+        ps.MaxParticles = count * 3;
+        return ps;
     }
 
     static GameObject Child(Transform parent, string name, Vector3 localPosition)
