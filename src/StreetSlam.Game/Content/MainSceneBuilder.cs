@@ -52,6 +52,7 @@ public static class MainSceneBuilder
         var helper = new GameObject("GameHelperManager").AddComponent<GameHelperManager>();
         helper.LetterMat = new Material("LetterCube", Color.White);
         helper.LettersPack = LetterTextures.Build();
+        new GameObject("UpgradeManager").AddComponent<UpgradeManager>().BallsData = Balls.BallCollection.Build();
         new GameObject("PlayerController").AddComponent<PlayerController>();
         SoundContent.CreateSoundManager();
     }
