@@ -73,18 +73,18 @@ internal static class BallPatterns
     {
         var leather = Hex("#F3EEE2") * (0.95f + 0.05f * Noise.Fbm(d * 12f, 3, 41));
         float sd = SaddleSeamDistance(d);
-        var c = Mix(leather, Hex("#D9CFBD"), Stroke(sd, 0.006f));
+        var c = Mix(leather, Hex("#CFC3AE"), Stroke(sd, 0.008f));
         // Two rows of slanted red stitches, one each side of the seam, leaning opposite ways.
-        float across = (MathF.Abs(sd) - 0.018f) / 0.06f;
+        float across = (MathF.Abs(sd) - 0.02f) / 0.11f;
         if (across > -0.2f && across < 1.2f)
         {
-            const int stitches = 34;
+            const int stitches = 32;
             float along = Azimuth(d) / MathF.Tau * stitches;
             float f = along - MathF.Floor(along) - 0.5f;
-            float lean = (across - 0.5f) * 0.75f * MathF.Sign(sd);
+            float lean = (across - 0.5f) * 0.6f * MathF.Sign(sd);
             float dist = MathF.Abs(f - lean) * (MathF.Tau / stitches);
             float inStitch = Smooth(-0.15f, 0.05f, across) * (1f - Smooth(0.95f, 1.15f, across));
-            c = Mix(c, Hex("#C42432"), Stroke(dist, 0.017f) * inStitch);
+            c = Mix(c, Hex("#C42432"), Stroke(dist, 0.015f) * inStitch);
         }
         return Opaque(c);
     }
