@@ -18,15 +18,20 @@ public static class BallCollection
     public static readonly IReadOnlyList<BallType> UnlockFirst = new[] { BallType.Ball_3_3, BallType.Ball_4_7 };
 
     static readonly Color Locked = new(0.3f, 0.3f, 0.34f);
+    const string SpecularProperty = "_Specular";
+    const string RimProperty = "_Rim";
 
     public static BallsDataSO Build()
     {
         var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
         var colours = new List<BallMatAndColor>();
-        Material MaterialFor(string name, Color tint, float emission)
+        Material MaterialFor(string name, Color tint, float emission, float gloss = 0f, float rim = 0f)
         {
             if (materials.TryGetValue(name, out var m)) return m;
             m = new Material(name, tint) { Emission = emission };
+            // A sun highlight for polished balls and a light rim for glowing ones, where the renderer draws them.
+            m.SetFloat(SpecularProperty, Math.Clamp(gloss, 0f, 1f));
+            if (rim > 0f) m.SetFloat(RimProperty, rim);
             materials[name] = m;
             colours.Add(new BallMatAndColor(m, tint, Locked));
             return m;
@@ -36,7 +41,7 @@ public static class BallCollection
         var configs = new List<BallConfigData>(BallLooks.All.Count);
         foreach (var look in BallLooks.All)
         {
-            var body = MaterialFor(look.Material, look.Tint, look.Emission);
+            var body = MaterialFor(look.Material, look.Tint, look.Emission, look.Gloss, look.Rim);
             var mats = look.HasParts ? new[] { body, MaterialFor(BallLooks.PartsMaterial, Color.White, 0f) } : new[] { body };
             var cfg = new BallConfigData(look.Type) { BallFx = effects.Get(look.Effect) };
             cfg.DeferLook(c =>

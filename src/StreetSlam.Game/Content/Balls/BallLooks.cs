@@ -13,7 +13,7 @@ internal enum BallBody { Sphere, Apple, Lemon, Pumpkin, Snowball, Donut }
 /// texture share it), the design painted on it, its effect and how its shop picture is posed.
 /// </summary>
 internal sealed record BallLook(BallType Type, string Name, string Looks, BallBody Body, string Material, string Texture,
-    Func<Vector3, Vector4>? Design, Color Tint, float Emission, float Gloss, BallEffect Effect, PictureStyle Picture)
+    Func<Vector3, Vector4>? Design, Color Tint, float Emission, float Gloss, BallEffect Effect, PictureStyle Picture, float Rim = 0f)
 {
     public bool HasParts => Body is BallBody.Apple or BallBody.Lemon or BallBody.Pumpkin;
 }
@@ -93,34 +93,34 @@ internal static class BallLooks
         Look(BallType.Ball_4_1, "Camo", "olive, dark green, tan and black blotches",
             "Camo", BallPatterns.Camo, gloss: 0.1f, picture: View(0f, 10f)),
         Look(BallType.Ball_4_2, "Galaxy", "purple and pink nebulae on deep blue with twinkling stars",
-            "Galaxy", BallPatterns.Galaxy, gloss: 0.4f, emission: 0.35f, picture: View(0f, 10f)),
+            "Galaxy", BallPatterns.Galaxy, rim: 0.35f, gloss: 0.4f, emission: 0.35f, picture: View(0f, 10f)),
         Look(BallType.Ball_4_3, "Chrome", "mirror-polished silver reflecting sky and street",
-            "Chrome", BallPatterns.Metal, texture: "Metal", tint: Color.FromHex("#E4EAF2"), gloss: 1f, picture: View(0f, 0f)),
+            "Chrome", BallPatterns.Metal, texture: "Metal", tint: Color.FromHex("#E4EAF2"), rim: 0.35f, gloss: 1f, picture: View(0f, 0f)),
         Look(BallType.Ball_4_4, "Gold", "mirror-polished gold with glints",
-            "Gold", BallPatterns.Metal, texture: "Metal", tint: Color.FromHex("#FFC93C"), gloss: 1f, effect: BallEffect.GoldGlints,
+            "Gold", BallPatterns.Metal, texture: "Metal", tint: Color.FromHex("#FFC93C"), rim: 0.35f, gloss: 1f, effect: BallEffect.GoldGlints,
             picture: View(0f, 0f) with { Sparkles = new Vector3(1f, 0.9f, 0.55f), Scale = 0.8f }),
         Look(BallType.Ball_4_5, "Disco ball", "rows of mirror tiles, a few flashing pink and cyan, with sparkles",
-            "Disco", BallPatterns.Disco, gloss: 0.8f, emission: 0.25f, effect: BallEffect.Sparkles,
+            "Disco", BallPatterns.Disco, rim: 0.3f, gloss: 0.8f, emission: 0.25f, effect: BallEffect.Sparkles,
             picture: View(0f, 15f) with { Sparkles = Vector3.One, Scale = 0.8f }),
         Look(BallType.Ball_4_6, "Neon", "dark violet with glowing cyan rings and pink meridians, in a pink glow",
-            "Neon", BallPatterns.Neon, gloss: 0.5f, emission: 0.8f, effect: BallEffect.NeonGlow,
+            "Neon", BallPatterns.Neon, rim: 0.7f, gloss: 0.5f, emission: 0.8f, effect: BallEffect.NeonGlow,
             picture: View(0f, 25f) with { Glow = new Vector3(1f, 0.3f, 0.85f), Scale = 0.72f }),
         Look(BallType.Ball_4_7, "Lava ball", "black crust split by glowing orange cracks, with flames",
             "Lava", BallPatterns.Lava, gloss: 0.2f, emission: 0.55f, effect: BallEffect.Flames,
             picture: View(0f, 10f) with { Flames = true, Glow = new Vector3(1f, 0.4f, 0.1f), GlowStrength = 0.5f, Scale = 0.56f }),
         Look(BallType.Ball_4_8, "Ice ball", "pale blue ice with white cracks, frost shards around it",
-            "Ice", BallPatterns.Ice, gloss: 0.8f, emission: 0.2f, effect: BallEffect.Frost,
+            "Ice", BallPatterns.Ice, rim: 0.45f, gloss: 0.8f, emission: 0.2f, effect: BallEffect.Frost,
             picture: View(0f, 10f) with { Glow = new Vector3(0.55f, 0.85f, 1f), GlowStrength = 0.45f, Sparkles = new Vector3(0.7f, 0.9f, 1f), Scale = 0.74f }),
         Look(BallType.Ball_4_9, "Plasma ball", "violet and cyan lightning filaments in a purple glow, with orbiting sparks",
-            "Plasma", BallPatterns.Plasma, gloss: 0.5f, emission: 0.8f, effect: BallEffect.PlasmaGlow,
+            "Plasma", BallPatterns.Plasma, rim: 0.7f, gloss: 0.5f, emission: 0.8f, effect: BallEffect.PlasmaGlow,
             picture: View(0f, 10f) with { Glow = new Vector3(0.7f, 0.35f, 1f), Scale = 0.72f }),
     };
 
     static BallLook Look(BallType type, string name, string looks, string material, Func<Vector3, Vector4>? design,
         string? texture = null, Color? tint = null, BallBody body = BallBody.Sphere, float gloss = 0.3f, float emission = 0f,
-        BallEffect effect = BallEffect.None, PictureStyle? picture = null)
+        BallEffect effect = BallEffect.None, PictureStyle? picture = null, float rim = 0f)
         => new(type, name, looks, body, "Ball." + material, "Ball." + (texture ?? material), design, tint ?? Plain,
-            emission, gloss, effect, picture ?? new PictureStyle());
+            emission, gloss, effect, picture ?? new PictureStyle(), rim);
 
     /// <summary>
     /// A picture pose: the ball's front (−Z) turned by <paramref name="yaw"/> degrees, tipped
@@ -176,7 +176,7 @@ internal static class BallLooks
         var mesh = MeshOf(look.Body);
         var parts = new List<PicturePart>
         {
-            new(mesh, 0, TextureOf(look), Vec(look.Tint), look.Emission, Gloss: look.Gloss),
+            new(mesh, 0, TextureOf(look), Vec(look.Tint), look.Emission, Gloss: look.Gloss, Rim: look.Rim),
         };
         if (look.HasParts) parts.Add(new PicturePart(mesh, 1, null, Vector3.One, Gloss: 0.3f));
         if (look.Effect == BallEffect.SaturnRing)

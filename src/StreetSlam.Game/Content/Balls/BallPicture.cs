@@ -6,7 +6,7 @@ namespace StreetSlam.Game.Content.Balls;
 
 /// <summary>One mesh part drawn into a shop picture.</summary>
 internal sealed record PicturePart(Mesh Mesh, int SubMesh, Texture2D? Texture, Vector3 Tint, float Emission = 0f,
-    bool Transparent = false, float Gloss = 0.3f)
+    bool Transparent = false, float Gloss = 0.3f, float Rim = 0f)
 {
     public Matrix4x4 Transform { get; init; } = Matrix4x4.Identity;
 }
@@ -152,7 +152,7 @@ internal static class BallPicture
                         var uv = mesh.UVs[ia] * w0 + mesh.UVs[ib] * w1 + mesh.UVs[ic] * w2;
                         albedo *= BallTextures.Sample(part.Texture, uv);
                     }
-                    var lit = Shade(new Vector3(albedo.X, albedo.Y, albedo.Z), normal, part.Emission, part.Gloss);
+                    var lit = Shade(new Vector3(albedo.X, albedo.Y, albedo.Z), normal, part.Emission, part.Gloss, part.Rim);
                     if (target.WriteDepth)
                     {
                         depth[i] = z;
@@ -168,7 +168,7 @@ internal static class BallPicture
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static Vector3 Shade(Vector3 albedo, Vector3 n, float emission, float gloss)
+    static Vector3 Shade(Vector3 albedo, Vector3 n, float emission, float gloss, float rim)
     {
         float diffuse = MathF.Max(0f, Vector3.Dot(n, ToLight));
         float sky = 0.34f + 0.14f * (n.Y * 0.5f + 0.5f);
@@ -178,7 +178,8 @@ internal static class BallPicture
         float facing = MathF.Max(0f, -n.Z);
         lit *= 1f - 0.28f * MathF.Pow(1f - facing, 3f) * (1f - emission * 0.7f);
         float spec = gloss * MathF.Pow(MathF.Max(0f, Vector3.Dot(n, HalfVector)), 10f + gloss * 60f);
-        return lit + new Vector3(spec);
+        var edge = albedo * (rim * 1.2f * MathF.Pow(1f - facing, 2.5f));
+        return lit + edge + new Vector3(spec);
     }
 
     /// <summary>A soft outline, then glow and flames behind the ball and sparkles over it.</summary>
