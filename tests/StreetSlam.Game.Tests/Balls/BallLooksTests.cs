@@ -91,7 +91,7 @@ public class BallLooksTests
     }
 
     [Fact]
-    public void Effects_hold_their_world_tilt_while_the_ball_rolls_and_keep_moving()
+    public void Effects_keep_their_world_tilt_trail_behind_a_rolling_ball_and_keep_moving()
     {
         using var game = TestGame.Start();
         var um = UpgradeManager.Instance;
@@ -99,16 +99,21 @@ public class BallLooksTests
         foreach (var cfg in um.ConfigData.Where(c => c.BallFx != null))
             cfg.BallFx!.Instantiate(view.Transform);
         var ring = view.Transform.Find("BallFx.SaturnRing")!;
-        var glint = view.Transform.Find("BallFx.Sparkles/Glint0")!;
-        var scales = new List<float>();
+        var flames = view.Transform.Find("BallFx.Flames/Flames")!.GameObject.GetComponent<ParticleSystem>()!;
+        var glints = view.Transform.Find("BallFx.Sparkles/Glints")!.GameObject.GetComponent<ParticleSystem>()!;
         for (int i = 0; i < 60; i++)
         {
+            // Rolling forward along +Z at 6 units a second, as the ball does in play.
+            view.Transform.Position = new Vector3(0f, 0.5f, i * 0.1f);
             view.Transform.Rotation = Quat.Euler(i * 9f, 0f, 0f);
             game.Frame();
-            scales.Add(glint.LocalScale.X);
         }
         Assert.True(Quat.Angle(ring.Rotation, BallEffects.RingTilt) < 0.5f, "the ring keeps its tilt");
-        Assert.True(scales.Max() - scales.Min() > 0.05f, "the glints twinkle");
+        Assert.True(glints.ParticleCount > 0, "the glints twinkle");
+        var behind = 0;
+        foreach (var p in flames.Particles)
+            if (flames.WorldPosition(p).Z < view.Transform.Position.Z - 0.5f) behind++;
+        Assert.True(behind > 5, "the flames trail behind the ball");
         Assert.Equal(0, Log.ErrorCount);
     }
 

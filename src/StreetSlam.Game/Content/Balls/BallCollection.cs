@@ -18,8 +18,6 @@ public static class BallCollection
     public static readonly IReadOnlyList<BallType> UnlockFirst = new[] { BallType.Ball_3_3, BallType.Ball_4_7 };
 
     static readonly Color Locked = new(0.3f, 0.3f, 0.34f);
-    const string SpecularProperty = "_Specular";
-    const string RimProperty = "_Rim";
 
     public static BallsDataSO Build()
     {
@@ -30,8 +28,8 @@ public static class BallCollection
             if (materials.TryGetValue(name, out var m)) return m;
             m = new Material(name, tint) { Emission = emission };
             // A sun highlight for polished balls and a light rim for glowing ones, where the renderer draws them.
-            m.SetFloat(SpecularProperty, Math.Clamp(gloss, 0f, 1f));
-            if (rim > 0f) m.SetFloat(RimProperty, rim);
+            m.SetFloat(Material.SpecularProperty, Math.Clamp(gloss, 0f, 1f));
+            if (rim > 0f) m.SetFloat(Material.RimProperty, rim);
             materials[name] = m;
             colours.Add(new BallMatAndColor(m, tint, Locked));
             return m;

@@ -2,6 +2,7 @@ using System.Numerics;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
+using StreetSlam.Engine.Tweens;
 
 namespace StreetSlam.Game.Content.Balls;
 
@@ -20,8 +21,8 @@ internal enum BallEffect
 
 /// <summary>
 /// The templates of the ball effects, built for one scene: each effect is a small tree of
-/// glowing meshes moved by <see cref="BallFxMotion"/>, made under the ball's view and scaled with
-/// it. The materials are made once per scene and shared by every copy of an effect.
+/// particle systems and meshes (moved by <see cref="BallFxMotion"/>), made under the ball's view
+/// and scaled with it. The materials are made once per scene and shared by every copy.
 /// </summary>
 internal sealed class BallEffects
 {
@@ -39,10 +40,10 @@ internal sealed class BallEffects
         {
             BallEffect.SaturnRing => BuildRing,
             BallEffect.Flames => BuildFlames,
-            BallEffect.Sparkles => go => BuildGlints(go, 7, 0.63f, Vector3.One, 0.2f),
-            BallEffect.GoldGlints => go => BuildGlints(go, 4, 0.56f, new Vector3(1f, 0.9f, 0.55f), 0.17f),
+            BallEffect.Sparkles => go => BuildGlints(go, 24f, Vector3.One, 0.42f),
+            BallEffect.GoldGlints => go => BuildGlints(go, 9f, new Vector3(1f, 0.9f, 0.55f), 0.36f),
             BallEffect.Frost => BuildFrost,
-            BallEffect.NeonGlow => go => BuildHalo(go, new Color(1f, 0.25f, 0.85f, 0.22f), 1.22f, 0.06f, 2.2f),
+            BallEffect.NeonGlow => go => Glow(go, new Color(1f, 0.25f, 0.85f, 0.5f), 1.75f),
             BallEffect.PlasmaGlow => BuildPlasma,
             _ => _ => { },
         };
@@ -65,15 +66,6 @@ internal sealed class BallEffects
         float ray = MathF.Max(Math.Clamp(1f - x - y * 8f, 0f, 1f), Math.Clamp(1f - y - x * 8f, 0f, 1f));
         float core = MathF.Exp(-(x * x + y * y) * 18f);
         return new Vector4(1f, 1f, 1f, Math.Clamp(ray + core, 0f, 1f));
-    });
-
-    /// <summary>Three crossed squares: a glint that reads from any side.</summary>
-    static Mesh GlintMesh => MeshBuilder.Shared("Ball.GlintCross", b =>
-    {
-        var quad = MeshBuilder.Quad;
-        b.Add(quad, Matrix4x4.Identity, Color.White);
-        b.Add(quad, Matrix4x4.CreateRotationY(MathF.PI / 2f), Color.White);
-        b.Add(quad, Matrix4x4.CreateRotationX(MathF.PI / 2f), Color.White);
     });
 
     Material Mat(string name, Color color, ShaderKind shader, Texture2D? texture = null)
@@ -110,55 +102,58 @@ internal sealed class BallEffects
 
     void BuildFlames(GameObject root)
     {
-        var m = Motion(root);
-        m.HoldWorldRotation = true;
-        var outer = Mat("BallFx.FlameOuter", new Color(1f, 0.36f, 0.06f, 0.75f), ShaderKind.Additive);
-        var inner = Mat("BallFx.FlameInner", new Color(1f, 0.85f, 0.35f, 0.8f), ShaderKind.Additive);
-        ReadOnlySpan<(float Angle, float Depth, float Height)> tongues =
-            [(-58f, 0.05f, 0.3f), (-30f, -0.12f, 0.42f), (0f, 0.08f, 0.52f), (28f, -0.08f, 0.4f), (55f, 0.1f, 0.32f), (-12f, 0.22f, 0.34f), (14f, -0.24f, 0.36f)];
-        int i = 0;
-        foreach (var (angle, depth, height) in tongues)
-        {
-            float a = angle * MathF.PI / 180f;
-            var dir = Vector3.Normalize(new Vector3(MathF.Sin(a), MathF.Cos(a), depth));
-            var rot = Quat.Euler(depth * -40f, 0f, -angle);
-            var basePos = dir * 0.4f;
-            var flame = Child(root, "Flame" + i, MeshBuilder.Cone, outer, basePos + dir * height * 0.5f, rot, new Vector3(0.2f, height, 0.2f));
-            var fm = Motion(flame);
-            fm.Pulse = 0.22f;
-            fm.PulseSpeed = 11f + i * 1.7f;
-            fm.Phase = i * 1.3f;
-            fm.PulseAxes = new Vector3(0.2f, 1f, 0.2f);
-            var core = Child(root, "FlameCore" + i, MeshBuilder.Cone, inner, basePos + dir * height * 0.3f, rot, new Vector3(0.11f, height * 0.55f, 0.11f));
-            var cm = Motion(core);
-            cm.Pulse = 0.3f;
-            cm.PulseSpeed = 14f + i;
-            cm.Phase = i * 0.7f;
-            cm.PulseAxes = new Vector3(0.2f, 1f, 0.2f);
-            i++;
-        }
-        BuildHalo(root, new Color(1f, 0.4f, 0.08f, 0.16f), 1.16f, 0.05f, 6f);
+        // Flames rise in the world and are left behind as the ball rolls on: a trail of fire.
+        var fire = Particles(root, "Flames", ParticleBlend.Alpha, ParticleSystem.SoftTexture);
+        fire.Shape = ParticleShape.Sphere;
+        fire.ShapeRadius = 0.42f;
+        fire.SimulationSpace = ParticleSpace.World;
+        fire.RateOverTime = 55f;
+        fire.StartLifetimeMin = 0.35f;
+        fire.StartLifetimeMax = 0.7f;
+        fire.StartSpeedMin = 0.2f;
+        fire.StartSpeedMax = 0.6f;
+        fire.StartSizeMin = 0.32f;
+        fire.StartSizeMax = 0.55f;
+        fire.GravityModifier = -0.35f;
+        fire.ColorOverLifetime = new Gradient(
+            (0f, new Color(1f, 0.92f, 0.5f, 0.95f)), (0.25f, new Color(1f, 0.6f, 0.12f, 0.9f)),
+            (0.7f, new Color(0.85f, 0.2f, 0.05f, 0.6f)), (1f, new Color(0.35f, 0.08f, 0.04f, 0f)));
+        fire.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0.25f);
+        var embers = Particles(root, "Embers", ParticleBlend.Additive, ParticleSystem.DiscTexture);
+        embers.Shape = ParticleShape.Sphere;
+        embers.ShapeRadius = 0.45f;
+        embers.SimulationSpace = ParticleSpace.World;
+        embers.RateOverTime = 14f;
+        embers.StartLifetimeMin = 0.5f;
+        embers.StartLifetimeMax = 1f;
+        embers.StartSpeedMin = 0.6f;
+        embers.StartSpeedMax = 1.4f;
+        embers.StartSizeMin = 0.05f;
+        embers.StartSizeMax = 0.09f;
+        embers.GravityModifier = -0.5f;
+        embers.StartColor = new Color(1f, 0.7f, 0.25f, 1f);
+        embers.ColorOverLifetime = Gradient.FadeOut(0.5f);
+        Glow(root, new Color(1f, 0.45f, 0.1f, 0.45f), 1.7f);
     }
 
-    void BuildGlints(GameObject root, int count, float radius, Vector3 tint, float size)
+    void BuildGlints(GameObject root, float rate, Vector3 tint, float size)
     {
-        var m = Motion(root);
-        m.Spin = new Vector3(0f, 35f, 0f);
-        var mat = Mat("BallFx.Glint." + tint.X.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture),
-            new Color(tint.X, tint.Y, tint.Z, 1f), ShaderKind.Additive, GlintTexture);
-        for (int i = 0; i < count; i++)
-        {
-            // Spread evenly over the sphere (a golden-angle spiral).
-            float y = 1f - 2f * (i + 0.5f) / count;
-            float r = MathF.Sqrt(1f - y * y);
-            float a = i * 2.39996f;
-            var p = new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r) * radius;
-            var glint = Child(root, "Glint" + i, GlintMesh, mat, p, Quat.Euler(0f, i * 23f, 0f), new Vector3(size * (0.8f + 0.15f * (i % 3))));
-            var gm = Motion(glint);
-            gm.Twinkle = true;
-            gm.PulseSpeed = 2.6f + 0.37f * i;
-            gm.Phase = i * 2.1f;
-        }
+        // Stars that open and close all over the ball, always facing the camera. They are born
+        // in a ball a little bigger than the ball itself: those born inside it stay hidden.
+        var glints = Particles(root, "Glints", ParticleBlend.Additive, GlintTexture);
+        glints.Shape = ParticleShape.Sphere;
+        glints.ShapeRadius = 0.66f;
+        glints.RateOverTime = rate;
+        glints.StartLifetimeMin = 0.35f;
+        glints.StartLifetimeMax = 0.6f;
+        glints.StartSpeedMin = 0f;
+        glints.StartSpeedMax = 0.05f;
+        glints.StartSizeMin = size * 0.8f;
+        glints.StartSizeMax = size * 1.3f;
+        glints.StartRotationMin = 0f;
+        glints.StartRotationMax = 45f;
+        glints.StartColor = new Color(tint.X, tint.Y, tint.Z, 1f);
+        glints.SizeOverLifetime = Curve.Smooth((0f, 0f), (0.4f, 1f), (1f, 0f));
     }
 
     void BuildFrost(GameObject root)
@@ -181,12 +176,26 @@ internal sealed class BallEffects
             sm.PulseSpeed = 2f + i * 0.3f;
             sm.Phase = i;
         }
-        BuildHalo(root, new Color(0.55f, 0.85f, 1f, 0.14f), 1.16f, 0.04f, 1.6f);
+        var snow = Particles(root, "Snow", ParticleBlend.Alpha, ParticleSystem.DiscTexture);
+        snow.Shape = ParticleShape.Sphere;
+        snow.ShapeRadius = 0.55f;
+        snow.SimulationSpace = ParticleSpace.World;
+        snow.RateOverTime = 16f;
+        snow.StartLifetimeMin = 0.8f;
+        snow.StartLifetimeMax = 1.4f;
+        snow.StartSpeedMin = 0.05f;
+        snow.StartSpeedMax = 0.25f;
+        snow.StartSizeMin = 0.04f;
+        snow.StartSizeMax = 0.08f;
+        snow.GravityModifier = 0.04f;
+        snow.StartColor = new Color(0.95f, 0.99f, 1f, 0.95f);
+        snow.ColorOverLifetime = Gradient.FadeInOut(0.15f, 0.6f);
+        Glow(root, new Color(0.55f, 0.85f, 1f, 0.35f), 1.6f);
     }
 
     void BuildPlasma(GameObject root)
     {
-        BuildHalo(root, new Color(0.7f, 0.3f, 1f, 0.2f), 1.2f, 0.08f, 3.3f);
+        Glow(root, new Color(0.7f, 0.3f, 1f, 0.5f), 1.75f);
         var spark = Mat("BallFx.Spark", new Color(0.75f, 0.9f, 1f, 1f), ShaderKind.Additive);
         for (int i = 0; i < 3; i++)
         {
@@ -201,14 +210,48 @@ internal sealed class BallEffects
             sm.PulseSpeed = 9f;
             sm.Phase = i * 2f;
         }
+        // Crackles leaping off the surface.
+        var crackle = Particles(root, "Crackle", ParticleBlend.Additive, ParticleSystem.DiscTexture);
+        crackle.Shape = ParticleShape.Sphere;
+        crackle.ShapeRadius = 0.5f;
+        crackle.RateOverTime = 20f;
+        crackle.StartLifetimeMin = 0.12f;
+        crackle.StartLifetimeMax = 0.3f;
+        crackle.StartSpeedMin = 1f;
+        crackle.StartSpeedMax = 2f;
+        crackle.StartSizeMin = 0.04f;
+        crackle.StartSizeMax = 0.08f;
+        crackle.StartColors = new[] { new Color(0.7f, 0.95f, 1f), new Color(0.85f, 0.6f, 1f) };
+        crackle.ColorOverLifetime = Gradient.FadeOut(0.3f);
     }
 
-    void BuildHalo(GameObject root, Color color, float size, float pulse, float speed)
+    /// <summary>
+    /// A soft glow round the ball: big soft spots at its centre, hidden by the ball's own front
+    /// face, so only a halo shows round the outline.
+    /// </summary>
+    void Glow(GameObject root, Color color, float size)
     {
-        var name = "BallFx.Halo." + ((int)(color.R * 255) << 16 | (int)(color.G * 255) << 8 | (int)(color.B * 255)).ToString("X6", System.Globalization.CultureInfo.InvariantCulture);
-        var halo = Child(root, "Halo", MeshBuilder.UVSphere(32, 20), Mat(name, color, ShaderKind.Additive), Vector3.Zero, Quaternion.Identity, new Vector3(size));
-        var hm = Motion(halo);
-        hm.Pulse = pulse;
-        hm.PulseSpeed = speed;
+        var glow = Particles(root, "Glow", ParticleBlend.Additive, ParticleSystem.SoftTexture);
+        glow.Shape = ParticleShape.Point;
+        glow.RateOverTime = 6f;
+        glow.StartLifetimeMin = 0.9f;
+        glow.StartLifetimeMax = 1.1f;
+        glow.StartSpeedMin = 0f;
+        glow.StartSpeedMax = 0f;
+        glow.StartSizeMin = size * 0.9f;
+        glow.StartSizeMax = size * 1.1f;
+        glow.StartColor = color;
+        glow.ColorOverLifetime = Gradient.FadeInOut(0.3f, 0.6f);
+    }
+
+    ParticleSystem Particles(GameObject root, string name, ParticleBlend blend, Texture2D texture)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(root.Transform, false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Blend = blend;
+        ps.Material = Mat("BallFx.Particles." + texture.Name + "." + blend, Color.White,
+            blend == ParticleBlend.Additive ? ShaderKind.Additive : ShaderKind.Transparent, texture);
+        return ps;
     }
 }

@@ -95,7 +95,7 @@ internal static class BallLooks
         Look(BallType.Ball_4_2, "Galaxy", "purple and pink nebulae on deep blue with twinkling stars",
             "Galaxy", BallPatterns.Galaxy, rim: 0.35f, gloss: 0.4f, emission: 0.35f, picture: View(0f, 10f)),
         Look(BallType.Ball_4_3, "Chrome", "mirror-polished silver reflecting sky and street",
-            "Chrome", BallPatterns.Metal, texture: "Metal", tint: Color.FromHex("#E4EAF2"), rim: 0.35f, gloss: 1f, picture: View(0f, 0f)),
+            "Chrome", BallPatterns.Chrome, rim: 0.35f, gloss: 1f, picture: View(0f, 0f)),
         Look(BallType.Ball_4_4, "Gold", "mirror-polished gold with glints",
             "Gold", BallPatterns.Metal, texture: "Metal", tint: Color.FromHex("#FFC93C"), rim: 0.35f, gloss: 1f, effect: BallEffect.GoldGlints,
             picture: View(0f, 0f) with { Sparkles = new Vector3(1f, 0.9f, 0.55f), Scale = 0.8f }),

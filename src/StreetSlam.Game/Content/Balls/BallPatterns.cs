@@ -441,21 +441,25 @@ internal static class BallPatterns
 
     // ------------------------------------------------------------------ shine
 
-    /// <summary>A street and sky mirrored in polished metal, in grey; the material tints it silver or gold.</summary>
-    public static Vector4 Metal(Vector3 d)
+    /// <summary>A street and sky mirrored in polished metal, in grey: gold tints it with its material.</summary>
+    public static Vector4 Metal(Vector3 d) => Opaque(Reflection(d, Vector3.One, Vector3.One));
+
+    /// <summary>Chrome keeps the colours it mirrors: a blue sky over a warm grey street.</summary>
+    public static Vector4 Chrome(Vector3 d) => Opaque(Reflection(d, Hex("#D2E4FF"), Hex("#E6DCD2")));
+
+    static Vector3 Reflection(Vector3 d, Vector3 skyTint, Vector3 groundTint)
     {
         // The horizon sits low, as in a ball standing on the street: mostly sky above it.
         float y = d.Y + 0.22f;
         float az = Azimuth(d);
-        var sky = Mix(new Vector3(0.62f), new Vector3(0.98f), Smooth(0.05f, 1f, y));
+        var sky = Mix(new Vector3(0.62f), new Vector3(0.98f), Smooth(0.05f, 1f, y)) * skyTint;
         float block = MathF.Floor(az / MathF.Tau * 26f);
         float height = 0.04f + 0.2f * Noise.Hash01((int)block, 0, 0, 141);
         sky = Mix(sky, new Vector3(0.42f), Inside(y - height) * 0.7f);
-        var ground = Mix(new Vector3(0.2f), new Vector3(0.5f), Smooth(0f, -0.6f, y));
+        var ground = Mix(new Vector3(0.2f), new Vector3(0.5f), Smooth(0f, -0.6f, y)) * groundTint;
         var c = Mix(ground, sky, Smooth(-0.015f, 0.015f, y));
         // A bright window of light high on the sky side.
-        c = Mix(c, new Vector3(1f), Inside(Vector3.Distance(d, Vector3.Normalize(new Vector3(-0.35f, 0.55f, -0.75f))) - 0.12f) * 0.6f);
-        return Opaque(c);
+        return Mix(c, new Vector3(1f), Inside(Vector3.Distance(d, Vector3.Normalize(new Vector3(-0.35f, 0.55f, -0.75f))) - 0.12f) * 0.6f);
     }
 
     public static Vector4 Neon(Vector3 d)
