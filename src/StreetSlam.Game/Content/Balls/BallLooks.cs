@@ -164,7 +164,7 @@ internal static class BallLooks
             {
                 float around = u * MathF.Tau, tube = v * MathF.Tau;
                 return BallPatterns.Donut(around, tube, BallMeshes.DonutPoint(around, tube).Position);
-            });
+            }, wrapsRound: true);
         return BallTextures.Sphere(look.Texture, look.Design!);
     }
 

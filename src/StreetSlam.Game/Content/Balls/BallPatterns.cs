@@ -639,18 +639,18 @@ internal static class BallPatterns
         var c = Mix(dough, icing, iced);
         if (iced > 0.5f)
         {
-            var cellPos = p * 15f;
+            var cellPos = p * 12f;
             int cx = (int)MathF.Floor(cellPos.X), cy = (int)MathF.Floor(cellPos.Y), cz = (int)MathF.Floor(cellPos.Z);
             for (int z = -1; z <= 1; z++)
                 for (int y = -1; y <= 1; y++)
                     for (int x = -1; x <= 1; x++)
                     {
                         int ix = cx + x, iy = cy + y, iz = cz + z;
-                        if (Noise.Hash01(ix, iy, iz, 253) > 0.55f) continue;
+                        if (Noise.Hash01(ix, iy, iz, 253) > 0.7f) continue;
                         var centre = new Vector3(ix, iy, iz) + Noise.HashPoint(ix, iy, iz, 254);
                         var dir = Vector3.Normalize(Noise.HashPoint(ix, iy, iz, 255) - new Vector3(0.5f));
                         float dist = Segment(cellPos, centre - dir * 0.3f, centre + dir * 0.3f);
-                        float cover = 1f - Smooth(0.1f, 0.14f, dist);
+                        float cover = 1f - Smooth(0.12f, 0.16f, dist);
                         if (cover <= 0f) continue;
                         int pick = (int)(Noise.Hash01(ix, iy, iz, 256) * Sprinkles.Length) % Sprinkles.Length;
                         c = Mix(c, Sprinkles[pick], cover * iced);

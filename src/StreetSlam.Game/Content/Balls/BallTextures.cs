@@ -16,13 +16,22 @@ internal static class BallTextures
 
     static readonly ConcurrentDictionary<string, Lazy<Texture2D>> Cache = new(StringComparer.Ordinal);
 
-    /// <summary>A texture painted pixel by pixel from its (u, v) at the pixel centre; v = 0 is the top row.</summary>
-    public static Texture2D Get(string name, int width, int height, Func<float, float, Vector4> pattern)
-        => Cache.GetOrAdd(name, n => new Lazy<Texture2D>(() => PaintTexture(n, width, height, pattern))).Value;
+    /// <summary>
+    /// A texture painted pixel by pixel from its (u, v) at the pixel centre; v = 0 is the top row.
+    /// A texture that goes all the way round its body repeats, so that its smaller copies (far
+    /// away) blend across the seam instead of showing it.
+    /// </summary>
+    public static Texture2D Get(string name, int width, int height, Func<float, float, Vector4> pattern, bool wrapsRound = false)
+        => Cache.GetOrAdd(name, n => new Lazy<Texture2D>(() =>
+        {
+            var tex = PaintTexture(n, width, height, pattern);
+            tex.Repeat = wrapsRound;
+            return tex;
+        })).Value;
 
     /// <summary>A design laid on the sphere's texture layout: u runs round from +Z towards +X, v from the top pole.</summary>
     public static Texture2D Sphere(string name, Func<Vector3, Vector4> design)
-        => Get(name, SphereWidth, SphereHeight, (u, v) => design(SphereDirection(u, v)));
+        => Get(name, SphereWidth, SphereHeight, (u, v) => design(SphereDirection(u, v)), wrapsRound: true);
 
     public static Vector3 SphereDirection(float u, float v)
     {
