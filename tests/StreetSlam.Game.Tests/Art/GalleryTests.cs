@@ -56,9 +56,18 @@ public class GalleryTests
         var dir = Vector3.Normalize(viewFrom ?? new Vector3(-0.55f, 0.45f, -1f));
         p.Target = center;
         p.Eye = center + dir * (radius / MathF.Sin(p.FieldOfView * 0.5f * MathF.PI / 180f) * 1.02f);
+        // A patch of road under the model, for context.
+        var ground = new GameObject("GalleryGround");
+        ground.Transform.Position = new Vector3(center.X, -0.001f, center.Z);
+        ground.Transform.LocalScale = new Vector3(radius * 2.2f, 1f, radius * 2.2f);
+        var gr = ground.AddComponent<MeshRenderer>();
+        gr.Mesh = MeshBuilder.Plane;
+        gr.SharedMaterial = new Material("GalleryGround", new Color(0.45f, 0.47f, 0.52f, 1f));
+        renderers.Add(gr);
         p.Render(renderers);
         var sky = new PreviewRenderer(w, h) { Eye = p.Eye, Target = p.Target, FieldOfView = p.FieldOfView, Fog = false };
-        sky.Render(Array.Empty<MeshRenderer>());
+        sky.Render(new[] { gr });
+        GameObject.Destroy(ground);
         var a1 = p.Pixels();
         var a0 = sky.Pixels();
         covered = 0;

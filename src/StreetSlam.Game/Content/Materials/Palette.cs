@@ -35,6 +35,9 @@ public static class Palette
     /// <summary>Brick of the brick box obstacle: a fixed red, whatever the level's walls are.</summary>
     public static readonly Material BrickBlock = new("BrickBlock", Color.FromHex("#D0553A")) { MainTexture = ModelTextures.Bricks };
 
+    /// <summary>Vertex-coloured and glowing a little: the gem and the key.</summary>
+    public static readonly Material Gem = new("Gem", Color.White) { Emission = 0.35f };
+
     /// <summary>The panes of the glass stack.</summary>
     public static readonly Material Glass = new("Glass", new Color(0.72f, 0.93f, 1f, 0.5f), ShaderKind.Transparent) { DoubleSided = true };
 

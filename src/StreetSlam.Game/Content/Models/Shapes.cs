@@ -41,6 +41,62 @@ internal static class Shapes
     public static MeshBuilder Ball(this MeshBuilder b, Vector3 center, Vector3 radii, Color c, int segments = 10, int rings = 6, Vector3? euler = null)
         => b.Add(MeshBuilder.UVSphere(segments, rings), Place(radii * 2f, euler, center), c);
 
+    /// <summary>An ellipsoid turned by a rotation.</summary>
+    public static MeshBuilder Ball(this MeshBuilder b, Vector3 center, Vector3 radii, Color c, Quaternion rotation, int segments = 8, int rings = 4)
+        => b.Add(MeshBuilder.UVSphere(segments, rings), Matrix4x4.CreateScale(radii * 2f) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center), c);
+
+    /// <summary>
+    /// A face seen from outside along <paramref name="normal"/>, its texture upright towards
+    /// <paramref name="up"/> and read the right way round.
+    /// </summary>
+    public static MeshBuilder Face(this MeshBuilder b, Vector3 center, Vector3 normal, Vector3 up, float width, float height, Color c)
+    {
+        var right = Vector3.Cross(normal, up) * (width * 0.5f);
+        var u = up * (height * 0.5f);
+        return b.Quad(center - right - u, center + right - u, center + right + u, center - right + u, normal, c);
+    }
+
+    /// <summary>The six faces of a cube, each showing the whole texture (side faces upright, the top upright seen from -Z).</summary>
+    public static MeshBuilder CubeFaces(this MeshBuilder b, Vector3 center, float half, float faceSize, Color c, bool bottom = false)
+    {
+        b.Face(center - Vector3.UnitZ * half, -Vector3.UnitZ, Vector3.UnitY, faceSize, faceSize, c);
+        b.Face(center + Vector3.UnitZ * half, Vector3.UnitZ, Vector3.UnitY, faceSize, faceSize, c);
+        b.Face(center - Vector3.UnitX * half, -Vector3.UnitX, Vector3.UnitY, faceSize, faceSize, c);
+        b.Face(center + Vector3.UnitX * half, Vector3.UnitX, Vector3.UnitY, faceSize, faceSize, c);
+        b.Face(center + Vector3.UnitY * half, Vector3.UnitY, Vector3.UnitZ, faceSize, faceSize, c);
+        if (bottom) b.Face(center - Vector3.UnitY * half, -Vector3.UnitY, -Vector3.UnitZ, faceSize, faceSize, c);
+        return b;
+    }
+
+    /// <summary>A half ellipsoid (a mushroom cap, a hat crown) standing on its flat side, with that side closed.</summary>
+    public static MeshBuilder Dome(this MeshBuilder b, Vector3 center, Vector3 radii, Color c, Color underside, int segments = 16, int rings = 5)
+    {
+        int start = b.VertexCount;
+        for (int i = 0; i <= rings; i++)
+        {
+            float phi = MathF.PI * 0.5f * i / rings; // 0 at the top
+            float y = MathF.Cos(phi), rr = MathF.Sin(phi);
+            for (int j = 0; j <= segments; j++)
+            {
+                float th = MathF.Tau * j / segments;
+                var unit = new Vector3(MathF.Sin(th) * rr, y, MathF.Cos(th) * rr);
+                var n = Vector3.Normalize(unit / radii);
+                b.AddVertex(center + unit * radii, n, new Vector2(j / (float)segments, i / (float)rings), c);
+            }
+        }
+        int row = segments + 1;
+        for (int i = 0; i < rings; i++)
+            for (int j = 0; j < segments; j++)
+            {
+                int a = start + i * row + j, bb = a + 1, cc = a + row, d = cc + 1;
+                // Rows run from the top down and columns anticlockwise seen from above: this winding faces out.
+                if (i > 0) b.AddTriangle(a, d, bb);
+                b.AddTriangle(a, cc, d);
+            }
+        b.Disc(center, MathF.Max(radii.X, radii.Z), underside, segments, new Vector3(180f, 0, 0));
+        return b;
+    }
+
     /// <summary>A capsule from one point to another.</summary>
     public static MeshBuilder Capsule(this MeshBuilder b, Vector3 from, Vector3 to, float radius, Color c, int segments = 8)
     {
