@@ -27,7 +27,7 @@ public class GalleryTests
             {
                 var root = new GameObject("Gallery_" + entry.Name);
                 entry.Build(root.Transform);
-                scene.Frames(1);
+                scene.Frames(20);
                 var rgb = RenderAlone(root.Transform, Thumb, Thumb, out int covered);
                 if (covered < Thumb * Thumb / 100) empty.Add(entry.Name);
                 thumbs.Add((entry.Name, rgb));

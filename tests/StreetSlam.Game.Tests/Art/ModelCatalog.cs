@@ -38,10 +38,80 @@ internal static class ModelCatalog
         new("MoneyGem", "Animals", Obstacle, p => LootModels.MoneyGem(p)),
         new("Key", "Animals", Obstacle, p => LootModels.Key(p)),
         new("ConstructionCradle", "Hazards", Obstacle, p => ObstacleModels.ConstructionCradle(p)),
+        new("Casual1_NotArmed1", "People", Person, p => Posed(p, PersonLook.Casual[0], "NotArmed", 1)),
+        new("Casual2_NotArmed2", "People", Person, p => Posed(p, PersonLook.Casual[1], "NotArmed", 2)),
+        new("Casual3_NotArmed3", "People", Person, p => Posed(p, PersonLook.Casual[2], "NotArmed", 3)),
+        new("Casual4_NotArmed4", "People", Person, p => Posed(p, PersonLook.Casual[3], "NotArmed", 4)),
+        new("Casual5_NotArmed5", "People", Person, p => Posed(p, PersonLook.Casual[4], "NotArmed", 5)),
+        new("Casual6_NotArmed6", "People", Person, p => Posed(p, PersonLook.Casual[5], "NotArmed", 6)),
+        new("Armed1", "People", Person, p => Posed(p, PersonLook.Armed[0], "Armed", 1)),
+        new("Armed2", "People", Person, p => Posed(p, PersonLook.Armed[1], "Armed", 2)),
+        new("Armed3", "People", Person, p => Posed(p, PersonLook.Armed[2], "Armed", 3)),
+        new("Geek_Scared1", "People", Person, p => Posed(p, PersonLook.Geek, "Scared", 1)),
+        new("FestiveGeek_Scared2", "People", Person, p => Posed(p, PersonLook.Geek.InFestiveWear(), "Scared", 2)),
+        new("Gangster_InCar1", "People", Person, p => Posed(p, PersonLook.Gangsters[0], "InCar", 1)),
+        new("Gangster_InCar2", "People", Person, p => Posed(p, PersonLook.Gangsters[1], "InCar", 2)),
+        new("Festive_Casual", "People", Person, p => Posed(p, PersonLook.Casual[2].InFestiveWear(), "NotArmed", 1)),
+        new("Car_Red", "Cars", Obstacle, p => CarModels.ParkedCar(p, CarStyle.Red)),
+        new("Car_Blue", "Cars", Obstacle, p => CarModels.ParkedCar(p, CarStyle.Blue)),
+        new("Car_Taxi", "Cars", Obstacle, p => CarModels.ParkedCar(p, CarStyle.Taxi)),
+        new("Car_White_Crosswise", "Cars", Obstacle, p => { p.Rotation = StreetSlam.Engine.Quat.Euler(0, 90, 0); return CarModels.ParkedCar(p, CarStyle.White); }),
+        new("BossCar", "Cars", 4000, p =>
+        {
+            var car = CarModels.BossCar(p);
+            for (int i = 0; i < car.Seats.Count; i++)
+            {
+                var dude = PeopleModels.Person(car.Seats[i], PersonLook.Gangsters[i]);
+                dude.Animator.SetInteger("InCar", i == 0 ? 1 : 2);
+                dude.Animator.SetTrigger(PeopleClips.Trigger);
+            }
+            return car;
+        }),
+        new("BossCar_Defeated", "Cars", 4000, p =>
+        {
+            var car = CarModels.BossCar(p);
+            car.Money.GameObject.SetActive(true);
+            car.Anim.Play(car.Defeat);
+            return car;
+        }),
+        new("Hoop", "Hoops", Obstacle, p => HoopModels.Hoop(p)),
+        new("HoopSpecial", "Hoops", Obstacle, p => HoopModels.Hoop(p, special: true)),
+        new("HoopSpecial_Scored", "Hoops", Obstacle, p =>
+        {
+            var hoop = HoopModels.Hoop(p, special: true);
+            hoop.ConfettiRoot!.GameObject.SetActive(true);
+            return hoop;
+        }),
+        new("Hoop_BoardFallen", "Hoops", Obstacle, p =>
+        {
+            var hoop = HoopModels.Hoop(p);
+            hoop.ComboAnim.Play(hoop.ComboBreaks[3][0]);
+            return hoop;
+        }),
+        new("XCounter_x1", "Finish", Obstacle, p => FinishModels.XCounter(p, 1)),
+        new("XCounter_x5", "Finish", Obstacle, p => FinishModels.XCounter(p, 5)),
+        new("XBox_x2", "Finish", Obstacle, p => FinishModels.XBox(p, 2)),
+        new("XBox_x4_Open", "Finish", Obstacle, p => { var box = FinishModels.XBox(p, 4); box.Anim.Play(box.Open); return box; }),
+        new("FinishFlag", "Finish", Obstacle, p =>
+        {
+            var flag = FinishModels.FinishFlag(p);
+            flag.Holder.Animator.SetInteger("Flag", 1);
+            flag.Holder.Animator.SetTrigger(PeopleClips.Trigger);
+            return flag;
+        }),
+        new("MoneyPile", "Finish", Obstacle, p => FinishModels.MoneyPile(p)),
         new("SewerHole", "Hazards", Obstacle, p => ObstacleModels.SewerHole(p)),
         new("LatticeHole", "Hazards", Obstacle, p => ObstacleModels.LatticeHole(p)),
         new("Spikes", "Hazards", Obstacle, p => ObstacleModels.Spikes(p)),
     };
+
+    static PersonParts Posed(Transform parent, PersonLook look, string parameter, int value)
+    {
+        var person = PeopleModels.Person(parent, look);
+        person.Animator.SetInteger(parameter, value);
+        person.Animator.SetTrigger(PeopleClips.Trigger);
+        return person;
+    }
 
     public static Entry Get(string name) => All.First(e => e.Name == name);
 

@@ -40,20 +40,23 @@ internal static class ModelTextures
         return t;
     }
 
+    // Wide enough for the whole way round the net: 16 diamonds across, 2 down.
     static Texture2D PaintNet()
     {
-        const int s = 64;
-        var t = new Texture2D("Net", s, s);
-        for (int y = 0; y < s; y++)
-            for (int x = 0; x < s; x++)
+        const int w = 512, h = 64, cell = 32;
+        var t = new Texture2D("Net", w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
             {
-                float a = Line((x + y) % 32) + Line(((x - y) % 32 + 32) % 32);
+                float a = Line((x + y) % cell) + Line(((x - y) % cell + cell) % cell);
+                // A solid band along the top where the net hangs from the rim.
+                if (y < 3) a = 1f;
                 t.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp(a, 0f, 1f)));
             }
         t.Apply();
         return t;
 
-        static float Line(int d) => Math.Clamp(2.2f - MathF.Abs(d - 16), 0f, 1f);
+        static float Line(int d) => Math.Clamp(2.0f - MathF.Abs(d - cell / 2), 0f, 1f);
     }
 
     static Texture2D PaintChecker()
