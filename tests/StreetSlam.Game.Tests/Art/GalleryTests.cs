@@ -2,6 +2,7 @@ using System.Numerics;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Content;
+using StreetSlam.Game.Content.Models;
 
 namespace StreetSlam.Game.Tests.Art;
 
@@ -28,7 +29,7 @@ public class GalleryTests
                 var root = new GameObject("Gallery_" + entry.Name);
                 entry.Build(root.Transform);
                 scene.Frames(20);
-                var rgb = RenderAlone(root.Transform, Thumb, Thumb, out int covered);
+                var rgb = RenderAlone(root.Transform, Thumb, Thumb, out int covered, entry.ViewFrom, entry.Ground);
                 if (covered < Thumb * Thumb / 100) empty.Add(entry.Name);
                 thumbs.Add((entry.Name, rgb));
                 root.SetActive(false);
@@ -38,8 +39,40 @@ public class GalleryTests
         Assert.Empty(empty);
     }
 
+    [Fact]
+    public void A_street_seen_from_the_game_camera()
+    {
+        Directory.CreateDirectory(OutDir);
+        using var scene = new ModelScene();
+        var world = new GameObject("Street").Transform;
+        StreetModels.Segment(ModelKit.Node(world, "Sb", new Vector3(0, 0, -20)), 10);
+        StreetModels.Segment(ModelKit.Node(world, "S0", new Vector3(0, 0, 0)), 11);
+        StreetModels.Segment(ModelKit.Node(world, "S1", new Vector3(0, 0, 20)), 12);
+        var gap = StreetModels.Segment(ModelKit.Node(world, "S2", new Vector3(0, 0, 40)), 13, StreetModels.RoadGap);
+        ObstacleModels.ConstructionCradle(ModelKit.Node(gap.Root, "Cradle", gap.Road.GapCenter));
+        StreetModels.Segment(ModelKit.Node(world, "S3", new Vector3(0, 0, 60)), 14, StreetModels.Crossing);
+        StreetModels.Segment(ModelKit.Node(world, "S4", new Vector3(0, 0, 80)), 15);
+        // Obstacles along the centre line, as a level would place them.
+        ObstacleModels.WoodenCrate(ModelKit.Node(world, "O1", new Vector3(0, 0, 6)));
+        var dude = PeopleModels.Person(ModelKit.Node(world, "O2", new Vector3(0, 0, 11)), PersonLook.Casual[2]);
+        dude.Animator.SetInteger("NotArmed", 3);
+        dude.Animator.SetTrigger(PeopleClips.Trigger);
+        HoopModels.Hoop(ModelKit.Node(world, "O3", new Vector3(0, 0, 17)));
+        CarModels.ParkedCar(ModelKit.Node(world, "O4", new Vector3(0, 0, 25), new Vector3(0, 90, 0)), CarStyle.Taxi);
+        ObstacleModels.Hydrant(ModelKit.Node(world, "O5", new Vector3(0, 0, 31)));
+        ObstacleModels.FruitStand(ModelKit.Node(world, "O6", new Vector3(0, 0, 36)));
+        ObstacleModels.MagicCube(ModelKit.Node(world, "O7", new Vector3(0, 0, 58)));
+        LootModels.MoneyGem(ModelKit.Node(world, "G1", new Vector3(0, 0, 4)));
+        LootModels.MoneyGem(ModelKit.Node(world, "G2", new Vector3(0, 0, 8.5f)));
+        scene.Frames(20);
+        var p = new PreviewRenderer(540, 960) { FieldOfView = 60f, Eye = new Vector3(0, 6.2f, -6.5f), Target = new Vector3(0, 0.5f, 12f) };
+        p.Render(MeshRenderer.All);
+        p.SavePng(Path.Combine(OutDir, "StreetView.png"));
+        Assert.True(p.DrawnTriangles > 1000);
+    }
+
     /// <summary>Renders the renderers under <paramref name="root"/>, framed from the front left, above.</summary>
-    internal static byte[] RenderAlone(Transform root, int w, int h, out int covered, Vector3? viewFrom = null)
+    internal static byte[] RenderAlone(Transform root, int w, int h, out int covered, Vector3? viewFrom = null, bool withGround = true)
     {
         var renderers = MeshRenderer.All.Where(r => r.Transform.IsChildOf(root)).ToList();
         var min = new Vector3(float.MaxValue);
@@ -63,10 +96,10 @@ public class GalleryTests
         var gr = ground.AddComponent<MeshRenderer>();
         gr.Mesh = MeshBuilder.Plane;
         gr.SharedMaterial = new Material("GalleryGround", new Color(0.45f, 0.47f, 0.52f, 1f));
-        renderers.Add(gr);
+        if (withGround) renderers.Add(gr);
         p.Render(renderers);
         var sky = new PreviewRenderer(w, h) { Eye = p.Eye, Target = p.Target, FieldOfView = p.FieldOfView, Fog = false };
-        sky.Render(new[] { gr });
+        sky.Render(withGround ? new[] { gr } : Array.Empty<MeshRenderer>());
         GameObject.Destroy(ground);
         var a1 = p.Pixels();
         var a0 = sky.Pixels();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Content;
@@ -8,7 +9,16 @@ namespace StreetSlam.Game.Tests.Art;
 /// <summary>Every model builder, by name, with the triangle budget it must keep.</summary>
 internal static class ModelCatalog
 {
-    public sealed record Entry(string Name, string Group, int TriangleBudget, Func<Transform, object> Build);
+    public sealed record Entry(string Name, string Group, int TriangleBudget, Func<Transform, object> Build)
+    {
+        /// <summary>Where the gallery looks from (the default is the ball's side, front left, above).</summary>
+        public Vector3? ViewFrom { get; init; }
+        /// <summary>Whether the gallery puts a patch of road under it.</summary>
+        public bool Ground { get; init; } = true;
+    }
+
+    // Buildings and props face the road: look at their fronts.
+    static readonly Vector3 FromFront = new(0.7f, 0.5f, 1f);
 
     const int Obstacle = 1500, Person = 1000, Segment = 6000;
 
@@ -100,6 +110,28 @@ internal static class ModelCatalog
             return flag;
         }),
         new("MoneyPile", "Finish", Obstacle, p => FinishModels.MoneyPile(p)),
+        new("Building0", "Street", Obstacle * 2, p => StreetModels.BuildingFront(p, 0)) { ViewFrom = FromFront },
+        new("Building1", "Street", Obstacle * 2, p => StreetModels.BuildingFront(p, 1)) { ViewFrom = FromFront },
+        new("Building2", "Street", Obstacle * 2, p => StreetModels.BuildingFront(p, 2)) { ViewFrom = FromFront },
+        new("Building3", "Street", Obstacle * 2, p => StreetModels.BuildingFront(p, 3)) { ViewFrom = FromFront },
+        new("Building4", "Street", Obstacle * 2, p => StreetModels.BuildingFront(p, 4)) { ViewFrom = FromFront },
+        new("LampPost", "Street", Obstacle, p => StreetModels.LampPost(p)) { ViewFrom = FromFront },
+        new("Bench", "Street", Obstacle, p => StreetModels.Bench(p)) { ViewFrom = FromFront },
+        new("TreePlanter", "Street", Obstacle, p => StreetModels.TreePlanter(p)) { ViewFrom = FromFront },
+        new("TrafficCone", "Street", Obstacle, p => StreetModels.TrafficCone(p)) { ViewFrom = FromFront },
+        new("Mailbox", "Street", Obstacle, p => StreetModels.Mailbox(p)) { ViewFrom = FromFront },
+        new("Road", "Street", Obstacle, p => StreetModels.Road(p)) { Ground = false },
+        new("RoadGap", "Street", Obstacle, p => StreetModels.RoadGap(p)) { Ground = false },
+        new("Crossing", "Street", Obstacle, p => StreetModels.Crossing(p)) { Ground = false },
+        new("Segment", "Segments", Segment, p => StreetModels.Segment(p, 1)) { Ground = false, ViewFrom = new Vector3(0.2f, 0.8f, -1f) },
+        new("Segment_Gap_Cradle", "Segments", Segment, p =>
+        {
+            var seg = StreetModels.Segment(p, 2, StreetModels.RoadGap);
+            var spot = ModelKit.Node(seg.Root, "CradleSpot", seg.Road.GapCenter);
+            ObstacleModels.ConstructionCradle(spot);
+            return seg;
+        }) { Ground = false, ViewFrom = new Vector3(0.2f, 0.8f, -1f) },
+        new("Segment_Crossing", "Segments", Segment, p => StreetModels.Segment(p, 3, StreetModels.Crossing)) { Ground = false, ViewFrom = new Vector3(0.2f, 0.8f, -1f) },
         new("SewerHole", "Hazards", Obstacle, p => ObstacleModels.SewerHole(p)),
         new("LatticeHole", "Hazards", Obstacle, p => ObstacleModels.LatticeHole(p)),
         new("Spikes", "Hazards", Obstacle, p => ObstacleModels.Spikes(p)),

@@ -44,4 +44,6 @@ internal static class Tints
     public static readonly Color WindowDark = Color.FromHex("#3E6A99");
     public static readonly Color WindowLit = Color.FromHex("#FFE9A8");
     public static readonly Color Tyre = Color.FromHex("#26272C");
+    public static readonly Color Rust = Color.FromHex("#9C4A2A");
+    public static readonly Color IronGreen = Color.FromHex("#2F5D50");
 }
