@@ -20,7 +20,10 @@ internal static class ModelCatalog
     // Buildings and props face the road: look at their fronts.
     static readonly Vector3 FromFront = new(0.7f, 0.5f, 1f);
 
-    const int Obstacle = 1500, Person = 1000, Segment = 6000;
+    const int Obstacle = 1500, Person = 1000, FestivePerson = 1150, Building = 1600, Segment = 6000;
+
+    static readonly Lazy<Material> LetterR = new(() =>
+        new Material("Letter_R", Color.White) { MainTexture = LetterTextures.Build().First(l => l.Letter == "R").Texture! });
 
     public static readonly Entry[] All =
     {
@@ -39,8 +42,7 @@ internal static class ModelCatalog
         {
             // Shown as the logic shows it, with a letter's material on the faces.
             var parts = ObstacleModels.LetterCube(p);
-            var letter = LetterTextures.Build().First(l => l.Letter == "R");
-            parts.FaceRenderer.SharedMaterial = new Material("Letter_R", Color.White) { MainTexture = letter.Texture };
+            parts.FaceRenderer.SharedMaterial = LetterR.Value;
             return parts;
         }),
         new("Cat", "Animals", Obstacle, p => ObstacleModels.Cat(p)),
@@ -58,15 +60,15 @@ internal static class ModelCatalog
         new("Armed2", "People", Person, p => Posed(p, PersonLook.Armed[1], "Armed", 2)),
         new("Armed3", "People", Person, p => Posed(p, PersonLook.Armed[2], "Armed", 3)),
         new("Geek_Scared1", "People", Person, p => Posed(p, PersonLook.Geek, "Scared", 1)),
-        new("FestiveGeek_Scared2", "People", Person, p => Posed(p, PersonLook.Geek.InFestiveWear(), "Scared", 2)),
+        new("FestiveGeek_Scared2", "People", FestivePerson, p => Posed(p, PersonLook.Geek.InFestiveWear(), "Scared", 2)),
         new("Gangster_InCar1", "People", Person, p => Posed(p, PersonLook.Gangsters[0], "InCar", 1)),
         new("Gangster_InCar2", "People", Person, p => Posed(p, PersonLook.Gangsters[1], "InCar", 2)),
-        new("Festive_Casual", "People", Person, p => Posed(p, PersonLook.Casual[2].InFestiveWear(), "NotArmed", 1)),
+        new("Festive_Casual", "People", FestivePerson, p => Posed(p, PersonLook.Casual[2].InFestiveWear(), "NotArmed", 1)),
         new("Car_Red", "Cars", Obstacle, p => CarModels.ParkedCar(p, CarStyle.Red)),
         new("Car_Blue", "Cars", Obstacle, p => CarModels.ParkedCar(p, CarStyle.Blue)),
         new("Car_Taxi", "Cars", Obstacle, p => CarModels.ParkedCar(p, CarStyle.Taxi)),
         new("Car_White_Crosswise", "Cars", Obstacle, p => { p.Rotation = StreetSlam.Engine.Quat.Euler(0, 90, 0); return CarModels.ParkedCar(p, CarStyle.White); }),
-        new("BossCar", "Cars", 4000, p =>
+        new("BossCar", "Cars", 3000 + 4 * Person, p =>
         {
             var car = CarModels.BossCar(p);
             for (int i = 0; i < car.Seats.Count; i++)
@@ -77,7 +79,7 @@ internal static class ModelCatalog
             }
             return car;
         }),
-        new("BossCar_Defeated", "Cars", 4000, p =>
+        new("BossCar_Defeated", "Cars", 3000, p =>
         {
             var car = CarModels.BossCar(p);
             car.Money.GameObject.SetActive(true);
@@ -102,7 +104,7 @@ internal static class ModelCatalog
         new("XCounter_x5", "Finish", Obstacle, p => FinishModels.XCounter(p, 5)),
         new("XBox_x2", "Finish", Obstacle, p => FinishModels.XBox(p, 2)),
         new("XBox_x4_Open", "Finish", Obstacle, p => { var box = FinishModels.XBox(p, 4); box.Anim.Play(box.Open); return box; }),
-        new("FinishFlag", "Finish", Obstacle, p =>
+        new("FinishFlag", "Finish", Obstacle + Person, p =>
         {
             var flag = FinishModels.FinishFlag(p);
             flag.Holder.Animator.SetInteger("Flag", 1);
@@ -110,11 +112,11 @@ internal static class ModelCatalog
             return flag;
         }),
         new("MoneyPile", "Finish", Obstacle, p => FinishModels.MoneyPile(p)),
-        new("Building0", "Street", Obstacle * 2, p => StreetModels.BuildingFront(p, 0)) { ViewFrom = FromFront },
-        new("Building1", "Street", Obstacle * 2, p => StreetModels.BuildingFront(p, 1)) { ViewFrom = FromFront },
-        new("Building2", "Street", Obstacle * 2, p => StreetModels.BuildingFront(p, 2)) { ViewFrom = FromFront },
-        new("Building3", "Street", Obstacle * 2, p => StreetModels.BuildingFront(p, 3)) { ViewFrom = FromFront },
-        new("Building4", "Street", Obstacle * 2, p => StreetModels.BuildingFront(p, 4)) { ViewFrom = FromFront },
+        new("Building0", "Street", Building, p => StreetModels.BuildingFront(p, 0)) { ViewFrom = FromFront },
+        new("Building1", "Street", Building, p => StreetModels.BuildingFront(p, 1)) { ViewFrom = FromFront },
+        new("Building2", "Street", Building, p => StreetModels.BuildingFront(p, 2)) { ViewFrom = FromFront },
+        new("Building3", "Street", Building, p => StreetModels.BuildingFront(p, 3)) { ViewFrom = FromFront },
+        new("Building4", "Street", Building, p => StreetModels.BuildingFront(p, 4)) { ViewFrom = FromFront },
         new("LampPost", "Street", Obstacle, p => StreetModels.LampPost(p)) { ViewFrom = FromFront },
         new("Bench", "Street", Obstacle, p => StreetModels.Bench(p)) { ViewFrom = FromFront },
         new("TreePlanter", "Street", Obstacle, p => StreetModels.TreePlanter(p)) { ViewFrom = FromFront },
@@ -124,12 +126,13 @@ internal static class ModelCatalog
         new("RoadGap", "Street", Obstacle, p => StreetModels.RoadGap(p)) { Ground = false },
         new("Crossing", "Street", Obstacle, p => StreetModels.Crossing(p)) { Ground = false },
         new("Segment", "Segments", Segment, p => StreetModels.Segment(p, 1)) { Ground = false, ViewFrom = new Vector3(0.2f, 0.8f, -1f) },
-        new("Segment_Gap_Cradle", "Segments", Segment, p =>
+        new("Segment_Gap_Cradle", "Segments", Segment + Obstacle, p =>
         {
             var seg = StreetModels.Segment(p, 2, StreetModels.RoadGap);
             var spot = ModelKit.Node(seg.Root, "CradleSpot", seg.Road.GapCenter);
             ObstacleModels.ConstructionCradle(spot);
             return seg;
+            // The cradle is an obstacle of its own, with its own budget.
         }) { Ground = false, ViewFrom = new Vector3(0.2f, 0.8f, -1f) },
         new("Segment_Crossing", "Segments", Segment, p => StreetModels.Segment(p, 3, StreetModels.Crossing)) { Ground = false, ViewFrom = new Vector3(0.2f, 0.8f, -1f) },
         new("SewerHole", "Hazards", Obstacle, p => ObstacleModels.SewerHole(p)),

@@ -18,7 +18,7 @@ internal static class ModelTextures
     // Light bricks on a darker mortar: the material colour gives the hue, the texture the pattern.
     static Texture2D PaintBricks()
     {
-        const int w = 128, h = 64, rows = 4, brickW = 32;
+        const int w = 256, h = 128, rows = 8, brickW = 32;
         var t = new Texture2D("Bricks", w, h);
         t.Fill(new Color(0.72f, 0.72f, 0.74f, 1f));
         int rowH = h / rows;

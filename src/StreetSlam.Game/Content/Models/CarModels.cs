@@ -36,10 +36,10 @@ public static class CarModels
         // Dark wheel arches behind the wheels.
         for (int sx = -1; sx <= 1; sx += 2)
             for (int sz = -1; sz <= 1; sz += 2)
-                b.Cylinder(new Vector3(sx * (Width / 2 + 0.002f), WheelR, sz * WheelZ), WheelR + 0.08f, 0.02f, Trim, 12, new Vector3(0, 0, 90));
+                b.Disc(new Vector3(sx * (Width / 2 + 0.004f), WheelR, sz * WheelZ), WheelR + 0.08f, Trim, 10, new Vector3(0, 0, -sx * 90));
         // Bumpers, lights, grille, plates.
         for (int sz = -1; sz <= 1; sz += 2)
-            b.RoundBox(new Vector3(0, 0.36f, sz * (Length / 2 + 0.02f)), new Vector3(Width + 0.04f, 0.2f, 0.22f), 0.06f, Tints.Chrome.Shade(0.75f));
+            b.Box(new Vector3(0, 0.36f, sz * (Length / 2 + 0.02f)), new Vector3(Width + 0.04f, 0.2f, 0.22f), Tints.Chrome.Shade(0.75f));
         for (int sx = -1; sx <= 1; sx += 2)
         {
             b.Box(new Vector3(sx * 0.6f, 0.72f, Length / 2 + 0.005f), new Vector3(0.38f, 0.16f, 0.04f), HeadLight);
@@ -49,15 +49,15 @@ public static class CarModels
             b.Box(new Vector3(sx * (Width / 2 + 0.004f), 0.62f, -0.95f), new Vector3(0.01f, 0.5f, 0.025f), Trim);
             b.Box(new Vector3(sx * (Width / 2 + 0.01f), 0.78f, -0.2f), new Vector3(0.03f, 0.04f, 0.16f), Tints.Chrome);
             b.Box(new Vector3(sx * (Width / 2 + 0.01f), 0.78f, -1.2f), new Vector3(0.03f, 0.04f, 0.16f), Tints.Chrome);
-            b.RoundBox(new Vector3(sx * (Width / 2 + 0.08f), 1.0f, 0.75f), new Vector3(0.14f, 0.1f, 0.08f), 0.03f, paint);
+            b.Box(new Vector3(sx * (Width / 2 + 0.08f), 1.0f, 0.75f), new Vector3(0.14f, 0.1f, 0.08f), paint);
         }
         b.Box(new Vector3(0, 0.62f, Length / 2 + 0.005f), new Vector3(0.78f, 0.16f, 0.04f), Trim);
         b.Box(new Vector3(0, 0.5f, -Length / 2 - 0.03f), new Vector3(0.5f, 0.14f, 0.03f), Tints.White);
         b.Box(new Vector3(0, 0.5f, -Length / 2 - 0.035f), new Vector3(0.36f, 0.05f, 0.03f), Tints.Navy);
         if (style == CarStyle.Taxi)
             for (int sx = -1; sx <= 1; sx += 2)
-                for (int i = 0; i < 10; i++)
-                    b.Box(new Vector3(sx * (Width / 2 + 0.004f), 0.45f + (i % 2) * 0.06f, -1.6f + i * 0.32f), new Vector3(0.01f, 0.06f, 0.16f), Tints.Black);
+                for (int i = 0; i < 6; i++)
+                    b.Box(new Vector3(sx * (Width / 2 + 0.004f), 0.47f, -1.5f + i * 0.6f), new Vector3(0.01f, 0.09f, 0.3f), Tints.Black);
     });
 
     static Mesh HoodMesh(CarStyle style) => MeshBuilder.Shared("CarHood_" + style, b =>
@@ -80,12 +80,12 @@ public static class CarModels
         {
             b.Box(new Vector3(sx * 0.8f, 0.3f, -0.12f), new Vector3(0.05f, 0.5f, 1.6f), Glass);
             b.Box(new Vector3(sx * 0.805f, 0.3f, -0.2f), new Vector3(0.05f, 0.52f, 0.08f), paint);
-            b.Rod(new Vector3(sx * 0.8f, 0.0f, 0.93f), new Vector3(sx * 0.78f, 0.58f, 0.58f), 0.05f, paint, 6);
-            b.Rod(new Vector3(sx * 0.8f, 0.0f, -1.13f), new Vector3(sx * 0.78f, 0.58f, -0.8f), 0.06f, paint, 6);
+            b.Rod(new Vector3(sx * 0.8f, 0.0f, 0.93f), new Vector3(sx * 0.78f, 0.58f, 0.58f), 0.05f, paint, 4);
+            b.Rod(new Vector3(sx * 0.8f, 0.0f, -1.13f), new Vector3(sx * 0.78f, 0.58f, -0.8f), 0.06f, paint, 4);
         }
         if (style == CarStyle.Taxi)
         {
-            b.RoundBox(new Vector3(0, 0.75f, -0.1f), new Vector3(0.62f, 0.2f, 0.28f), 0.05f, Tints.Yellow);
+            b.Box(new Vector3(0, 0.75f, -0.1f), new Vector3(0.62f, 0.2f, 0.28f), Tints.Yellow);
             b.Box(new Vector3(0, 0.75f, -0.245f), new Vector3(0.44f, 0.1f, 0.01f), Tints.Black);
             b.Box(new Vector3(0, 0.75f, 0.045f), new Vector3(0.44f, 0.1f, 0.01f), Tints.Black);
         }
@@ -93,8 +93,8 @@ public static class CarModels
 
     static readonly Mesh WheelMesh = MeshBuilder.Shared("CarWheel", b =>
     {
-        b.Cylinder(Vector3.Zero, WheelR, 0.3f, Tints.Tyre, 14, new Vector3(0, 0, 90));
-        b.Cylinder(Vector3.Zero, 0.21f, 0.31f, Tints.Chrome, 10, new Vector3(0, 0, 90));
+        b.Cylinder(Vector3.Zero, WheelR, 0.3f, Tints.Tyre, 12, new Vector3(0, 0, 90));
+        b.Cylinder(Vector3.Zero, 0.21f, 0.31f, Tints.Chrome, 8, new Vector3(0, 0, 90));
         b.Cylinder(Vector3.Zero, 0.08f, 0.33f, Tints.DarkMetal, 6, new Vector3(0, 0, 90));
     });
 
@@ -141,7 +141,7 @@ public static class CarModels
             b.Box(new Vector3(sx * (BossWidth / 2 - 0.08f), 1.22f, -0.15f), new Vector3(0.16f, 0.32f, 3.6f), BossBlack);
             b.Box(new Vector3(sx * (BossWidth / 2 - 0.08f), 1.4f, -0.15f), new Vector3(0.2f, 0.05f, 3.65f), gold);
             for (int sz = -1; sz <= 1; sz += 2)
-                b.Cylinder(new Vector3(sx * (BossWidth / 2 + 0.002f), BossWheelR, sz * 2.0f), BossWheelR + 0.1f, 0.02f, Trim, 14, new Vector3(0, 0, 90));
+                b.Disc(new Vector3(sx * (BossWidth / 2 + 0.004f), BossWheelR, sz * 2.0f), BossWheelR + 0.1f, Trim, 10, new Vector3(0, 0, -sx * 90));
         }
         // Front: a big chrome grille, gold bull bar and lamps; a windscreen.
         b.Box(new Vector3(0, 0.7f, BossLength / 2 + 0.01f), new Vector3(1.3f, 0.38f, 0.05f), Tints.Chrome);
@@ -149,7 +149,7 @@ public static class CarModels
         b.RoundBox(new Vector3(0, 0.36f, BossLength / 2 + 0.06f), new Vector3(BossWidth + 0.06f, 0.2f, 0.22f), 0.07f, gold);
         for (int sx = -1; sx <= 1; sx += 2)
         {
-            b.Cylinder(new Vector3(sx * 0.9f, 0.75f, BossLength / 2 + 0.01f), 0.14f, 0.06f, HeadLight, 10, new Vector3(90, 0, 0));
+            b.Cylinder(new Vector3(sx * 0.9f, 0.75f, BossLength / 2 + 0.01f), 0.14f, 0.06f, HeadLight, 8, new Vector3(90, 0, 0));
             b.Box(new Vector3(sx * 0.85f, 0.78f, -BossLength / 2 - 0.01f), new Vector3(0.5f, 0.16f, 0.05f), TailLight);
             b.Cylinder(new Vector3(sx * 0.55f, 0.3f, -BossLength / 2 - 0.1f), 0.08f, 0.3f, Tints.Chrome, 8, new Vector3(90, 0, 0));
         }
@@ -158,7 +158,7 @@ public static class CarModels
         b.Box(new Vector3(0, 1.72f, 1.4f), new Vector3(BossWidth - 0.28f, 0.05f, 0.07f), gold, new Vector3(-30f, 0, 0));
         // The hood ornament.
         b.Cylinder(new Vector3(0, 1.12f, 2.8f), 0.05f, 0.1f, gold, 8);
-        b.Ball(new Vector3(0, 1.24f, 2.8f), 0.09f, gold, 8, 5);
+        b.Ball(new Vector3(0, 1.24f, 2.8f), 0.09f, gold, 6, 4);
         // Seats: the front bench faces ahead, the back bench faces the ball.
         b.Box(new Vector3(0, BossDeck + 0.05f, 0.8f), new Vector3(BossWidth - 0.36f, 0.12f, 0.62f), Leather);
         b.RoundBox(new Vector3(0, BossDeck + 0.38f, 0.46f), new Vector3(BossWidth - 0.36f, 0.62f, 0.16f), 0.06f, Leather);
@@ -212,21 +212,21 @@ public static class CarModels
                 b.Box(new Vector3(x, y, z), new Vector3(0.2f, 0.1f, 0.42f), cash, yaw);
                 b.Box(new Vector3(x, y, z), new Vector3(0.21f, 0.105f, 0.08f), band, yaw);
             }
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 9; i++)
         {
             float a = i * 2.4f;
             float r = 0.2f + (i % 4) * 0.12f;
-            b.Cylinder(new Vector3(MathF.Sin(a) * r, 0.26f + (i % 3) * 0.05f, MathF.Cos(a) * r * 0.5f), 0.08f, 0.025f, Tints.Gold, 10, new Vector3((i % 3) * 20f, 0, (i % 2) * 25f));
+            b.Cylinder(new Vector3(MathF.Sin(a) * r, 0.26f + (i % 3) * 0.05f, MathF.Cos(a) * r * 0.5f), 0.08f, 0.025f, Tints.Gold, 8, new Vector3((i % 3) * 20f, 0, (i % 2) * 25f));
         }
     });
 
     static readonly Mesh BossWheelMesh = MeshBuilder.Shared("BossWheel", b =>
     {
-        b.Cylinder(Vector3.Zero, BossWheelR, 0.42f, Tints.Tyre, 16, new Vector3(0, 0, 90));
-        b.Cylinder(Vector3.Zero, 0.32f, 0.43f, Tints.Gold, 12, new Vector3(0, 0, 90));
-        for (int i = 0; i < 5; i++)
+        b.Cylinder(Vector3.Zero, BossWheelR, 0.42f, Tints.Tyre, 12, new Vector3(0, 0, 90));
+        b.Cylinder(Vector3.Zero, 0.32f, 0.43f, Tints.Gold, 10, new Vector3(0, 0, 90));
+        for (int i = 0; i < 3; i++)
         {
-            float a = i * 72f;
+            float a = i * 60f;
             b.Box(Vector3.Zero, new Vector3(0.44f, 0.06f, 0.5f), Tints.GoldDark, new Vector3(a, 0, 0));
         }
         b.Cylinder(Vector3.Zero, 0.1f, 0.46f, Tints.Chrome, 8, new Vector3(0, 0, 90));

@@ -122,10 +122,10 @@ public static class FinishModels
     static readonly Mesh FlagPoleMesh = MeshBuilder.Shared("FlagPole", b =>
     {
         b.Cylinder(new Vector3(0, PoleH / 2, 0), 0.08f, PoleH, Tints.Chrome, 10);
-        b.Ball(new Vector3(0, PoleH + 0.08f, 0), 0.16f, Tints.Gold, 10, 6);
+        b.Ball(new Vector3(0, PoleH + 0.08f, 0), 0.16f, Tints.Gold, 8, 4);
         b.Box(new Vector3(0, 0.15f, 0), new Vector3(0.8f, 0.3f, 0.8f), Tints.Concrete);
         for (int i = 0; i < 4; i++)
-            b.Cylinder(new Vector3(0, 0.5f + i * 0.4f, 0), 0.1f, 0.2f, i % 2 == 0 ? Tints.Red : Tints.White, 10);
+            b.Pipe(new Vector3(0, 0.5f + i * 0.4f, 0), 0.1f, 0.2f, i % 2 == 0 ? Tints.Red : Tints.White, 10);
         // The halyard and its cleat.
         b.Cylinder(new Vector3(0.12f, PoleH / 2 + 0.4f, 0), 0.012f, PoleH - 1.6f, Tints.OffWhite, 4);
         b.Box(new Vector3(0.12f, 1.2f, 0), new Vector3(0.04f, 0.18f, 0.04f), Tints.DarkMetal);

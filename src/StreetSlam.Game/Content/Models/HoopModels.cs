@@ -20,13 +20,13 @@ public static class HoopModels
     static Mesh RimMesh(bool special) => MeshBuilder.Shared(special ? "HoopRimSpecial" : "HoopRim", b =>
     {
         var c = special ? Tints.Gold : Tints.Orange;
-        b.Torus(Vector3.Zero, RimRadius, RimTube, c, 28, 8);
+        b.Torus(Vector3.Zero, RimRadius, RimTube, c, 24, 6);
         b.Box(new Vector3(0, -0.02f, RimRadius + 0.12f), new Vector3(0.3f, 0.06f, 0.26f), c.Shade(0.85f));
         b.Box(new Vector3(0, -0.09f, RimRadius + 0.2f), new Vector3(0.06f, 0.16f, 0.1f), c.Shade(0.85f));
         // Hooks for the net.
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 8; i++)
         {
-            float a = i * MathF.Tau / 12f;
+            float a = i * MathF.Tau / 8f;
             b.Box(new Vector3(MathF.Sin(a) * RimRadius, -0.05f, MathF.Cos(a) * RimRadius), new Vector3(0.03f, 0.06f, 0.03f), Tints.Chrome);
         }
     });
@@ -65,7 +65,7 @@ public static class HoopModels
         // In the pole foot's frame. Painted white: the pole's material gives its colour.
         var white = Color.White;
         b.Cylinder(new Vector3(0, 2.1f, 0), 0.13f, 4.2f, white, 12);
-        b.Ball(new Vector3(0, 4.2f, 0), 0.14f, white, 8, 4);
+        b.Ball(new Vector3(0, 4.2f, 0), 0.14f, white, 6, 3);
         var arm = new List<Vector3>
         {
             new(0, 3.95f, 0), new(-0.5f, 4.15f, -0.15f), new(-1.6f, 4.05f, -0.4f), new(-2.6f, BoardY + 0.35f, BoardZ + 0.14f - PoleFoot.Z), new(-PoleFoot.X, BoardY + 0.3f, BoardZ + 0.1f - PoleFoot.Z),
@@ -75,7 +75,7 @@ public static class HoopModels
         b.AddTube(brace, 0.05f, 6, white);
         // The weighted foot and a padded sleeve.
         b.Box(new Vector3(0, 0.15f, 0), new Vector3(0.9f, 0.3f, 0.9f), white.Shade(0.7f));
-        b.RoundBox(new Vector3(0, 0.95f, 0), new Vector3(0.36f, 1.3f, 0.36f), 0.08f, white.Shade(0.85f));
+        b.Cylinder(new Vector3(0, 0.95f, 0), 0.19f, 1.3f, white.Shade(0.85f), 10);
     });
 
     static readonly Mesh NetMesh = MeshBuilder.Shared("HoopNet", b =>
@@ -110,7 +110,7 @@ public static class HoopModels
     {
         var rnd = new Random(11);
         var colors = new[] { Tints.Red, Tints.Yellow, Tints.Blue, Tints.Green, Tints.Pink, Tints.Purple, Tints.Orange };
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 24; i++)
         {
             var c = new Vector3((float)rnd.NextDouble() - 0.5f, (float)rnd.NextDouble() - 0.5f, (float)rnd.NextDouble() - 0.5f) * 0.9f;
             var n = Vector3.Normalize(new Vector3((float)rnd.NextDouble() - 0.5f, 0.5f, (float)rnd.NextDouble() - 0.5f));

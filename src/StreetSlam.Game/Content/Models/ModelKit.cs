@@ -78,7 +78,7 @@ internal static class ModelKit
 
     static readonly Mesh BlobShadow = MeshBuilder.Shared("BlobShadow", b =>
     {
-        const int n = 20;
+        const int n = 12;
         var up = Vector3.UnitY;
         int c = b.AddVertex(Vector3.Zero, up, new Vector2(0.5f, 0.5f), Color.White);
         int first = b.VertexCount;

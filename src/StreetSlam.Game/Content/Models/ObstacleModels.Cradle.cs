@@ -72,10 +72,10 @@ public static partial class ObstacleModels
             b.Box(new Vector3(sx * (DeckWidth / 2 - 0.06f), top + 0.9f, 0), new Vector3(0.08f, 0.08f, DeckLength), Tints.Orange);
             b.Box(new Vector3(sx * (DeckWidth / 2 - 0.06f), top + 0.5f, 0), new Vector3(0.05f, 0.05f, DeckLength), Tints.Orange);
         }
-        // Rope rings at the corners.
+        // Rope clamps at the corners.
         for (int sx = -1; sx <= 1; sx += 2)
             for (int sz = -1; sz <= 1; sz += 2)
-                b.Torus(new Vector3(sx * (DeckWidth / 2 - 0.1f), top + 0.02f, sz * 2.3f), 0.08f, 0.025f, Tints.Chrome, 8, 4, new Vector3(0, 0, 90));
+                b.Box(new Vector3(sx * (DeckWidth / 2 - 0.1f), top + 0.05f, sz * 2.3f), new Vector3(0.14f, 0.1f, 0.14f), Tints.Chrome);
     });
 
     static readonly Mesh PedestalMesh = MeshBuilder.Shared("CradlePedestal", b =>
@@ -84,7 +84,7 @@ public static partial class ObstacleModels
         for (int i = 0; i < bands; i++)
             b.Box(new Vector3(0, 0.07f + i * 0.14f, 0), new Vector3(0.8f, 0.14f, 0.8f), i % 2 == 0 ? Tints.Yellow : Tints.Black);
         b.Box(new Vector3(0, 0.58f, 0), new Vector3(0.86f, 0.04f, 0.86f), Tints.DarkMetal);
-        b.Cylinder(new Vector3(0, 0.62f, 0), 0.44f, 0.06f, Tints.Chrome, 20);
+        b.Cylinder(new Vector3(0, 0.62f, 0), 0.44f, 0.06f, Tints.Chrome, 16);
         // The cable off to the gantry.
         b.Rod(new Vector3(0.4f, 0.05f, 0.2f), new Vector3(4.7f, 0.05f, 1.9f), 0.04f, Tints.Black, 5);
         // Lamp housings on the front.
@@ -93,12 +93,12 @@ public static partial class ObstacleModels
 
     static readonly Mesh ButtonMesh = MeshBuilder.Shared("CradleButton", b =>
     {
-        b.Cylinder(new Vector3(0, -0.02f, 0), 0.38f, 0.12f, Tints.Red, 20);
-        b.Ball(new Vector3(0, 0.04f, 0), new Vector3(0.38f, 0.07f, 0.38f), Tints.Red, 20, 5);
-        b.Ball(new Vector3(-0.1f, 0.09f, -0.1f), new Vector3(0.12f, 0.02f, 0.08f), Color.FromHex("#FF8A80"), 8, 3);
+        b.Cylinder(new Vector3(0, -0.02f, 0), 0.38f, 0.12f, Tints.Red, 16);
+        b.Dome(new Vector3(0, 0.04f, 0), new Vector3(0.38f, 0.08f, 0.38f), Tints.Red, Tints.Red, 16, 3);
+        b.Ball(new Vector3(-0.1f, 0.11f, -0.1f), new Vector3(0.12f, 0.015f, 0.08f), Color.FromHex("#FF8A80"), 6, 2);
     });
 
-    static readonly Mesh LampMesh = MeshBuilder.Shared("CradleLamp", b => b.Ball(Vector3.Zero, 0.07f, Color.White, 8, 5));
+    static readonly Mesh LampMesh = MeshBuilder.Shared("CradleLamp", b => b.Ball(Vector3.Zero, 0.07f, Color.White, 6, 4));
 
     /// <summary>
     /// A yellow gantry over a <see cref="CradleGapLength"/> m road gap, a deck hanging low in the

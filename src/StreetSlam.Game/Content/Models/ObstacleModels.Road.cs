@@ -110,7 +110,7 @@ public static partial class ObstacleModels
                     var size = across ? new Vector3(0.2f, 0.13f, 0.44f) : new Vector3(0.44f, 0.13f, 0.2f);
                     var off = across ? new Vector3((k - 0.5f) * 0.22f, 0, 0) : new Vector3(0, 0, (k - 0.5f) * 0.22f);
                     var tint = (layer + k) % 2 == 0 ? Tints.Red.Shade(0.85f) : Tints.DarkRed;
-                    b.RoundBox(new Vector3(side * 1.0f, 0.065f + layer * 0.135f, 0) + off, size, 0.02f, tint,
+                    b.Box(new Vector3(side * 1.0f, 0.065f + layer * 0.135f, 0) + off, size, tint,
                         new Vector3(0, (layer * 7 + k * 5 - 6) * side, 0));
                 }
     });

@@ -38,8 +38,8 @@ public static partial class ObstacleModels
         var o = -AwningPivot;
         for (int sx = -1; sx <= 1; sx += 2)
         {
-            b.Cylinder(o + new Vector3(sx * 1.0f, 1.1f, 0.48f), 0.04f, 2.2f, Tints.Metal, 6);
-            b.Cylinder(o + new Vector3(sx * 1.0f, 1.45f, -0.52f), 0.035f, 1.14f, Tints.Metal, 6);
+            b.Box(o + new Vector3(sx * 1.0f, 1.1f, 0.48f), new Vector3(0.07f, 2.2f, 0.07f), Tints.Metal);
+            b.Box(o + new Vector3(sx * 1.0f, 1.45f, -0.52f), new Vector3(0.06f, 1.14f, 0.06f), Tints.Metal);
         }
         // Red and white stripes sloping down to the front, with a scalloped valance.
         const int n = 6;
@@ -49,9 +49,8 @@ public static partial class ObstacleModels
         {
             var tint = i % 2 == 0 ? Tints.Red : Tints.White;
             b.Box(o + new Vector3(-1.15f + w * (i + 0.5f), 2.1f, -0.02f), new Vector3(w, 0.05f, 1.25f), tint, slope);
-            b.Cylinder(o + new Vector3(-1.15f + w * (i + 0.5f), 1.88f, -0.64f), w * 0.5f, 0.05f, tint, 8, new Vector3(90, 0, 0));
+            b.Box(o + new Vector3(-1.15f + w * (i + 0.5f), 1.9f, -0.64f), new Vector3(w, 0.22f, 0.04f), i % 2 == 0 ? Tints.White : Tints.Red);
         }
-        b.Box(o + new Vector3(0, 1.98f, -0.64f), new Vector3(2.3f, 0.14f, 0.04f), Tints.White);
     });
 
     static Mesh CrateOf(string name, Color fruit, Color fruit2, bool leafy) => MeshBuilder.Shared("StandCrate" + name, b =>
@@ -63,39 +62,34 @@ public static partial class ObstacleModels
         b.Box(new Vector3(0, h / 2, d / 2), new Vector3(w, h, 0.03f), Tints.Wood);
         b.Box(new Vector3(-w / 2, h / 2, 0), new Vector3(0.03f, h, d), Tints.WoodLight);
         b.Box(new Vector3(w / 2, h / 2, 0), new Vector3(0.03f, h, d), Tints.WoodLight);
-        for (int i = 0; i < 3; i++)
-            for (int k = 0; k < 2; k++)
-            {
-                var p = new Vector3(-0.18f + i * 0.18f, 0.2f, -0.11f + k * 0.22f);
-                b.Add(FruitMesh, p, new Vector3(0.2f), (i + k) % 2 == 0 ? fruit : fruit2);
-                if (leafy) b.Box(p + new Vector3(0, 0.1f, 0), new Vector3(0.03f, 0.04f, 0.03f), Tints.DarkGreen);
-            }
+        var spots = new[] { new Vector3(-0.17f, 0.2f, -0.11f), new Vector3(0.02f, 0.21f, -0.12f), new Vector3(0.19f, 0.2f, -0.1f), new Vector3(-0.09f, 0.22f, 0.11f), new Vector3(0.12f, 0.21f, 0.12f) };
+        for (int i = 0; i < spots.Length; i++)
+        {
+            b.Add(FruitMesh, spots[i], new Vector3(leafy ? 0.22f : 0.2f), i % 2 == 0 ? fruit : fruit2);
+        }
     });
 
     static Mesh SpillOf(string name, Color fruit, Color fruit2) => MeshBuilder.Shared("StandSpill" + name, b =>
     {
-        var spots = new[] { new Vector3(-0.3f, 0, -0.1f), new Vector3(0.05f, 0, -0.35f), new Vector3(0.3f, 0, 0.15f), new Vector3(-0.05f, 0, 0.3f) };
+        var spots = new[] { new Vector3(-0.3f, 0, -0.1f), new Vector3(0.1f, 0, -0.35f), new Vector3(0.25f, 0, 0.2f) };
         for (int i = 0; i < spots.Length; i++) b.Add(FruitMesh, spots[i] + new Vector3(0, 0.09f, 0), new Vector3(0.19f), i % 2 == 0 ? fruit : fruit2);
     });
 
     static readonly Mesh MelonMesh = MeshBuilder.Shared("StandMelon", b =>
     {
-        b.Ball(new Vector3(0, 0.25f, 0), new Vector3(0.34f, 0.25f, 0.25f), Tints.DarkGreen, 12, 6);
+        b.Ball(new Vector3(0, 0.25f, 0), new Vector3(0.34f, 0.25f, 0.25f), Tints.DarkGreen, 10, 5);
         // Pale stripes along the melon.
-        for (int i = 0; i < 4; i++)
-        {
-            float a = i * MathF.PI / 4f;
-            b.Torus(new Vector3(0, 0.25f, 0), 0.255f, 0.02f, Tints.Leaf, 14, 3, new Vector3(a * 57.3f, 0, 90));
-        }
+        for (int i = 0; i < 2; i++)
+            b.Torus(new Vector3(0, 0.25f, 0), 0.255f, 0.022f, Tints.Leaf, 10, 3, new Vector3(45f + i * 90f, 0, 90));
     });
 
     static readonly Mesh BananasMesh = MeshBuilder.Shared("StandBananas", b =>
     {
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 3; i++)
         {
-            float x = -0.12f + i * 0.08f;
-            var path = new List<Vector3> { new(x - 0.04f, 0.12f, -0.12f), new(x, 0.05f, 0f), new(x + 0.02f, 0.06f, 0.1f), new(x + 0.05f, 0.14f, 0.17f) };
-            b.AddTube(path, 0.035f, 5, Tints.Yellow);
+            float x = -0.1f + i * 0.09f;
+            var path = new List<Vector3> { new(x - 0.04f, 0.12f, -0.12f), new(x, 0.05f, 0.02f), new(x + 0.05f, 0.14f, 0.17f) };
+            b.AddTube(path, 0.038f, 4, Tints.Yellow);
         }
         b.Box(new Vector3(-0.02f, 0.12f, -0.14f), new Vector3(0.3f, 0.05f, 0.05f), Tints.Brown);
     });

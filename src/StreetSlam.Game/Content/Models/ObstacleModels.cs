@@ -32,10 +32,10 @@ public static partial class ObstacleModels
     {
         float h = BrickSide, s = BrickSide / 2f;
         // Sub-mesh 0: brick faces, each tile one whole texture, so the bricks are the same size everywhere.
-        b.Tiled(new Vector3(-s, 0.08f, -s), new Vector3(BrickSide, 0, 0), new Vector3(0, h - 0.2f, 0), 2, 4, -Vector3.UnitZ, Color.White);
-        b.Tiled(new Vector3(s, 0.08f, s), new Vector3(-BrickSide, 0, 0), new Vector3(0, h - 0.2f, 0), 2, 4, Vector3.UnitZ, Color.White);
-        b.Tiled(new Vector3(-s, 0.08f, s), new Vector3(0, 0, -BrickSide), new Vector3(0, h - 0.2f, 0), 2, 4, -Vector3.UnitX, Color.White);
-        b.Tiled(new Vector3(s, 0.08f, -s), new Vector3(0, 0, BrickSide), new Vector3(0, h - 0.2f, 0), 2, 4, Vector3.UnitX, Color.White);
+        b.Tiled(new Vector3(-s, 0.08f, -s), new Vector3(BrickSide, 0, 0), new Vector3(0, h - 0.2f, 0), 1, 2, -Vector3.UnitZ, Color.White);
+        b.Tiled(new Vector3(s, 0.08f, s), new Vector3(-BrickSide, 0, 0), new Vector3(0, h - 0.2f, 0), 1, 2, Vector3.UnitZ, Color.White);
+        b.Tiled(new Vector3(-s, 0.08f, s), new Vector3(0, 0, -BrickSide), new Vector3(0, h - 0.2f, 0), 1, 2, -Vector3.UnitX, Color.White);
+        b.Tiled(new Vector3(s, 0.08f, -s), new Vector3(0, 0, BrickSide), new Vector3(0, h - 0.2f, 0), 1, 2, Vector3.UnitX, Color.White);
         // Sub-mesh 1: a concrete cap and plinth.
         b.BeginSubMesh();
         b.RoundBox(new Vector3(0, h - 0.07f, 0), new Vector3(BrickSide + 0.1f, 0.16f, BrickSide + 0.1f), 0.04f, Tints.Concrete);

@@ -97,22 +97,22 @@ public static class PeopleModels
     static Mesh HeadMesh(PersonLook l) => MeshBuilder.Shared("PersonHead_" + Key(l.Skin, l.Hair) + "_" + l.HairStyle + (l.Glasses ? "_G" : ""), b =>
     {
         var skin = l.Skin;
-        b.Cylinder(new Vector3(0f, 0.03f, 0f), 0.075f, 0.12f, skin.Shade(0.92f), 8);
-        b.Ball(new Vector3(0f, 0.23f, 0f), new Vector3(0.2f, 0.21f, 0.19f), skin, 10, 6);
+        b.Pipe(new Vector3(0f, 0.03f, 0f), 0.075f, 0.12f, skin.Shade(0.92f), 6);
+        b.Ball(new Vector3(0f, 0.23f, 0f), new Vector3(0.2f, 0.21f, 0.19f), skin, 8, 6);
         for (int s = -1; s <= 1; s += 2)
         {
-            b.Ball(new Vector3(s * 0.195f, 0.21f, 0f), new Vector3(0.04f, 0.055f, 0.03f), skin.Shade(0.95f), 5, 3);
-            b.Ball(new Vector3(s * 0.075f, 0.25f, 0.168f), new Vector3(0.032f, 0.045f, 0.02f), Tints.Black, 5, 3);
+            b.Ball(new Vector3(s * 0.195f, 0.21f, 0f), new Vector3(0.04f, 0.055f, 0.03f), skin.Shade(0.95f), 4, 2);
+            b.Ball(new Vector3(s * 0.075f, 0.25f, 0.168f), new Vector3(0.032f, 0.045f, 0.02f), Tints.Black, 5, 2);
             b.Box(new Vector3(s * 0.08f, 0.32f, 0.172f), new Vector3(0.07f, 0.018f, 0.02f), l.Hair, new Vector3(0, 0, s * -8f));
         }
-        b.Ball(new Vector3(0f, 0.2f, 0.19f), new Vector3(0.03f, 0.035f, 0.03f), skin.Shade(0.9f), 5, 3);
+        b.Ball(new Vector3(0f, 0.2f, 0.19f), new Vector3(0.03f, 0.035f, 0.03f), skin.Shade(0.9f), 4, 2);
         b.Box(new Vector3(0f, 0.13f, 0.176f), new Vector3(0.08f, 0.018f, 0.012f), Color.FromHex("#A23B3B"));
         Hair(b, l);
         if (l.Glasses)
         {
             for (int s = -1; s <= 1; s += 2)
             {
-                b.Torus(new Vector3(s * 0.075f, 0.25f, 0.19f), 0.052f, 0.011f, Tints.Black, 12, 3, new Vector3(90f, 0, 0));
+                b.Torus(new Vector3(s * 0.075f, 0.25f, 0.19f), 0.052f, 0.011f, Tints.Black, 7, 3, new Vector3(90f, 0, 0));
                 b.Box(new Vector3(s * 0.16f, 0.26f, 0.09f), new Vector3(0.012f, 0.014f, 0.19f), Tints.Black);
             }
             b.Box(new Vector3(0f, 0.26f, 0.195f), new Vector3(0.05f, 0.012f, 0.012f), Tints.Black);
@@ -125,36 +125,33 @@ public static class PeopleModels
         switch (l.HairStyle)
         {
             case HairStyle.Bald:
-                b.Ball(new Vector3(0f, 0.2f, -0.05f), new Vector3(0.2f, 0.09f, 0.15f), c, 8, 3);
+                b.Ball(new Vector3(0f, 0.2f, -0.05f), new Vector3(0.2f, 0.09f, 0.15f), c, 6, 3);
                 return;
             case HairStyle.Spiky:
-                b.Dome(new Vector3(0f, 0.27f, -0.01f), new Vector3(0.21f, 0.15f, 0.2f), c, c, 10, 3);
                 for (int i = 0; i < 5; i++)
                 {
                     float a = (i - 2) * 0.45f;
-                    b.Cone(new Vector3(MathF.Sin(a) * 0.12f, 0.36f, MathF.Cos(a) * 0.04f - 0.02f), 0.06f, 0.13f, c, 5, new Vector3(MathF.Sin(a) * 0.6f, 1f, 0.2f));
+                    b.Cone(new Vector3(MathF.Sin(a) * 0.12f, 0.36f, MathF.Cos(a) * 0.04f - 0.02f), 0.06f, 0.13f, c, 4, new Vector3(MathF.Sin(a) * 0.6f, 1f, 0.2f));
                 }
                 break;
-            default:
-                b.Dome(new Vector3(0f, 0.26f, -0.01f), new Vector3(0.212f, 0.17f, 0.2f), c, c, 10, 3);
-                break;
         }
-        b.Ball(new Vector3(0f, 0.2f, -0.06f), new Vector3(0.205f, 0.19f, 0.15f), c, 8, 4);
+        // A shell over the top and back of the head, and a fringe.
+        b.Ball(new Vector3(0f, 0.27f, -0.025f), new Vector3(0.212f, 0.19f, 0.2f), c, 8, 4);
         switch (l.HairStyle)
         {
             case HairStyle.Long:
-                b.Ball(new Vector3(0f, 0.06f, -0.09f), new Vector3(0.2f, 0.22f, 0.1f), c, 8, 4);
-                b.Ball(new Vector3(0.05f, 0.37f, 0.12f), new Vector3(0.15f, 0.05f, 0.07f), c, 8, 3, new Vector3(0, 0, -12f));
+                b.Ball(new Vector3(0f, 0.06f, -0.09f), new Vector3(0.2f, 0.22f, 0.1f), c, 6, 3);
+                b.Ball(new Vector3(0.05f, 0.37f, 0.12f), new Vector3(0.15f, 0.05f, 0.07f), c, 6, 3, new Vector3(0, 0, -12f));
                 break;
             case HairStyle.Bun:
-                b.Ball(new Vector3(0f, 0.45f, -0.09f), 0.085f, c, 8, 4);
+                b.Ball(new Vector3(0f, 0.46f, -0.09f), 0.085f, c, 6, 3);
                 break;
             case HairStyle.SidePart:
-                b.Ball(new Vector3(0.06f, 0.38f, 0.1f), new Vector3(0.16f, 0.055f, 0.08f), c, 8, 3, new Vector3(0, 0, -15f));
-                b.Box(new Vector3(-0.08f, 0.41f, 0.02f), new Vector3(0.015f, 0.01f, 0.2f), c.Shade(0.7f));
+                b.Ball(new Vector3(0.06f, 0.38f, 0.1f), new Vector3(0.16f, 0.055f, 0.08f), c, 6, 3, new Vector3(0, 0, -15f));
+                b.Box(new Vector3(-0.08f, 0.455f, 0.02f), new Vector3(0.015f, 0.01f, 0.2f), c.Shade(0.7f));
                 break;
             case HairStyle.Short:
-                b.Ball(new Vector3(0f, 0.37f, 0.11f), new Vector3(0.15f, 0.05f, 0.07f), c, 8, 3);
+                b.Ball(new Vector3(0f, 0.37f, 0.11f), new Vector3(0.15f, 0.05f, 0.07f), c, 6, 3);
                 break;
         }
     }
@@ -162,15 +159,16 @@ public static class PeopleModels
     static Mesh ArmMesh(PersonLook l) => MeshBuilder.Shared("PersonArm_" + Key(l.Shirt, l.Skin), b =>
     {
         b.Capsule(new Vector3(0f, -0.02f, 0f), new Vector3(0f, -0.5f, 0f), 0.068f, l.Skin, 6);
-        b.Frustum(new Vector3(0f, -0.1f, 0f), 0.088f, 0.095f, 0.24f, l.Shirt, 8);
+        b.Pipe(new Vector3(0f, -0.1f, 0f), 0.092f, 0.24f, l.Shirt, 6);
         b.Ball(new Vector3(0f, 0.0f, 0f), new Vector3(0.095f, 0.07f, 0.095f), l.Shirt, 6, 3);
-        b.Ball(new Vector3(0f, -0.6f, 0.01f), new Vector3(0.08f, 0.085f, 0.075f), l.Skin, 5, 3);
+        b.Ball(new Vector3(0f, -0.6f, 0.01f), new Vector3(0.08f, 0.085f, 0.075f), l.Skin, 4, 3);
     });
 
     static Mesh LegMesh(PersonLook l) => MeshBuilder.Shared("PersonLeg_" + Key(l.Pants, l.Shoes), b =>
     {
         b.Capsule(new Vector3(0f, -0.02f, 0f), new Vector3(0f, -0.7f, 0f), 0.1f, l.Pants, 6);
-        b.RoundBox(new Vector3(0f, -0.785f, 0.05f), new Vector3(0.17f, 0.13f, 0.3f), 0.05f, l.Shoes);
+        b.Box(new Vector3(0f, -0.785f, 0.0f), new Vector3(0.17f, 0.13f, 0.2f), l.Shoes);
+        b.Ball(new Vector3(0f, -0.79f, 0.1f), new Vector3(0.085f, 0.065f, 0.1f), l.Shoes, 6, 3);
         b.Box(new Vector3(0f, -0.84f, 0.05f), new Vector3(0.175f, 0.025f, 0.31f), Tints.Rubber);
     });
 
@@ -179,18 +177,18 @@ public static class PeopleModels
         switch (kind)
         {
             case HatKind.Cap:
-                b.Dome(new Vector3(0f, 0.3f, -0.005f), new Vector3(0.218f, 0.15f, 0.208f), color, color, 10, 3);
+                b.Dome(new Vector3(0f, 0.3f, -0.005f), new Vector3(0.218f, 0.15f, 0.208f), color, color, 8, 3);
                 b.Box(new Vector3(0f, 0.31f, 0.22f), new Vector3(0.3f, 0.025f, 0.18f), color.Shade(0.85f), new Vector3(-8f, 0, 0));
-                b.Ball(new Vector3(0f, 0.45f, 0f), 0.025f, color.Shade(0.8f), 5, 3);
+                
                 break;
             case HatKind.Beanie:
-                b.Dome(new Vector3(0f, 0.27f, -0.01f), new Vector3(0.222f, 0.21f, 0.215f), color, color, 10, 3);
-                b.Cylinder(new Vector3(0f, 0.28f, -0.01f), 0.225f, 0.07f, color.Shade(0.85f), 12);
-                b.Ball(new Vector3(0f, 0.49f, -0.01f), 0.06f, Tints.White, 6, 4);
+                b.Dome(new Vector3(0f, 0.27f, -0.01f), new Vector3(0.222f, 0.21f, 0.215f), color, color, 8, 3);
+                b.Pipe(new Vector3(0f, 0.28f, -0.01f), 0.225f, 0.07f, color.Shade(0.85f), 8);
+                b.Ball(new Vector3(0f, 0.49f, -0.01f), 0.06f, Tints.White, 5, 3);
                 break;
             case HatKind.HardHat:
-                b.Dome(new Vector3(0f, 0.3f, 0f), new Vector3(0.23f, 0.19f, 0.23f), color, color, 12, 3);
-                b.Cylinder(new Vector3(0f, 0.3f, 0.02f), 0.27f, 0.025f, color.Shade(0.9f), 14);
+                b.Dome(new Vector3(0f, 0.3f, 0f), new Vector3(0.23f, 0.19f, 0.23f), color, color, 8, 3);
+                b.Cylinder(new Vector3(0f, 0.3f, 0.02f), 0.27f, 0.025f, color.Shade(0.9f), 10);
                 b.Box(new Vector3(0f, 0.47f, 0f), new Vector3(0.05f, 0.03f, 0.34f), color.Shade(0.85f));
                 break;
         }
@@ -198,14 +196,14 @@ public static class PeopleModels
 
     static readonly Mesh FestiveHatMesh = MeshBuilder.Shared("PersonFestiveHat", b =>
     {
-        b.Cone(new Vector3(0f, 0.34f, -0.01f), 0.2f, 0.36f, Tints.Red, 10, new Vector3(0f, 1f, -0.45f));
-        b.Torus(new Vector3(0f, 0.34f, -0.01f), 0.2f, 0.045f, Tints.White, 12, 4);
-        b.Ball(new Vector3(0f, 0.66f, -0.16f), 0.06f, Tints.White, 6, 4);
+        b.Cone(new Vector3(0f, 0.34f, -0.01f), 0.2f, 0.36f, Tints.Red, 7, new Vector3(0f, 1f, -0.45f));
+        b.Torus(new Vector3(0f, 0.34f, -0.01f), 0.2f, 0.045f, Tints.White, 8, 3);
+        b.Ball(new Vector3(0f, 0.66f, -0.16f), 0.06f, Tints.White, 4, 3);
     });
 
     static readonly Mesh ScarfMesh = MeshBuilder.Shared("PersonScarf", b =>
     {
-        b.Torus(new Vector3(0f, 0.6f, 0f), 0.12f, 0.055f, Tints.Red, 12, 4);
+        b.Torus(new Vector3(0f, 0.6f, 0f), 0.12f, 0.055f, Tints.Red, 8, 3);
         b.Box(new Vector3(0.08f, 0.46f, 0.16f), new Vector3(0.09f, 0.26f, 0.04f), Tints.Red, new Vector3(8f, 0, 10f));
         b.Box(new Vector3(0.085f, 0.36f, 0.17f), new Vector3(0.092f, 0.04f, 0.045f), Tints.White, new Vector3(8f, 0, 10f));
     });

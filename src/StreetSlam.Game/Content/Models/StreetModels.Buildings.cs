@@ -47,10 +47,10 @@ public static partial class StreetModels
         public void Block(float height, float width = BuildingWidth)
             => Wall.Box(new Vector3(0, height / 2, -Depth / 2), new Vector3(width, height, Depth), Color.White);
 
-        /// <summary>Brick tiles over a part of the front (1.25 × 0.625 m each).</summary>
+        /// <summary>Brick tiles over a part of the front (2.5 × 1.25 m each, eight courses of bricks).</summary>
         public void BrickFront(float x0, float x1, float y0, float y1)
         {
-            int nx = Math.Max(1, (int)MathF.Round((x1 - x0) / 1.25f)), ny = Math.Max(1, (int)MathF.Round((y1 - y0) / 0.625f));
+            int nx = Math.Max(1, (int)MathF.Round((x1 - x0) / 2.5f)), ny = Math.Max(1, (int)MathF.Round((y1 - y0) / 1.25f));
             Bricks.Tiled(new Vector3(x0, y0, 0.01f), new Vector3(x1 - x0, 0, 0), new Vector3(0, y1 - y0, 0), nx, ny, Vector3.UnitZ, Color.White);
         }
 
@@ -58,13 +58,15 @@ public static partial class StreetModels
         {
             var b = Paint;
             var frame = Tints.OffWhite;
-            b.Box(new Vector3(x, y, 0.05f), new Vector3(w + 0.2f, h + 0.2f, 0.1f), frame);
+            b.Face(new Vector3(x, y, 0.1f), Vector3.UnitZ, Vector3.UnitY, w + 0.2f, h + 0.2f, frame);
             var lower = lit ? Tints.WindowLit : Tints.WindowDark;
             var upper = lit ? Tints.WindowLit.Shade(1.05f) : Tints.Window;
-            b.Box(new Vector3(x, y - h / 4, 0.09f), new Vector3(w, h / 2, 0.04f), lower);
-            b.Box(new Vector3(x, y + h / 4, 0.09f), new Vector3(w, h / 2, 0.04f), upper);
-            b.Box(new Vector3(x, y, 0.115f), new Vector3(0.07f, h, 0.02f), frame);
-            b.Box(new Vector3(x, y + h * 0.12f, 0.115f), new Vector3(w, 0.07f, 0.02f), frame);
+            // Flat panes on the frame: the lower one darker, the upper catching the sky.
+            var n = Vector3.UnitZ;
+            b.Face(new Vector3(x, y - h / 4, 0.104f), n, Vector3.UnitY, w, h / 2, lower);
+            b.Face(new Vector3(x, y + h / 4, 0.104f), n, Vector3.UnitY, w, h / 2, upper);
+            b.Face(new Vector3(x, y, 0.108f), n, Vector3.UnitY, 0.07f, h, frame);
+            b.Face(new Vector3(x, y + h * 0.12f, 0.109f), n, Vector3.UnitY, w, 0.07f, frame);
             b.Box(new Vector3(x, y - h / 2 - 0.12f, 0.13f), new Vector3(w + 0.36f, 0.09f, 0.26f), frame.Shade(0.92f));
             if (shutters is { } s)
                 for (int k = -1; k <= 1; k += 2)
@@ -72,8 +74,8 @@ public static partial class StreetModels
             if (box)
             {
                 b.Box(new Vector3(x, y - h / 2 - 0.28f, 0.25f), new Vector3(w + 0.1f, 0.24f, 0.3f), Tints.WoodDark);
-                for (int i = 0; i < 4; i++)
-                    b.Ball(new Vector3(x - w / 2 + 0.15f + i * (w - 0.3f) / 3f, y - h / 2 - 0.12f, 0.26f), 0.13f, i % 2 == 0 ? Tints.Pink : Tints.Red, 6, 4);
+                for (int i = 0; i < 3; i++)
+                    b.Ball(new Vector3(x - w / 2 + 0.2f + i * (w - 0.4f) / 2f, y - h / 2 - 0.12f, 0.26f), 0.14f, i % 2 == 0 ? Tints.Pink : Tints.Red, 5, 3);
                 b.Box(new Vector3(x, y - h / 2 - 0.15f, 0.26f), new Vector3(w, 0.12f, 0.22f), Tints.Leaf);
             }
         }
@@ -199,7 +201,7 @@ public static partial class StreetModels
             f.Paint.Box(new Vector3(1.4f, ly, 0.7f), new Vector3(3.6f, 0.07f, 1.2f), iron);
             f.Paint.Box(new Vector3(1.4f, ly + 0.9f, 1.28f), new Vector3(3.6f, 0.05f, 0.05f), iron);
             f.Paint.Box(new Vector3(1.4f, ly + 0.45f, 1.28f), new Vector3(3.6f, 0.04f, 0.04f), iron);
-            for (int k = 0; k < 5; k++) f.Paint.Box(new Vector3(-0.35f + k * 0.88f, ly + 0.45f, 1.28f), new Vector3(0.04f, 0.9f, 0.04f), iron);
+            for (int k = 0; k < 3; k++) f.Paint.Box(new Vector3(-0.35f + k * 1.75f, ly + 0.45f, 1.28f), new Vector3(0.04f, 0.9f, 0.04f), iron);
             if (floor > 1)
             {
                 float dir = floor % 2 == 0 ? 1 : -1;
@@ -230,11 +232,12 @@ public static partial class StreetModels
             {
                 if (floor == 0 && i == 1) continue;
                 f.Window(-3.2f + i * 3.2f, y, 1.4f, 1.6f, lit: (floor * 3 + i) % 7 == 2);
-                if (floor > 0 && i != 1)
+                if (floor % 2 == 1 && i != 1)
                 {
                     float by = floor * FloorH + 0.55f;
                     f.Paint.Box(new Vector3(-3.2f + i * 3.2f, by, 0.5f), new Vector3(2.2f, 0.1f, 1.0f), Tints.OffWhite);
-                    for (int k = 0; k < 6; k++) f.Paint.Box(new Vector3(-4.2f + i * 3.2f + k * 0.4f, by + 0.45f, 0.97f), new Vector3(0.05f, 0.8f, 0.05f), Tints.Black);
+                    for (int k = 0; k < 3; k++) f.Paint.Box(new Vector3(-4.2f + i * 3.2f + k * 1.0f, by + 0.45f, 0.97f), new Vector3(0.05f, 0.8f, 0.05f), Tints.Black);
+                    f.Paint.Box(new Vector3(-3.2f + i * 3.2f, by + 0.45f, 0.97f), new Vector3(2.2f, 0.04f, 0.04f), Tints.Black);
                     f.Paint.Box(new Vector3(-3.2f + i * 3.2f, by + 0.87f, 0.97f), new Vector3(2.2f, 0.07f, 0.08f), Tints.Black);
                 }
             }

@@ -12,17 +12,16 @@ public static partial class StreetModels
     static readonly Mesh LampPostMesh = MeshBuilder.Shared("LampPost", b =>
     {
         var iron = Tints.IronGreen;
-        b.Frustum(new Vector3(0, 0.35f, 0), 0.22f, 0.12f, 0.7f, iron, 10);
-        b.Cylinder(new Vector3(0, 3.0f, 0), 0.085f, 5.0f, iron, 10);
-        b.Torus(new Vector3(0, 1.0f, 0), 0.11f, 0.03f, Tints.Gold, 10, 4);
+        b.Frustum(new Vector3(0, 0.35f, 0), 0.22f, 0.12f, 0.7f, iron, 8);
+        b.Cylinder(new Vector3(0, 3.0f, 0), 0.085f, 5.0f, iron, 8);
+        b.Pipe(new Vector3(0, 1.0f, 0), 0.1f, 0.08f, Tints.Gold, 8);
         var arm = new List<Vector3> { new(0, 5.3f, 0), new(0, 5.8f, 0.3f), new(0, 5.95f, 0.9f), new(0, 5.85f, 1.6f) };
         b.AddTube(arm, 0.07f, 6, iron);
-        b.Ball(new Vector3(0, 5.45f, 0), 0.11f, iron, 8, 4);
-        b.Frustum(new Vector3(0, 5.72f, 1.65f), 0.32f, 0.1f, 0.24f, iron, 10);
+        b.Frustum(new Vector3(0, 5.72f, 1.65f), 0.32f, 0.1f, 0.24f, iron, 8);
     });
 
     static readonly Mesh LampGlowMesh = MeshBuilder.Shared("LampGlow", b =>
-        b.Ball(new Vector3(0, 5.57f, 1.65f), new Vector3(0.24f, 0.1f, 0.24f), Color.FromHex("#FFF1B0"), 10, 4));
+        b.Ball(new Vector3(0, 5.57f, 1.65f), new Vector3(0.24f, 0.1f, 0.24f), Color.FromHex("#FFF1B0"), 8, 3));
 
     /// <summary>A green cast-iron street lamp, 6 m tall, its lamp reaching 1.6 m out over the road.</summary>
     public static DecorParts LampPost(Transform parent)
@@ -66,8 +65,7 @@ public static partial class StreetModels
         // A chunky low-poly crown.
         var leaf = MeshBuilder.Icosphere(1, flat: true);
         b.Add(leaf, new Vector3(0, 3.2f, 0), new Vector3(2.2f, 1.9f, 2.2f), Tints.Leaf);
-        b.Add(leaf, new Vector3(0.55f, 2.8f, 0.3f), new Vector3(1.3f, 1.1f, 1.3f), Tints.Green);
-        b.Add(leaf, new Vector3(-0.5f, 3.7f, -0.2f), new Vector3(1.3f, 1.1f, 1.3f), Tints.Leaf.Shade(1.1f));
+        b.Add(leaf, new Vector3(0.5f, 2.75f, 0.35f), new Vector3(1.35f, 1.15f, 1.35f), Tints.Green);
     });
 
     /// <summary>A round leafy tree in a square concrete planter, 4.2 m tall.</summary>

@@ -40,7 +40,8 @@ public static partial class StreetModels
                 var c = i % 2 == 0 ? Tints.Sidewalk : Tints.Sidewalk.Shade(0.93f);
                 float xa = s * inner, xb = s * SidewalkOuter;
                 b.Quad(new Vector3(xa, SidewalkHeight, za), new Vector3(xb, SidewalkHeight, za), new Vector3(xb, SidewalkHeight, zb), new Vector3(xa, SidewalkHeight, zb), Vector3.UnitY, c);
-                b.Box(new Vector3(s * (inner + w / 2), SidewalkHeight + 0.002f, zb), new Vector3(w, 0.004f, 0.05f), Tints.Sidewalk.Shade(0.8f));
+                float ya = SidewalkHeight + 0.003f;
+                b.Quad(new Vector3(xa, ya, zb - 0.025f), new Vector3(xb, ya, zb - 0.025f), new Vector3(xb, ya, zb + 0.025f), new Vector3(xa, ya, zb + 0.025f), Vector3.UnitY, Tints.Sidewalk.Shade(0.8f));
             }
             // The sidewalk's body down to the ground where the street ends.
             b.Box(new Vector3(s * (inner + w / 2), SidewalkHeight / 2 - 0.01f, (z0 + z1) / 2), new Vector3(w, SidewalkHeight - 0.02f, z1 - z0), Tints.Sidewalk.Shade(0.8f));
@@ -178,19 +179,19 @@ public static partial class StreetModels
         {
             var p = new Vector3(s * 4.8f, SidewalkHeight, CrossZ0 - 1f);
             b.Cylinder(p + new Vector3(0, 1.6f, 0), 0.07f, 3.2f, Tints.DarkMetal, 8);
-            b.RoundBox(p + new Vector3(0, 3.3f, 0), new Vector3(0.38f, 1.0f, 0.3f), 0.06f, Tints.Black.Shade(1.4f));
-            b.Ball(p + new Vector3(0, 3.62f, -0.16f), new Vector3(0.11f, 0.11f, 0.04f), Tints.DarkRed, 8, 4);
-            b.Ball(p + new Vector3(0, 3.3f, -0.16f), new Vector3(0.11f, 0.11f, 0.04f), Tints.Yellow.Shade(0.5f), 8, 4);
-            b.Ball(p + new Vector3(0, 2.98f, -0.16f), new Vector3(0.11f, 0.11f, 0.04f), Color.FromHex("#39FF6A"), 8, 4);
+            b.Box(p + new Vector3(0, 3.3f, 0), new Vector3(0.38f, 1.0f, 0.3f), Tints.Black.Shade(1.4f));
+            b.Disc(p + new Vector3(0, 3.62f, -0.152f), 0.11f, Tints.DarkRed, 8, new Vector3(-90f, 0, 0));
+            b.Disc(p + new Vector3(0, 3.3f, -0.152f), 0.11f, Tints.Yellow.Shade(0.5f), 8, new Vector3(-90f, 0, 0));
+            b.Disc(p + new Vector3(0, 2.98f, -0.152f), 0.11f, Color.FromHex("#39FF6A"), 8, new Vector3(-90f, 0, 0));
         }
         // A banner arch over the finish line.
         for (int s = -1; s <= 1; s += 2)
         {
-            b.Cylinder(new Vector3(s * 4.6f, 3.2f, FinishZ), 0.12f, 6.4f, Tints.White, 10);
-            for (int i = 0; i < 4; i++) b.Cylinder(new Vector3(s * 4.6f, 0.4f + i * 0.5f, FinishZ), 0.13f, 0.25f, Tints.Red, 10);
+            b.Cylinder(new Vector3(s * 4.6f, 3.2f, FinishZ), 0.12f, 6.4f, Tints.White, 8);
+            for (int i = 0; i < 3; i++) b.Pipe(new Vector3(s * 4.6f, 0.4f + i * 0.6f, FinishZ), 0.13f, 0.3f, Tints.Red, 8);
         }
         b.Box(new Vector3(0, 5.9f, FinishZ), new Vector3(9.4f, 0.12f, 0.12f), Tints.White);
-        b.RoundBox(new Vector3(0, 5.2f, FinishZ), new Vector3(6.2f, 1.3f, 0.1f), 0.05f, Tints.Navy);
+        b.Box(new Vector3(0, 5.2f, FinishZ), new Vector3(6.2f, 1.3f, 0.1f), Tints.Navy);
     });
 
     static readonly Mesh FinishBannerMesh = MeshBuilder.Shared("FinishBanner", b =>
