@@ -44,7 +44,17 @@ public class GalleryTests
     {
         Directory.CreateDirectory(OutDir);
         using var scene = new ModelScene();
-        var world = new GameObject("Street").Transform;
+        BuildStreet(new GameObject("Street").Transform);
+        scene.Frames(20);
+        var p = new PreviewRenderer(540, 960) { FieldOfView = 60f, Eye = new Vector3(0, 6.2f, -6.5f), Target = new Vector3(0, 0.5f, 12f) };
+        p.Render(MeshRenderer.All);
+        p.SavePng(Path.Combine(OutDir, "StreetView.png"));
+        Assert.True(p.DrawnTriangles > 1000);
+    }
+
+    /// <summary>Five dressed segments with a pit, a crossing and obstacles on the centre line.</summary>
+    internal static void BuildStreet(Transform world)
+    {
         StreetModels.Segment(ModelKit.Node(world, "Sb", new Vector3(0, 0, -20)), 10);
         StreetModels.Segment(ModelKit.Node(world, "S0", new Vector3(0, 0, 0)), 11);
         StreetModels.Segment(ModelKit.Node(world, "S1", new Vector3(0, 0, 20)), 12);
@@ -64,11 +74,6 @@ public class GalleryTests
         ObstacleModels.MagicCube(ModelKit.Node(world, "O7", new Vector3(0, 0, 58)));
         LootModels.MoneyGem(ModelKit.Node(world, "G1", new Vector3(0, 0, 4)));
         LootModels.MoneyGem(ModelKit.Node(world, "G2", new Vector3(0, 0, 8.5f)));
-        scene.Frames(20);
-        var p = new PreviewRenderer(540, 960) { FieldOfView = 60f, Eye = new Vector3(0, 6.2f, -6.5f), Target = new Vector3(0, 0.5f, 12f) };
-        p.Render(MeshRenderer.All);
-        p.SavePng(Path.Combine(OutDir, "StreetView.png"));
-        Assert.True(p.DrawnTriangles > 1000);
     }
 
     /// <summary>Renders the renderers under <paramref name="root"/>, framed from the front left, above.</summary>

@@ -73,7 +73,9 @@ public class ModelTests
         Assert.Equal(ra.Count, rb.Count);
         for (int i = 0; i < ra.Count; i++)
         {
-            Assert.Same(ra[i].Mesh, rb[i].Mesh);
+            // A cloth writes into its mesh, so those alone are per copy.
+            if (ra[i].Mesh!.Name.EndsWith("(cloth)", StringComparison.Ordinal)) Assert.NotSame(ra[i].Mesh, rb[i].Mesh);
+            else Assert.Same(ra[i].Mesh, rb[i].Mesh);
             Assert.Equal(ra[i].Materials.Length, rb[i].Materials.Length);
             for (int m = 0; m < ra[i].Materials.Length; m++) Assert.Same(ra[i].Materials[m], rb[i].Materials[m]);
         }
@@ -285,6 +287,35 @@ public class ModelTests
         Assert.Equal(9, flag.FlagPinned.Count);
         Assert.All(flag.FlagPinned, i => Assert.Equal(cloth.BoundsMin.X, cloth.Vertices[i].X, 3));
         Assert.True(flag.FlagMaxY > flag.FlagMinY + 5f);
+    }
+
+    [Fact]
+    public void A_cloth_on_the_net_keeps_it_in_one_piece_hanging_from_the_rim()
+    {
+        using var scene = new ModelScene();
+        var hoop = HoopModels.Hoop(new GameObject("H").Transform);
+        var cloth = hoop.Net.GameObject.AddComponent<StreetSlam.Engine.Physics.Cloth>();
+        cloth.Mesh = hoop.NetRenderer.Mesh;
+        foreach (var i in hoop.NetPinned) cloth.Pin(i);
+        var top = hoop.NetPinned.Select(i => hoop.NetRenderer.Mesh!.Vertices[i]).ToArray();
+        // Shake the hoop to make the net swing.
+        for (int f = 0; f < 90; f++)
+        {
+            hoop.Root.LocalPosition = new Vector3(MathF.Sin(f * 0.3f) * 0.3f, 0f, 0f);
+            scene.Frames(1);
+        }
+        var m = hoop.NetRenderer.Mesh!;
+        for (int k = 0; k < top.Length; k++) Assert.True(Vector3.Distance(top[k], m.Vertices[hoop.NetPinned[k]]) < 1e-3f, "the net slipped off the rim");
+        // No triangle is torn open: every edge stays near its rest length.
+        var rest = HoopModels.Hoop(new GameObject("R").Transform).NetRenderer.Mesh!.Vertices;
+        Assert.True(m.Vertices.Select((v, i) => Vector3.Distance(v, rest[i])).Max() > 0.02f, "the net never moved");
+        for (int t = 0; t < m.Indices.Length; t += 3)
+            for (int e = 0; e < 3; e++)
+            {
+                int a = m.Indices[t + e], b = m.Indices[t + (e + 1) % 3];
+                float now = Vector3.Distance(m.Vertices[a], m.Vertices[b]), then = Vector3.Distance(rest[a], rest[b]);
+                Assert.True(now < then * 1.5f + 0.01f, $"edge {a}-{b} stretched from {then} to {now}");
+            }
     }
 
     [Fact]

@@ -40,10 +40,10 @@ internal static class ModelTextures
         return t;
     }
 
-    // Wide enough for the whole way round the net: 16 diamonds across, 2 down.
+    // Half the way round the net (the net mirrors it for the other half): 8 diamonds across, 2 down.
     static Texture2D PaintNet()
     {
-        const int w = 512, h = 64, cell = 32;
+        const int w = 256, h = 64, cell = 32;
         var t = new Texture2D("Net", w, h);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)

@@ -161,7 +161,7 @@ public static class FinishModels
         var pole = Part(root, "Pole", FlagPoleMesh, Palette.Vertex, new Vector3(PoleX, 0, 0)).Node;
         float minY = 1.4f, maxY = PoleH - FlagH / 2 - 0.2f;
         var flagRoot = Node(root, "FlagRoot", new Vector3(PoleX, minY, 0));
-        var flag = Draw(flagRoot, FlagMesh, Palette.Flag);
+        var flag = Draw(flagRoot, ClothCopy(FlagMesh), Palette.Flag);
         Shadow(root, 1.2f, 1.2f, PoleX);
         var spot = Node(root, "Holder", new Vector3(PoleX + 0.32f, 0, -0.5f));
         var holder = PeopleModels.Person(spot, holderLook ?? PersonLook.Geek);

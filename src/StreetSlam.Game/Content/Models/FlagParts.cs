@@ -8,8 +8,8 @@ namespace StreetSlam.Game.Content.Models;
 /// The finish flag: a 9.5 m pole left of the centre line, the chequered flag flying over the
 /// centre line from <see cref="FlagRoot"/> (its pivot is on the pole at the flag's middle height;
 /// slide it between <see cref="FlagMinY"/> and <see cref="FlagMaxY"/>), and the person holding the
-/// pole. The flag mesh is a shared 12 × 8 grid; a cloth copies it and pins <see cref="FlagPinned"/>
-/// (the edge along the pole). The trigger box spans the whole height of the flag's travel.
+/// pole. The flag is a 12 × 8 grid with a mesh of its own for a cloth to move: put the cloth on
+/// <see cref="FlagRoot"/> and pin <see cref="FlagPinned"/> (the edge along the pole). The trigger box spans the whole height of the flag's travel.
 /// </summary>
 public sealed record FlagParts(
     Transform Root,

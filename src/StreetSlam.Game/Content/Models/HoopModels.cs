@@ -80,31 +80,33 @@ public static class HoopModels
 
     static readonly Mesh NetMesh = MeshBuilder.Shared("HoopNet", b =>
     {
-        // A grid of rings from the rim down, shared vertices so that a cloth can move them.
+        // Rings from the rim down, closed without a seam so that a cloth keeps them together; the
+        // texture runs out and back round the ring (the diamond mesh looks the same mirrored).
         for (int r = 0; r <= NetRows; r++)
         {
             float t = r / (float)NetRows;
             float radius = RimRadius + (NetBottomRadius - RimRadius) * t;
             float y = -NetLength * t;
-            for (int i = 0; i <= NetAround; i++)
+            for (int i = 0; i < NetAround; i++)
             {
                 float a = i * MathF.Tau / NetAround;
                 var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-                b.AddVertex(dir * radius + new Vector3(0, y, 0), dir, new Vector2(i / (float)NetAround, t), Color.White);
+                float u = 1f - MathF.Abs(i / (NetAround / 2f) - 1f);
+                b.AddVertex(dir * radius + new Vector3(0, y, 0), dir, new Vector2(u, t), Color.White);
             }
         }
-        int row = NetAround + 1;
+        int row = NetAround;
         for (int r = 0; r < NetRows; r++)
             for (int i = 0; i < NetAround; i++)
             {
-                int a = r * row + i, bb = a + 1, c = a + row, d = c + 1;
+                int a = r * row + i, bb = r * row + (i + 1) % row, c = a + row, d = c + (bb - a);
                 // Rows go down and columns turn from +Z towards +X: this winding faces outwards.
                 b.AddTriangle(a, d, bb);
                 b.AddTriangle(a, c, d);
             }
     });
 
-    static readonly int[] NetTopRing = Enumerable.Range(0, NetAround + 1).ToArray();
+    static readonly int[] NetTopRing = Enumerable.Range(0, NetAround).ToArray();
 
     static readonly Mesh ConfettiMesh = MeshBuilder.Shared("Confetti", b =>
     {
@@ -138,7 +140,7 @@ public static class HoopModels
             var dir = new Vector3(MathF.Sin(a * Mathf.Deg2Rad), 0, MathF.Cos(a * Mathf.Deg2Rad));
             rimCols.Add(Node(rim.Node, "RimCollider" + i, dir * RimRadius, new Vector3(0, a + 90f, 0)));
         }
-        var net = Part(rim.Node, "Net", NetMesh, Palette.Net, new Vector3(0, -0.02f, 0));
+        var net = Part(rim.Node, "Net", ClothCopy(NetMesh), Palette.Net, new Vector3(0, -0.02f, 0));
         var fx = Node(rim.Node, "ShieldFxRoot", new Vector3(0, 0.3f, 0));
         Transform? confetti = null;
         if (special)

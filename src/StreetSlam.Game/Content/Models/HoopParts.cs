@@ -14,8 +14,8 @@ namespace StreetSlam.Game.Content.Models;
 /// Skins: <see cref="BackboardRenderer"/>'s mesh is centred on the board and faces -Z;
 /// <see cref="RimRenderer"/>'s mesh is centred on the rim's middle, level, its bracket reaching
 /// +Z to the board; <see cref="PoleRenderer"/> is painted white so that any pillar material
-/// colours it. The net mesh is a shared open cone hanging from <see cref="Net"/>; a cloth copies
-/// it and pins <see cref="NetPinned"/> (its top ring).
+/// colours it. The net, an open cone hanging from <see cref="Net"/>, has a mesh of its own for a
+/// cloth to move: put the cloth on <see cref="Net"/> and pin <see cref="NetPinned"/> (its top ring).
 /// </para>
 /// <see cref="Anim"/> plays the landing wobble (<see cref="Fall"/>, <see cref="FastFall"/>);
 /// <see cref="ComboAnim"/> the backboard breaks, <see cref="ComboBreaks"/>[0..3] for combo 2..5.

@@ -19,8 +19,9 @@ namespace StreetSlam.Game.Content.Models;
 // - Street: road x -4..4, kerbs and sidewalks x ±4..±7, building fronts from x ±7 outwards; a
 //   segment is 20 m along +Z, from z = 0 to z = 20.
 // - Meshes and materials are shared: the same kind of part is the same Mesh and the same
-//   Material everywhere (Palette holds the materials). Never change a model's mesh in place; a
-//   cloth copies the net or flag mesh first.
+//   Material everywhere (Palette holds the materials). Never change a model's mesh in place. The
+//   only exceptions are the hoop's net and the finish flag: each copy gets its own mesh (named
+//   "... (cloth)") because a cloth writes into it.
 // - Clips are shared data next to the models (ObstacleClips, PeopleClips, ...). A model that
 //   reacts has a ClipPlayer (or an Animator for people) on its model child, and its clips' paths
 //   are relative to that child. Idle loops run on a player of their own, deeper down, so that a
@@ -60,6 +61,24 @@ internal static class ModelKit
     {
         var n = Node(parent, name, position, euler);
         return (n, Draw(n, mesh, material));
+    }
+
+    /// <summary>
+    /// A private copy of a mesh that a cloth will move (a cloth writes into its mesh, so each
+    /// copy of a net or a flag needs its own).
+    /// </summary>
+    public static Mesh ClothCopy(Mesh source)
+    {
+        var m = new Mesh(source.Name + " (cloth)")
+        {
+            Vertices = (Vector3[])source.Vertices.Clone(),
+            Normals = (Vector3[])source.Normals.Clone(),
+            UVs = (Vector2[])source.UVs.Clone(),
+            Colors = (Color[])source.Colors.Clone(),
+            Indices = (int[])source.Indices.Clone(),
+        };
+        m.Apply();
+        return m;
     }
 
     public static ClipPlayer Player(Transform node, AnimationClip? autoPlay = null)
