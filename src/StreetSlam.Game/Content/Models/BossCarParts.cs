@@ -8,8 +8,8 @@ namespace StreetSlam.Game.Content.Models;
 /// The boss's getaway car: a black and gold open-top limousine, 6 m long, driving along +Z.
 /// <see cref="Seats"/> are where passengers sit (their parent): 0 is the driver (facing ahead),
 /// 1 beside him, 2 and 3 on the back bench facing the ball. <see cref="Trunk"/> is the strongbox
-/// on the back that can be left behind, <see cref="Money"/> the cash heaped in it (hidden until
-/// the defeat). <see cref="WheelsAnim"/> spins the wheels by itself; <see cref="Anim"/> plays
+/// on the back that can be left behind, <see cref="Money"/> the cash heaped on it (hidden until
+/// the defeat; it bursts up by itself when shown). <see cref="WheelsAnim"/> spins the wheels by itself; <see cref="Anim"/> plays
 /// the body clips.
 /// </summary>
 public sealed record BossCarParts(

@@ -50,11 +50,19 @@ public static class CarClips
 
     public static readonly IReadOnlyList<AnimationClip> BossWobbles = new[] { BossWobble1, BossWobble2, BossWobble3 };
 
-    /// <summary>Beaten: the car slumps on one side, the strongbox bursts open.</summary>
+    /// <summary>Beaten: the car jumps, slumps on one side and stays there.</summary>
     public static readonly AnimationClip BossDefeat = new AnimationClip("bossDefeat")
         .Move("Body", (0f, Zero), (0.1f, V(0f, 0.35f, 0f)), (0.3f, V(0f, -0.22f, 0f)), (0.42f, V(0f, -0.12f, 0f)), (0.55f, V(0f, -0.18f, 0f)))
-        .Turn("Body", (0f, Zero), (0.1f, V(-6f, 10f, -8f)), (0.3f, V(4f, 14f, 10f)), (0.45f, V(2f, 14f, 7f)), (0.55f, V(3f, 14f, 8f)))
-        .Turn("Body/Trunk/Lid", (0f, Zero), (0.12f, V(130f, 0f, 0f)), (0.24f, V(95f, 0f, 0f)), (0.34f, V(110f, 0f, 0f)));
+        .Turn("Body", (0f, Zero), (0.1f, V(-6f, 10f, -8f)), (0.3f, V(4f, 14f, 10f)), (0.45f, V(2f, 14f, 7f)), (0.55f, V(3f, 14f, 8f)));
+
+    /// <summary>
+    /// The cash bursts up out of the strongbox and settles on it; plays by itself whenever the
+    /// money is shown (the strongbox may already have been left behind on the road by then).
+    /// </summary>
+    public static readonly AnimationClip MoneyBurst = new AnimationClip("moneyBurst")
+        .Scale("Pile", (0f, V(0.3f, 0.3f, 0.3f)), (0.12f, V(1.25f, 1.5f, 1.25f)), (0.26f, V(0.92f, 0.85f, 0.92f)), (0.38f, V(1.04f, 1.05f, 1.04f)), (0.48f, One))
+        .Move("Pile", (0f, Zero), (0.12f, V(0f, 0.5f, 0f)), (0.3f, Zero))
+        .Turn("Pile", (0f, V(0f, -40f, 0f)), (0.4f, Zero));
 
     static AnimationClip Hit(string name, float pitch) => new AnimationClip(name)
         .Scale("Body", (0f, One), (0.06f, V(1.04f, 0.86f, 1.02f)), (0.18f, V(0.98f, 1.06f, 1f)), (0.3f, One))

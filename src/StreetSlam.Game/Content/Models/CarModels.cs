@@ -249,8 +249,9 @@ public static class CarModels
         };
         var trunk = Part(body, "Trunk", StrongboxMesh, Palette.Vertex, new Vector3(0, BossDeck, -2.45f)).Node;
         Part(trunk, "Lid", StrongboxLidMesh, Palette.Vertex, new Vector3(0, 0.6f, 0.4f));
-        var money = Part(trunk, "Money", MoneyPileMesh, Palette.Vertex, new Vector3(0, 0.5f, 0)).Node;
-        money.LocalScale = new Vector3(1.3f);
+        var money = Node(trunk, "Money", new Vector3(0, 0.76f, 0));
+        Player(money, CarClips.MoneyBurst);
+        Draw(Node(money, "Pile", scale: new Vector3(1.2f)), MoneyPileMesh, Palette.Vertex);
         money.GameObject.SetActive(false);
 
         var wheelsNode = Node(root, "Wheels");

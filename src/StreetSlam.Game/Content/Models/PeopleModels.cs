@@ -29,6 +29,8 @@ public static class PeopleModels
         var root = Node(parent, "Person", euler: new Vector3(0f, 180f, 0f));
         var animator = root.GameObject.AddComponent<Animator>();
         animator.States = PeopleClips.States;
+        // Short blends: a passenger has only a fifth of a second to leap before physics takes over.
+        animator.CrossFadeSeconds = 0.1f;
 
         var torso = Part(root, "Torso", TorsoMesh(look), Palette.Vertex, HipCenter);
         var head = Part(root, "Head", HeadMesh(look), Palette.Vertex, Neck);
