@@ -4,13 +4,14 @@ using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.UI;
 using StreetSlam.Game.Ball;
+using StreetSlam.Game.Content.Street;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.UI;
 
 namespace StreetSlam.Game.Content;
 
-/// <summary>The playing scene: the managers, the light, the sky, the camera and the street.</summary>
+/// <summary>The playing scene: the managers, the light, the sky, the street and its camera.</summary>
 public static class MainSceneBuilder
 {
     public const string SceneName = "Main";
@@ -19,7 +20,8 @@ public static class MainSceneBuilder
     {
         BuildEnvironment();
         BuildManagers();
-        BuildCamera();
+        StreetScene.Build();
+        CameraRig.Build();
         BuildDebugOverlay();
     }
 
@@ -52,19 +54,6 @@ public static class MainSceneBuilder
         helper.LettersPack = LetterTextures.Build();
         new GameObject("PlayerController").AddComponent<PlayerController>();
         new GameObject("GUIScreenManager").AddComponent<GUIScreenManager>();
-    }
-
-    static void BuildCamera()
-    {
-        var rig = new GameObject("CameraRig");
-        rig.AddComponent<GameCameraController>();
-        var camGo = new GameObject("MainCamera") { Tag = "MainCamera" };
-        camGo.Transform.SetParent(rig.Transform, false);
-        camGo.Transform.LocalPosition = new Vector3(0f, 6.5f, -9f);
-        camGo.Transform.LocalRotation = Quat.Euler(22f, 0f, 0f);
-        var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 62f;
-        cam.FarClip = 220f;
     }
 
     static void BuildDebugOverlay()

@@ -1,0 +1,244 @@
+using System.Numerics;
+using StreetSlam.Engine.Scenes;
+using StreetSlam.Engine.Track;
+using StreetSlam.Game.Core;
+using StreetSlam.Game.Obstacles;
+
+namespace StreetSlam.Game.Content.Street;
+
+/// <summary>The street segments a generator lays.</summary>
+public enum SegmentKind
+{
+    Start,
+    Plain,
+    Shops,
+    Brick,
+    Crossing,
+    Park,
+    Tall,
+    Alley,
+    Market,
+    FinishLine,
+    FinishCounters,
+    FinishXBoxes,
+    FinishFlag,
+    FinishBoss,
+    Closing,
+}
+
+/// <summary>
+/// The segment templates: a 20 m piece of street each (the start reaches 30 m further back),
+/// dressed by <see cref="StreetDressing"/> and marked out for placers, gems, zones, decor and
+/// graffiti by <see cref="StreetMarkers"/>.
+/// </summary>
+public static class StreetSegments
+{
+    const PlacerRole N = PlacerRole.None, S = PlacerRole.Smash, H = PlacerRole.Hoop, P = PlacerRole.Person,
+        C = PlacerRole.Car, D = PlacerRole.Deadly, X = PlacerRole.Special;
+
+    /// <summary>Centre-line places, every 4 m from z = 2.</summary>
+    public static readonly float[] PlacerZ = { 2f, 6f, 10f, 14f, 18f };
+
+    /// <summary>The template's name as generators list it.</summary>
+    public static string NameOf(SegmentKind kind) => kind switch
+    {
+        SegmentKind.FinishLine => "FinishLine",
+        SegmentKind.FinishCounters => "FinishStreetCounters",
+        SegmentKind.FinishXBoxes => "FinishStreetXBoxes",
+        SegmentKind.FinishFlag => "FinishStreetFlag",
+        SegmentKind.FinishBoss => "FinishStreetBoss",
+        SegmentKind.Closing => "ClosingStreet",
+        _ => "Street" + kind,
+    };
+
+    /// <summary>What each kind asks of its five centre-line places.</summary>
+    public static PlacerRole[] RolesOf(SegmentKind kind) => kind switch
+    {
+        SegmentKind.Start => new[] { N, N, S, H, S },
+        SegmentKind.Plain => new[] { S, H, P, S, H },
+        SegmentKind.Shops => new[] { S, S, H, P, X },
+        SegmentKind.Brick => new[] { H, D, S, H, C },
+        SegmentKind.Crossing => new[] { S, C, C, H, S },
+        SegmentKind.Park => new[] { H, P, X, H, S },
+        SegmentKind.Tall => new[] { S, H, D, P, H },
+        SegmentKind.Alley => new[] { H, S, H, S, H },
+        SegmentKind.Market => new[] { S, P, S, H, X },
+        SegmentKind.FinishLine => new[] { H, S, N, N, N },
+        _ => Array.Empty<PlacerRole>(),
+    };
+
+    public static Template Create(SegmentKind kind, StreetMaterials mats, FlowProfile flow)
+        => new(NameOf(kind), root => Build(root, kind, mats, flow));
+
+    static void Build(GameObject root, SegmentKind kind, StreetMaterials mats, FlowProfile flow)
+    {
+        root.AddComponent<LevelSegment>().Length = StreetDressing.SegmentLength;
+        switch (kind)
+        {
+            case SegmentKind.Start:
+                StreetDressing.AddBed(root, mats, StreetBed.Start);
+                Fronts(root, mats, StreetSide.Left, -30f, Facade.BrickHouse, Facade.ShopRow, Facade.PlasterHouse, Facade.ShopRow, Facade.BrickHouse);
+                Fronts(root, mats, StreetSide.Right, -30f, Facade.TallBlock, Facade.BrickHouse, Facade.NarrowBrick, Facade.Narrow, Facade.PlasterHouse, Facade.Narrow, Facade.NarrowBrick);
+                StreetDressing.AddLamp(root, mats, StreetSide.Right, -15f);
+                StreetDressing.AddLamp(root, mats, StreetSide.Left, -5f);
+                break;
+            case SegmentKind.Plain:
+                Street(root, mats);
+                Fronts(root, mats, StreetSide.Left, 0f, Facade.BrickHouse, Facade.PlasterHouse);
+                Fronts(root, mats, StreetSide.Right, 0f, Facade.Narrow, Facade.NarrowBrick, Facade.BrickHouse);
+                break;
+            case SegmentKind.Shops:
+                Street(root, mats);
+                Fronts(root, mats, StreetSide.Left, 0f, Facade.ShopRow, Facade.ShopRow);
+                Fronts(root, mats, StreetSide.Right, 0f, Facade.NarrowBrick, Facade.ShopRow, Facade.Narrow);
+                break;
+            case SegmentKind.Brick:
+                Street(root, mats);
+                Fronts(root, mats, StreetSide.Left, 0f, Facade.Warehouse, Facade.BrickHouse);
+                Fronts(root, mats, StreetSide.Right, 0f, Facade.BrickHouse, Facade.Warehouse);
+                // The clear patch of each warehouse wall.
+                StreetMarkers.Graffiti(root, 0, StreetSide.Left, new Vector3(-StreetDressing.FacadeX + 0.04f, 1.65f, 10f - 8.3f));
+                StreetMarkers.Graffiti(root, 1, StreetSide.Right, new Vector3(StreetDressing.FacadeX - 0.04f, 1.65f, 10f + 8.3f));
+                break;
+            case SegmentKind.Crossing:
+                StreetDressing.AddBed(root, mats, StreetBed.Crossing);
+                StreetDressing.AddCrossingBlocks(root, mats);
+                foreach (var side in new[] { StreetSide.Left, StreetSide.Right })
+                {
+                    StreetDressing.AddFacade(root, mats, side, 0f, Facade.Narrow);
+                    StreetDressing.AddFacade(root, mats, side, 15f, Facade.NarrowBrick);
+                    StreetDressing.AddWallCollider(root, side, 0f, 5f);
+                    StreetDressing.AddWallCollider(root, side, 15f, 20f);
+                }
+                StreetDressing.AddTrafficLight(root, mats, StreetSide.Right, 4.4f);
+                StreetDressing.AddTrafficLight(root, mats, StreetSide.Left, 4.4f);
+                StreetDressing.AddLamp(root, mats, StreetSide.Right, 17.5f);
+                StreetDressing.AddLamp(root, mats, StreetSide.Left, 2.5f);
+                break;
+            case SegmentKind.Park:
+                StreetDressing.AddBed(root, mats, StreetBed.Plain);
+                StreetDressing.AddLamp(root, mats, StreetSide.Right, 5f);
+                StreetDressing.AddLamp(root, mats, StreetSide.Left, 15f);
+                StreetDressing.AddPark(root, mats, StreetSide.Right);
+                Fronts(root, mats, StreetSide.Left, 0f, Facade.PlasterHouse, Facade.TallBlock);
+                break;
+            case SegmentKind.Tall:
+                Street(root, mats);
+                Fronts(root, mats, StreetSide.Left, 0f, Facade.TallBlock, Facade.TallBlock);
+                Fronts(root, mats, StreetSide.Right, 0f, Facade.TallBlock, Facade.PlasterHouse);
+                break;
+            case SegmentKind.Alley:
+                Street(root, mats);
+                Fronts(root, mats, StreetSide.Left, 0f, Facade.Narrow, Facade.NarrowBrick, Facade.Narrow, Facade.NarrowBrick);
+                Fronts(root, mats, StreetSide.Right, 0f, Facade.NarrowBrick, Facade.Narrow, Facade.NarrowBrick, Facade.Narrow);
+                break;
+            case SegmentKind.Market:
+                Street(root, mats);
+                Fronts(root, mats, StreetSide.Left, 0f, Facade.ShopRow, Facade.Warehouse);
+                Fronts(root, mats, StreetSide.Right, 0f, Facade.ShopRow, Facade.PlasterHouse);
+                StreetMarkers.Graffiti(root, 0, StreetSide.Left, new Vector3(-StreetDressing.FacadeX + 0.04f, 1.65f, 20f - 8.3f));
+                break;
+            case SegmentKind.FinishLine:
+                StreetDressing.AddBed(root, mats, StreetBed.Zebra);
+                StreetDressing.AddLamp(root, mats, StreetSide.Right, 16f);
+                StreetDressing.AddLamp(root, mats, StreetSide.Left, 16f);
+                StreetDressing.AddTrafficLight(root, mats, StreetSide.Right, 5.2f);
+                StreetDressing.AddTrafficLight(root, mats, StreetSide.Left, 5.2f);
+                StreetDressing.AddFinishBanner(root, mats, 9.25f);
+                Fronts(root, mats, StreetSide.Left, 0f, Facade.TallBlock, Facade.ShopRow);
+                Fronts(root, mats, StreetSide.Right, 0f, Facade.ShopRow, Facade.TallBlock);
+                // The finish-line zone switches the street to the level's finish and the level to FinishLine.
+                StreetMarkers.ZoneMarker(root, StreetMarkers.FinishZone, new Vector3(0f, 0f, 9.25f), LevelDataState.FinishLine);
+                break;
+            case SegmentKind.FinishCounters:
+            case SegmentKind.FinishXBoxes:
+            case SegmentKind.FinishFlag:
+            case SegmentKind.FinishBoss:
+                Street(root, mats);
+                Fronts(root, mats, StreetSide.Left, 0f, Facade.PlasterHouse, Facade.BrickHouse);
+                Fronts(root, mats, StreetSide.Right, 0f, Facade.BrickHouse, Facade.PlasterHouse);
+                FinishMarkers(root, kind);
+                break;
+            default:
+                Street(root, mats);
+                Fronts(root, mats, StreetSide.Left, 0f, Facade.Narrow, Facade.Narrow, Facade.BrickHouse);
+                Fronts(root, mats, StreetSide.Right, 0f, Facade.TallBlock, Facade.Narrow, Facade.Narrow);
+                break;
+        }
+        AddPlacers(root, kind, flow);
+        AddDecorSlots(root, kind);
+    }
+
+    /// <summary>A plain bed with lamps at staggered places.</summary>
+    static void Street(GameObject root, StreetMaterials mats)
+    {
+        StreetDressing.AddBed(root, mats, StreetBed.Plain);
+        StreetDressing.AddLamp(root, mats, StreetSide.Right, 5f);
+        StreetDressing.AddLamp(root, mats, StreetSide.Left, 15f);
+    }
+
+    static void Fronts(GameObject root, StreetMaterials mats, StreetSide side, float z0, params Facade[] fronts)
+    {
+        float z = z0;
+        foreach (var f in fronts) z += StreetDressing.AddFacade(root, mats, side, z, f);
+        StreetDressing.AddWallCollider(root, side, z0, z);
+    }
+
+    static void FinishMarkers(GameObject root, SegmentKind kind)
+    {
+        var (finish, zoneState) = kind switch
+        {
+            SegmentKind.FinishCounters => (SequenceName.Finish, LevelDataState.FinishXStart),
+            SegmentKind.FinishXBoxes => (SequenceName.FinishXBoxes, LevelDataState.None),
+            SegmentKind.FinishFlag => (SequenceName.FinishFlag, LevelDataState.None),
+            _ => (SequenceName.FinishBoss, LevelDataState.None),
+        };
+        StreetMarkers.ZoneMarker(root, StreetMarkers.Zone, new Vector3(0f, 0f, 3f), zoneState);
+        StreetMarkers.FinishObjectMarker(root, new Vector3(0f, 0f, 10f), finish);
+    }
+
+    static void AddPlacers(GameObject root, SegmentKind kind, FlowProfile flow)
+    {
+        var roles = RolesOf(kind);
+        int gem = 0;
+        for (int i = 0; i < roles.Length; i++)
+        {
+            var pos = new Vector3(0f, 0f, PlacerZ[i]);
+            var role = roles[i];
+            // Spread a role's kinds by segment kind and place, so neighbours differ.
+            var kindHere = flow.KindFor(role, (int)kind * 3 + i);
+            StreetMarkers.Placer(root, new PlacerSlot(i, pos, role, kindHere, role == PlacerRole.None ? 0f : flow.Chance));
+            // Gems float in the gaps between places, at heights the ball passes through.
+            if (i + 1 < roles.Length)
+                StreetMarkers.Gem(root, gem++, new Vector3(0f, 1.5f + (i % 3) * 1.5f, PlacerZ[i] + 2f));
+        }
+    }
+
+    static void AddDecorSlots(GameObject root, SegmentKind kind)
+    {
+        const float near = 6.35f, far = 7.9f, top = StreetDressing.PavementTop;
+        switch (kind)
+        {
+            case SegmentKind.Crossing:
+                StreetMarkers.Decor(root, StreetSide.Right, 0, new Vector3(far, top, 1.8f), DecorSizeType.DecorX1, DecorDistType.Far);
+                StreetMarkers.Decor(root, StreetSide.Left, 0, new Vector3(-near, top, 18f), DecorSizeType.DecorX1, DecorDistType.Near);
+                break;
+            case SegmentKind.Park:
+                StreetMarkers.Decor(root, StreetSide.Right, 0, new Vector3(near, top, 9.5f), DecorSizeType.DecorX2, DecorDistType.Near);
+                StreetMarkers.Decor(root, StreetSide.Left, 0, new Vector3(-near, top, 8f), DecorSizeType.DecorX1, DecorDistType.Near);
+                StreetMarkers.Decor(root, StreetSide.Left, 1, new Vector3(-far, top, 17.5f), DecorSizeType.DecorX2, DecorDistType.Far);
+                break;
+            case SegmentKind.Start:
+            case SegmentKind.FinishLine:
+                break;
+            default:
+                StreetMarkers.Decor(root, StreetSide.Right, 0, new Vector3(near, top, 2.2f), DecorSizeType.DecorX1, DecorDistType.Near);
+                StreetMarkers.Decor(root, StreetSide.Right, 1, new Vector3(near, top, 11.5f), DecorSizeType.DecorX2, DecorDistType.Near);
+                StreetMarkers.Decor(root, StreetSide.Right, 2, new Vector3(far, top, 16.5f), DecorSizeType.DecorX2, DecorDistType.Far);
+                StreetMarkers.Decor(root, StreetSide.Left, 0, new Vector3(-near, top, 7.5f), DecorSizeType.DecorX2, DecorDistType.Near);
+                StreetMarkers.Decor(root, StreetSide.Left, 1, new Vector3(-far, top, 11f), DecorSizeType.DecorX4, DecorDistType.Far);
+                StreetMarkers.Decor(root, StreetSide.Left, 2, new Vector3(-near, top, 18.5f), DecorSizeType.DecorX1, DecorDistType.Near);
+                break;
+        }
+    }
+}
