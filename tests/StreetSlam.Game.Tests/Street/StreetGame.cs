@@ -7,10 +7,11 @@ namespace StreetSlam.Game.Tests.Street;
 /// <summary>Starting a game on a given level and waiting for its street.</summary>
 internal static class StreetGame
 {
-    public static TestGame Start(string? config = null, int playerLevel = 1, int seed = 7)
+    public static TestGame Start(string? config = null, int playerLevel = 1, int seed = 7, Action? beforeMain = null)
     {
         var game = TestGame.Start(config: config, seed: seed, waitForMain: false);
         if (playerLevel != 1) PlayerManager.PlayerLevel = playerLevel;
+        beforeMain?.Invoke();
         game.RunUntil(() => SceneManager.ActiveScene.Name == "Main", 10, "the scene Main");
         game.WaitForLevel();
         return game;
