@@ -6,7 +6,7 @@ using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Content.Street;
 
-namespace StreetSlam.Game.Tests.Street;
+namespace StreetSlam.Game.Tests.Streets;
 
 public class CameraTests
 {

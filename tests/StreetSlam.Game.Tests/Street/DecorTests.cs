@@ -7,7 +7,7 @@ using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Progression;
 
-namespace StreetSlam.Game.Tests.Street;
+namespace StreetSlam.Game.Tests.Streets;
 
 public class DecorTests
 {

@@ -4,7 +4,7 @@ using StreetSlam.Game.Content.Street;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 
-namespace StreetSlam.Game.Tests.Street;
+namespace StreetSlam.Game.Tests.Streets;
 
 public class LevelFlowTests
 {

@@ -3,7 +3,7 @@ using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 
-namespace StreetSlam.Game.Tests.Street;
+namespace StreetSlam.Game.Tests.Streets;
 
 public class PresetTests
 {

@@ -7,7 +7,7 @@ using StreetSlam.Game.Ball;
 using StreetSlam.Game.Content.Street;
 using StreetSlam.Game.Core;
 
-namespace StreetSlam.Game.Tests.Street;
+namespace StreetSlam.Game.Tests.Streets;
 
 public class StreetContentTests
 {

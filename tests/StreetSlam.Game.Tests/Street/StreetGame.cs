@@ -2,7 +2,7 @@ using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 
-namespace StreetSlam.Game.Tests.Street;
+namespace StreetSlam.Game.Tests.Streets;
 
 /// <summary>Starting a game on a given level and waiting for its street.</summary>
 internal static class StreetGame
