@@ -20,8 +20,8 @@ public static class MainSceneBuilder
     {
         BuildEnvironment();
         BuildManagers();
-        StreetScene.Build();
-        CameraRig.Build();
+        var street = StreetScene.Build();
+        CameraRig.Build(street);
         BuildDebugOverlay();
     }
 

@@ -384,4 +384,23 @@ public static partial class StreetDressing
         p.Add(FacadePiece(Facade.TallBlock), face * Matrix4x4.CreateTranslation(5f, 0f, 0f));
         return p.Build("Street.StartBackdrop");
     });
+
+    /// <summary>
+    /// Far rooftops for the end of the view: unlit, so at their distance they are pure fog
+    /// colour, a hazy city that covers the street's far end.
+    /// </summary>
+    public static StreetPiece SkylinePiece() => Piece("Street.Skyline", () =>
+    {
+        var p = new PieceBuilder();
+        int i = 0;
+        for (float x = -80f; x < 80f; i++)
+        {
+            float w = 6f + (i * 7 % 5) * 2f;
+            float h = 20f + (i * 13 % 7) * 3.5f;
+            p.Box(StreetSlot.Glow, V(x, -1f, 0f), V(x + w, h, 4f), Color.White);
+            if (i % 3 == 1) p.Box(StreetSlot.Glow, V(x + w * 0.3f, h, 0.5f), V(x + w * 0.55f, h + 4f, 3f), Color.White);
+            x += w;
+        }
+        return p.Build("Street.Skyline");
+    });
 }

@@ -82,6 +82,7 @@ public static partial class StreetDressing
         CrossingBlocksPiece();
         FinishBannerPiece();
         StartBackdropPiece();
+        SkylinePiece();
         foreach (var prop in Enum.GetValues<StreetProp>()) PropPiece(prop);
     }
 

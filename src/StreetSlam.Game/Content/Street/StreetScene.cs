@@ -21,7 +21,7 @@ public static class StreetScene
     public static List<TwoColors> DefaultPresets() => Json.Parse<List<TwoColors>>(ContentData.Read(PresetsFile));
 
     /// <summary>Adds the managers; the decor manager comes first, so its stored set is checked before the first level paints the road.</summary>
-    public static LevelManager Build()
+    public static StreetMaterials Build()
     {
         var mats = new StreetMaterials();
         StreetDressing.Warm();
@@ -42,6 +42,6 @@ public static class StreetScene
         var levels = new GameObject("LevelManager").AddComponent<LevelManager>();
         levels.GeneratorData = StreetGenerators.All(mats);
         levels.WorldDataFlow = DefaultWorlds();
-        return levels;
+        return mats;
     }
 }
