@@ -3,6 +3,7 @@ using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Engine.Timing;
+using StreetSlam.Game.Audio;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.Services;
@@ -25,6 +26,8 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // The sound bank takes a moment to synthesise; start it while the rest starts up.
+        SoundBank.Preload();
         return Run(cl, Console.Out);
     }
 

@@ -7,6 +7,8 @@ namespace StreetSlam.Engine;
 public static class Rand
 {
     static Random _random = new(1);
+    static Random _effects = new(1 ^ EffectsSalt);
+    const int EffectsSalt = 0x5eed;
 
     public static int Seed { get; private set; } = 1;
 
@@ -14,6 +16,7 @@ public static class Rand
     {
         Seed = seed;
         _random = new Random(seed);
+        _effects = new Random(seed ^ EffectsSalt);
     }
 
     /// <summary>An integer in [min, max); returns min when the range is empty.</summary>
@@ -33,4 +36,12 @@ public static class Rand
     public static float Value => Range(0f, 1f);
 
     public static T Pick<T>(IReadOnlyList<T> list) => list[Range(0, list.Count)];
+
+    /// <summary>
+    /// Draws for things the player hears or sees but that never change the game (sound
+    /// variations): a stream of their own, so switching sound off cannot change a seeded game.
+    /// </summary>
+    public static int EffectRange(int min, int max) => max <= min ? min : _effects.Next(min, max);
+
+    public static float EffectRange(float min, float max) => max <= min ? min : (float)(min + (max - min) * _effects.NextDouble());
 }

@@ -122,6 +122,9 @@ public sealed class GameRuntime : IDisposable
         // 6. Tweens, then delayed calls.
         TweenApi.Advance(GameTime.DeltaTime, GameTime.UnscaledDeltaTime);
 
+        // Sound runs in real time; without an output pulling samples the frame clock moves it.
+        Mixer.AdvanceFrame(GameTime.UnscaledDeltaTime);
+
         // 7. LateUpdate.
         _world.RunLateUpdates();
 
@@ -167,6 +170,7 @@ public sealed class GameRuntime : IDisposable
         RoutineScheduler.Reset();
         Touch.Reset();
         ObjectWorld.MakeCurrent(null);
+        _physics.Dispose();
         PhysicsWorld.MakeCurrent(null);
         _current = null;
     }

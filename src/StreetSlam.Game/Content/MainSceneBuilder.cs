@@ -3,6 +3,7 @@ using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.UI;
+using StreetSlam.Game.Audio;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Content.Street;
 using StreetSlam.Game.Core;
@@ -54,6 +55,7 @@ public static class MainSceneBuilder
         helper.LettersPack = LetterTextures.Build();
         new GameObject("PlayerController").AddComponent<PlayerController>();
         new GameObject("GUIScreenManager").AddComponent<GUIScreenManager>();
+        SoundContent.CreateSoundManager();
     }
 
     static void BuildDebugOverlay()
