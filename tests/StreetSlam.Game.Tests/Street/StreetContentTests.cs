@@ -62,7 +62,7 @@ public class StreetContentTests
         {
             var root = StreetSegments.Create(kind, mats, flow).Instantiate();
             Assert.Equal(StreetDressing.SegmentLength, root.GetComponent<LevelSegment>()!.Length);
-            var ground = root.GetComponent<BoxCollider>()!;
+            var ground = root.Transform.Find("Ground")!.GetComponent<BoxCollider>()!;
             Assert.Equal(0f, ground.Center.Y + ground.Size.Y * 0.5f, 4); // the road's surface is the track's height
             var roles = StreetSegments.RolesOf(kind);
             for (int i = 0; i < roles.Length; i++)
@@ -121,9 +121,13 @@ public class StreetContentTests
         Assert.Contains(Obstacles.DecorManager.Instance.FloorMat!, mats);
         Assert.Single(mats, m => m.Name == "StreetWall");
         Assert.Single(mats, m => m.Name == "StreetRoad");
-        // Repeated pieces share meshes, so they batch.
-        var renderers = g.GetComponentsInChildren<MeshRenderer>();
-        Assert.True(renderers.Select(r => r.Mesh).Distinct().Count() * 3 < renderers.Count);
+        // A segment is one renderer of at most four materials, and segments of a kind share it, so they batch.
+        foreach (var kind in g.Segments.GroupBy(s => s.Name))
+        {
+            var dressings = kind.Select(s => s.Transform.Find("Dressing")!.GetComponent<MeshRenderer>()!).ToList();
+            Assert.Single(dressings.Select(d => d.Mesh).Distinct());
+            Assert.InRange(dressings[0].Materials.Length, 1, 4);
+        }
     }
 
     [Fact]

@@ -102,7 +102,7 @@ internal sealed class FacadeKit
         _p.Box(StreetSlot.Detail, new Vector3(-0.12f, 0.15f, z1), new Vector3(0f, h + 0.16f, z1 + 0.14f), WhiteFrame);
         _p.Box(StreetSlot.Detail, new Vector3(-0.12f, h, z0 - 0.14f), new Vector3(0f, h + 0.16f, z1 + 0.14f), WhiteFrame);
         _p.Box(StreetSlot.Detail, new Vector3(-0.1f, h * 0.45f, z1 - 0.22f), new Vector3(-0.04f, h * 0.45f + 0.08f, z1 - 0.12f), new Color(0.85f, 0.7f, 0.3f));
-        _p.Box(StreetSlot.Glow, new Vector3(-0.25f, h + 0.3f, zc - 0.12f), new Vector3(-0.05f, h + 0.55f, zc + 0.12f), new Color(1f, 0.88f, 0.6f));
+        _p.Box(StreetSlot.Detail, new Vector3(-0.25f, h + 0.3f, zc - 0.12f), new Vector3(-0.05f, h + 0.55f, zc + 0.12f), new Color(1f, 0.88f, 0.6f));
         if (steps)
         {
             _p.Box(StreetSlot.Detail, new Vector3(-0.9f, 0f, z0 - 0.3f), new Vector3(0f, 0.3f, z1 + 0.3f), Stone);
@@ -170,7 +170,7 @@ internal sealed class FacadeKit
             float top = (i * 7 % 3) switch { 0 => 0.8f, 1 => 0.62f, _ => 0.72f };
             _p.Box(StreetSlot.Detail, new Vector3(-0.22f, y0 + m * 1.4f, zz + lw * 0.2f), new Vector3(-0.19f, y0 + m + (y1 - y0 - 2f * m) * top, zz + lw * 0.8f), board);
         }
-        _p.Box(StreetSlot.Glow, new Vector3(-0.35f, y1 + 0.02f, z0 + 0.2f), new Vector3(-0.1f, y1 + 0.1f, z1 - 0.2f), new Color(1f, 0.95f, 0.8f));
+        _p.Box(StreetSlot.Detail, new Vector3(-0.35f, y1 + 0.02f, z0 + 0.2f), new Vector3(-0.1f, y1 + 0.1f, z1 - 0.2f), new Color(1f, 0.95f, 0.8f));
         return this;
     }
 

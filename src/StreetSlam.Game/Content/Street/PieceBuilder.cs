@@ -42,18 +42,30 @@ internal sealed class PieceBuilder
     public PieceBuilder Add(StreetPiece piece, Matrix4x4 transform)
     {
         var mesh = piece.Mesh;
+        Matrix4x4.Invert(transform, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var remap = new Dictionary<int, int>();
         for (int i = 0; i < piece.Slots.Length; i++)
         {
+            // Only the vertices this sub-mesh uses: the pieces' sub-meshes share one vertex list.
+            var section = Section(piece.Slots[i]);
             var (start, count) = mesh.GetSubMesh(i);
-            var part = new Mesh(piece.Name + "." + i)
+            remap.Clear();
+            for (int k = start; k + 2 < start + count; k += 3)
             {
-                Vertices = mesh.Vertices,
-                Normals = mesh.Normals,
-                UVs = mesh.UVs,
-                Colors = mesh.Colors,
-                Indices = mesh.Indices[start..(start + count)],
-            };
-            Section(piece.Slots[i]).Add(part, transform, Color.White);
+                int a = Map(mesh.Indices[k]), b = Map(mesh.Indices[k + 1]), c = Map(mesh.Indices[k + 2]);
+                section.AddTriangle(a, b, c);
+            }
+
+            int Map(int v)
+            {
+                if (remap.TryGetValue(v, out int m)) return m;
+                var n = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v], normalMatrix));
+                var color = v < mesh.Colors.Length ? mesh.Colors[v] : Color.White;
+                m = section.AddVertex(Vector3.Transform(mesh.Vertices[v], transform), n, mesh.UVs[v], color);
+                remap[v] = m;
+                return m;
+            }
         }
         return this;
     }

@@ -39,30 +39,30 @@ public static partial class StreetDressing
             float a = z + 1.25f, b = z + 3.75f;
             if (a < roadZ0 + 0.5f) continue;
             if (kind == StreetBed.Zebra && b > 5.5f && a < 12.5f) continue;
-            p.Box(StreetSlot.Markings, V(-0.13f, 0f, a), V(0.13f, 0.015f, b), Color.White);
+            p.Box(StreetSlot.Detail, V(-0.13f, 0f, a), V(0.13f, 0.015f, b), Color.White);
         }
         for (int s = -1; s <= 1; s += 2)
         {
             float x0 = s * 4.45f, x1 = s * 4.6f;
             if (kind == StreetBed.Crossing)
             {
-                p.Box(StreetSlot.Markings, V(MathF.Min(x0, x1), 0f, 0f), V(MathF.Max(x0, x1), 0.015f, 6f), Color.White);
-                p.Box(StreetSlot.Markings, V(MathF.Min(x0, x1), 0f, 14f), V(MathF.Max(x0, x1), 0.015f, L), Color.White);
+                p.Box(StreetSlot.Detail, V(MathF.Min(x0, x1), 0f, 0f), V(MathF.Max(x0, x1), 0.015f, 6f), Color.White);
+                p.Box(StreetSlot.Detail, V(MathF.Min(x0, x1), 0f, 14f), V(MathF.Max(x0, x1), 0.015f, L), Color.White);
                 // The side street's own centre line and its stop line.
                 for (float x = 8f; x < 36f; x += 5f)
-                    p.Box(StreetSlot.Markings, V(s > 0 ? x : -x - 2.5f, 0f, 9.87f), V(s > 0 ? x + 2.5f : -x, 0.015f, 10.13f), Color.White);
-                p.Box(StreetSlot.Markings, V(s > 0 ? 6.2f : -6.6f, 0f, 10.2f), V(s > 0 ? 6.6f : -6.2f, 0.015f, 13.2f), Color.White);
+                    p.Box(StreetSlot.Detail, V(s > 0 ? x : -x - 2.5f, 0f, 9.87f), V(s > 0 ? x + 2.5f : -x, 0.015f, 10.13f), Color.White);
+                p.Box(StreetSlot.Detail, V(s > 0 ? 6.2f : -6.6f, 0f, 10.2f), V(s > 0 ? 6.6f : -6.2f, 0.015f, 13.2f), Color.White);
             }
             else
             {
-                p.Box(StreetSlot.Markings, V(MathF.Min(x0, x1), 0f, roadZ0 + 0.3f), V(MathF.Max(x0, x1), 0.015f, L), Color.White);
+                p.Box(StreetSlot.Detail, V(MathF.Min(x0, x1), 0f, roadZ0 + 0.3f), V(MathF.Max(x0, x1), 0.015f, L), Color.White);
             }
         }
         if (kind == StreetBed.Zebra)
         {
-            p.Box(StreetSlot.Markings, V(-4.45f, 0f, 5.6f), V(4.45f, 0.015f, 6.1f), Color.White);
+            p.Box(StreetSlot.Detail, V(-4.45f, 0f, 5.6f), V(4.45f, 0.015f, 6.1f), Color.White);
             for (float x = -4.1f; x <= 4.2f; x += 1f)
-                p.Box(StreetSlot.Markings, V(x - 0.3f, 0f, 7f), V(x + 0.3f, 0.016f, 11.5f), Color.White);
+                p.Box(StreetSlot.Detail, V(x - 0.3f, 0f, 7f), V(x + 0.3f, 0.016f, 11.5f), Color.White);
         }
 
         // Kerbs, drains and pavement slabs on both sides.
@@ -77,8 +77,8 @@ public static partial class StreetDressing
                 // Pavements and kerbs round the corners and along the side street.
                 SlabsAcross(p, s, 5f, 6.15f);
                 SlabsAcross(p, s, 13.85f, 15f);
-                p.Box(StreetSlot.Pavement, V(s > 0 ? KerbOuter : -36f, -0.3f, 6.15f), V(s > 0 ? 36f : -KerbOuter, PavementTop + 0.02f, 6.5f), Kerb);
-                p.Box(StreetSlot.Pavement, V(s > 0 ? KerbOuter : -36f, -0.3f, 13.5f), V(s > 0 ? 36f : -KerbOuter, PavementTop + 0.02f, 13.85f), Kerb);
+                p.Box(StreetSlot.Detail, V(s > 0 ? KerbOuter : -36f, -0.3f, 6.15f), V(s > 0 ? 36f : -KerbOuter, PavementTop + 0.02f, 6.5f), Kerb);
+                p.Box(StreetSlot.Detail, V(s > 0 ? KerbOuter : -36f, -0.3f, 13.5f), V(s > 0 ? 36f : -KerbOuter, PavementTop + 0.02f, 13.85f), Kerb);
             }
             else
             {
@@ -93,15 +93,15 @@ public static partial class StreetDressing
         if (kind == StreetBed.Start)
         {
             // The T-junction's far pavement, in front of the building that closes the street.
-            p.Box(StreetSlot.Pavement, V(-RoadHalfWidth, -0.3f, roadZ0 - 0.35f), V(RoadHalfWidth, PavementTop + 0.02f, roadZ0), Kerb);
+            p.Box(StreetSlot.Detail, V(-RoadHalfWidth, -0.3f, roadZ0 - 0.35f), V(RoadHalfWidth, PavementTop + 0.02f, roadZ0), Kerb);
             for (float x = -FacadeX; x < FacadeX; x += 2f)
-                p.Box(StreetSlot.Pavement, V(x, -0.3f, -StartBackLength), V(x + 2f, PavementTop, roadZ0 - 0.35f), ((int)(x / 2f) & 1) == 0 ? SlabA : SlabB);
+                p.Box(StreetSlot.Detail, V(x, -0.3f, -StartBackLength), V(x + 2f, PavementTop, roadZ0 - 0.35f), ((int)(x / 2f) & 1) == 0 ? SlabA : SlabB);
         }
         return p.Build("Street.Bed." + kind);
     }
 
     static void KerbAlong(PieceBuilder p, int s, float z0, float z1)
-        => p.Box(StreetSlot.Pavement, V(s > 0 ? RoadHalfWidth : -KerbOuter, -0.3f, z0), V(s > 0 ? KerbOuter : -RoadHalfWidth, PavementTop + 0.02f, z1), Kerb);
+        => p.Box(StreetSlot.Detail, V(s > 0 ? RoadHalfWidth : -KerbOuter, -0.3f, z0), V(s > 0 ? KerbOuter : -RoadHalfWidth, PavementTop + 0.02f, z1), Kerb);
 
     static void Slabs(PieceBuilder p, int s, float z0, float z1, float xIn, float xOut)
     {
@@ -114,7 +114,7 @@ public static partial class StreetDressing
             {
                 float a0 = row == 0 ? xIn : mid, a1 = row == 0 ? mid : xOut;
                 var c = ((i + row) % 2 == 0) ? SlabA : ((i * 7 + row) % 5 == 0 ? SlabC : SlabB);
-                p.Box(StreetSlot.Pavement, V(s > 0 ? a0 : -a1, -0.3f, z), V(s > 0 ? a1 : -a0, PavementTop, b), c);
+                p.Box(StreetSlot.Detail, V(s > 0 ? a0 : -a1, -0.3f, z), V(s > 0 ? a1 : -a0, PavementTop, b), c);
             }
         }
     }
@@ -125,7 +125,7 @@ public static partial class StreetDressing
         for (float x = KerbOuter; x < 36f; x += 2f, i++)
         {
             float b = MathF.Min(x + 2f, 36f);
-            p.Box(StreetSlot.Pavement, V(s > 0 ? x : -b, -0.3f, z0), V(s > 0 ? b : -x, PavementTop, z1), i % 2 == 0 ? SlabA : SlabB);
+            p.Box(StreetSlot.Detail, V(s > 0 ? x : -b, -0.3f, z0), V(s > 0 ? b : -x, PavementTop, z1), i % 2 == 0 ? SlabA : SlabB);
         }
     }
 
@@ -264,7 +264,7 @@ public static partial class StreetDressing
 
     // ------------------------------------------------------------------ street furniture
 
-    static StreetPiece LampPiece() => Piece("Street.Lamp", () =>
+    internal static StreetPiece LampPiece() => Piece("Street.Lamp", () =>
     {
         var p = new PieceBuilder();
         var pole = MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, 12);
@@ -272,11 +272,11 @@ public static partial class StreetDressing
         p.Add(StreetSlot.Detail, pole, V(0f, 3f, 0f), Quaternion.Identity, V(0.16f, 3f, 0.16f), PoleGreen);
         p.Box(StreetSlot.Detail, V(-1.9f, 5.85f, -0.06f), V(0.05f, 5.97f, 0.06f), PoleGreen);
         p.Box(StreetSlot.Detail, V(-2.25f, 5.75f, -0.22f), V(-1.45f, 6f, 0.22f), Dark);
-        p.Box(StreetSlot.Glow, V(-2.15f, 5.68f, -0.17f), V(-1.55f, 5.75f, 0.17f), LampLight);
+        p.Box(StreetSlot.Detail, V(-2.15f, 5.68f, -0.17f), V(-1.55f, 5.75f, 0.17f), LampLight);
         return p.Build("Street.Lamp");
     });
 
-    static StreetPiece TrafficLightPiece() => Piece("Street.TrafficLight", () =>
+    internal static StreetPiece TrafficLightPiece() => Piece("Street.TrafficLight", () =>
     {
         var p = new PieceBuilder();
         var pole = MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, 12);
@@ -287,7 +287,7 @@ public static partial class StreetDressing
         {
             p.Box(StreetSlot.Detail, V(x - 0.22f, y, -0.2f), V(x + 0.22f, y + 1.15f, 0.2f), new Color(0.12f, 0.12f, 0.13f));
             p.Box(StreetSlot.Detail, V(x - 0.3f, y - 0.05f, -0.24f), V(x + 0.3f, y + 1.2f, -0.2f), new Color(0.2f, 0.2f, 0.2f));
-            p.Box(StreetSlot.Glow, V(x - 0.13f, y + 0.8f, -0.26f), V(x + 0.13f, y + 1.06f, -0.24f), new Color(1f, 0.2f, 0.15f));
+            p.Box(StreetSlot.Detail, V(x - 0.13f, y + 0.8f, -0.26f), V(x + 0.13f, y + 1.06f, -0.24f), new Color(1f, 0.2f, 0.15f));
             p.Box(StreetSlot.Detail, V(x - 0.13f, y + 0.45f, -0.26f), V(x + 0.13f, y + 0.71f, -0.24f), new Color(0.4f, 0.3f, 0.08f));
             p.Box(StreetSlot.Detail, V(x - 0.13f, y + 0.1f, -0.26f), V(x + 0.13f, y + 0.36f, -0.24f), new Color(0.08f, 0.3f, 0.15f));
         }
@@ -296,24 +296,24 @@ public static partial class StreetDressing
         return p.Build("Street.TrafficLight");
     });
 
-    static StreetPiece TreePiece() => Piece("Street.Tree", () =>
+    internal static StreetPiece TreePiece() => Piece("Street.Tree", () =>
     {
         var p = new PieceBuilder();
         var trunk = new Color(0.42f, 0.28f, 0.18f);
         p.Box(StreetSlot.Detail, V(-0.6f, 0f, -0.6f), V(0.6f, 0.03f, 0.6f), new Color(0.3f, 0.24f, 0.18f));
         p.Add(StreetSlot.Detail, MeshBuilder.CylinderMesh(0.5f, 0.35f, 2f, 10), V(0f, 1.4f, 0f), Quaternion.Identity, V(0.32f, 1.4f, 0.32f), trunk);
         var ball = MeshBuilder.Icosphere(1, flat: true);
-        p.Add(StreetSlot.Foliage, ball, V(0f, 3.6f, 0f), Quaternion.Identity, V(2.8f, 2.5f, 2.8f), new Color(0.3f, 0.62f, 0.28f));
-        p.Add(StreetSlot.Foliage, ball, V(0.7f, 4.4f, 0.3f), Quat.Euler(0f, 30f, 0f), V(1.9f, 1.8f, 1.9f), new Color(0.38f, 0.7f, 0.3f));
-        p.Add(StreetSlot.Foliage, ball, V(-0.6f, 4.2f, -0.5f), Quat.Euler(0f, 60f, 0f), V(1.7f, 1.6f, 1.7f), new Color(0.26f, 0.55f, 0.27f));
+        p.Add(StreetSlot.Detail, ball, V(0f, 3.6f, 0f), Quaternion.Identity, V(2.8f, 2.5f, 2.8f), new Color(0.3f, 0.62f, 0.28f));
+        p.Add(StreetSlot.Detail, ball, V(0.7f, 4.4f, 0.3f), Quat.Euler(0f, 30f, 0f), V(1.9f, 1.8f, 1.9f), new Color(0.38f, 0.7f, 0.3f));
+        p.Add(StreetSlot.Detail, ball, V(-0.6f, 4.2f, -0.5f), Quat.Euler(0f, 60f, 0f), V(1.7f, 1.6f, 1.7f), new Color(0.26f, 0.55f, 0.27f));
         return p.Build("Street.Tree");
     });
 
-    static StreetPiece ParkPiece() => Piece("Street.Park", () =>
+    internal static StreetPiece ParkPiece() => Piece("Street.Park", () =>
     {
         var p = new PieceBuilder();
         const float L = SegmentLength;
-        p.Box(StreetSlot.Foliage, V(0.4f, -0.3f, 0f), V(ParkDepth, 0.1f, L), new Color(0.42f, 0.66f, 0.32f));
+        p.Box(StreetSlot.Detail, V(0.4f, -0.3f, 0f), V(ParkDepth, 0.1f, L), new Color(0.42f, 0.66f, 0.32f));
         p.Box(StreetSlot.Detail, V(0.4f, 0.1f, 9f), V(ParkDepth, 0.12f, 11f), new Color(0.82f, 0.74f, 0.58f));
         // The low wall with its coping and railings, open at the gate.
         foreach (var (a, b) in new[] { (0f, 9f), (11f, L) })
@@ -331,11 +331,11 @@ public static partial class StreetDressing
         p.Box(StreetSlot.Detail, V(2.4f, 0.52f, 13f), V(2.5f, 1f, 15f), new Color(0.6f, 0.4f, 0.22f));
         p.Box(StreetSlot.Detail, V(2.1f, 0f, 13.1f), V(2.45f, 0.45f, 13.2f), FacadeKit.Metal);
         p.Box(StreetSlot.Detail, V(2.1f, 0f, 14.8f), V(2.45f, 0.45f, 14.9f), FacadeKit.Metal);
-        p.Box(StreetSlot.Foliage, V(1f, 0f, 1f), V(2f, 1.1f, 7.5f), new Color(0.25f, 0.5f, 0.24f));
+        p.Box(StreetSlot.Detail, V(1f, 0f, 1f), V(2f, 1.1f, 7.5f), new Color(0.25f, 0.5f, 0.24f));
         return p.Build("Street.Park");
     });
 
-    static StreetPiece CrossingBlocksPiece() => Piece("Street.CrossingBlocks", () =>
+    internal static StreetPiece CrossingBlocksPiece() => Piece("Street.CrossingBlocks", () =>
     {
         var p = new PieceBuilder();
         // The side street's houses, seen at a slant, and a tall front closing its view.
@@ -352,14 +352,14 @@ public static partial class StreetDressing
         return p.Build("Street.CrossingBlocks");
     });
 
-    static StreetPiece FinishBannerPiece() => Piece("Street.FinishBanner", () =>
+    internal static StreetPiece FinishBannerPiece() => Piece("Street.FinishBanner", () =>
     {
         var p = new PieceBuilder();
         var pole = MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, 12);
         for (int s = -1; s <= 1; s += 2)
         {
             p.Add(StreetSlot.Detail, pole, V(s * 6.3f, 6.3f, 0f), Quaternion.Identity, V(0.25f, 6.3f, 0.25f), new Color(0.9f, 0.9f, 0.92f));
-            p.Box(StreetSlot.Glow, V(s * 6.3f - 0.2f, 12.6f, -0.2f), V(s * 6.3f + 0.2f, 13f, 0.2f), new Color(1f, 0.85f, 0.3f));
+            p.Box(StreetSlot.Detail, V(s * 6.3f - 0.2f, 12.6f, -0.2f), V(s * 6.3f + 0.2f, 13f, 0.2f), new Color(1f, 0.85f, 0.3f));
         }
         const float sq = 0.6f, y0 = 11f;
         for (int row = 0; row < 3; row++)
@@ -370,11 +370,11 @@ public static partial class StreetDressing
                 p.Box(StreetSlot.Detail, V(x, y0 + row * sq, -0.05f), V(x + sq, y0 + (row + 1) * sq, 0.05f), c);
             }
         for (float x = -5.8f; x < 6f; x += 0.8f)
-            p.Box(StreetSlot.Glow, V(x - 0.08f, y0 - 0.16f, -0.08f), V(x + 0.08f, y0, 0.08f), new Color(1f, 0.9f, 0.55f));
+            p.Box(StreetSlot.Detail, V(x - 0.08f, y0 - 0.16f, -0.08f), V(x + 0.08f, y0, 0.08f), new Color(1f, 0.9f, 0.55f));
         return p.Build("Street.FinishBanner");
     });
 
-    static StreetPiece StartBackdropPiece() => Piece("Street.StartBackdrop", () =>
+    internal static StreetPiece StartBackdropPiece() => Piece("Street.StartBackdrop", () =>
     {
         var p = new PieceBuilder();
         // Three fronts across the end of the street, turned to face down it (+Z).
@@ -397,8 +397,8 @@ public static partial class StreetDressing
         {
             float w = 6f + (i * 7 % 5) * 2f;
             float h = 20f + (i * 13 % 7) * 3.5f;
-            p.Box(StreetSlot.Glow, V(x, -1f, 0f), V(x + w, h, 4f), Color.White);
-            if (i % 3 == 1) p.Box(StreetSlot.Glow, V(x + w * 0.3f, h, 0.5f), V(x + w * 0.55f, h + 4f, 3f), Color.White);
+            p.Box(StreetSlot.Detail, V(x, -1f, 0f), V(x + w, h, 4f), Color.White);
+            if (i % 3 == 1) p.Box(StreetSlot.Detail, V(x + w * 0.3f, h, 0.5f), V(x + w * 0.55f, h + 4f, 3f), Color.White);
             x += w;
         }
         return p.Build("Street.Skyline");

@@ -75,7 +75,7 @@ public static partial class StreetDressing
                 p.Box(StreetSlot.Detail, V(-0.45f, 0f, -0.45f), V(0.45f, 0.6f, 0.45f), new Color(0.7f, 0.45f, 0.3f));
                 p.Box(StreetSlot.Detail, V(-0.5f, 0.55f, -0.5f), V(0.5f, 0.65f, 0.5f), new Color(0.78f, 0.52f, 0.36f));
                 var ball = MeshBuilder.Icosphere(1, flat: true);
-                p.Add(StreetSlot.Foliage, ball, V(0f, 0.95f, 0f), Quaternion.Identity, V(0.9f, 0.8f, 0.9f), new Color(0.32f, 0.62f, 0.3f));
+                p.Add(StreetSlot.Detail, ball, V(0f, 0.95f, 0f), Quaternion.Identity, V(0.9f, 0.8f, 0.9f), new Color(0.32f, 0.62f, 0.3f));
                 p.Add(StreetSlot.Detail, ball, V(0.15f, 1.25f, 0.1f), Quaternion.Identity, V(0.22f, 0.22f, 0.22f), new Color(0.95f, 0.4f, 0.55f));
                 p.Add(StreetSlot.Detail, ball, V(-0.2f, 1.15f, -0.15f), Quaternion.Identity, V(0.2f, 0.2f, 0.2f), new Color(1f, 0.85f, 0.3f));
                 break;
@@ -103,7 +103,7 @@ public static partial class StreetDressing
                 for (int i = 0; i < 5; i++)
                     p.Box(StreetSlot.Detail, V(-1.25f, 1f, -1f + i * 0.42f), V(-1f, 1.05f, -0.7f + i * 0.42f), i % 2 == 0 ? AwnYellow : AwnWhite);
                 p.Box(StreetSlot.Detail, V(-1.1f, 2.3f, -1.4f), V(1.1f, 2.5f, 1.4f), AwnRed);
-                p.Box(StreetSlot.Glow, V(-0.95f, 2.05f, -0.8f), V(-0.9f, 2.25f, 0.8f), new Color(1f, 0.9f, 0.5f));
+                p.Box(StreetSlot.Detail, V(-0.95f, 2.05f, -0.8f), V(-0.9f, 2.25f, 0.8f), new Color(1f, 0.9f, 0.5f));
                 break;
             }
             default:
@@ -119,7 +119,7 @@ public static partial class StreetDressing
                 p.Box(StreetSlot.Detail, V(0.37f, 0.3f, -1.75f), V(0.42f, 2.3f, 1.75f), new Color(0.6f, 0.75f, 0.82f));
                 p.Box(StreetSlot.Detail, V(0f, 0.45f, -1.4f), V(0.35f, 0.52f, 1.4f), new Color(0.62f, 0.4f, 0.22f));
                 p.Box(StreetSlot.Detail, V(0.3f, 0.9f, 0.2f), V(0.36f, 2.1f, 1.5f), new Color(0.95f, 0.7f, 0.2f));
-                p.Box(StreetSlot.Glow, V(-0.8f, 2.36f, -1.8f), V(0.5f, 2.4f, 1.8f), new Color(1f, 0.95f, 0.85f));
+                p.Box(StreetSlot.Detail, V(-0.8f, 2.36f, -1.8f), V(0.5f, 2.4f, 1.8f), new Color(1f, 0.95f, 0.85f));
                 break;
             }
         }

@@ -37,9 +37,9 @@ public enum Facade
 
 /// <summary>
 /// The street's look, in one place: road, markings, kerbs, pavements, building fronts, lamps,
-/// trees and street furniture. Every piece is a shared mesh, so segments that repeat a piece
-/// draw it in one instanced call; walls and bricks take the preset's colours, the road the
-/// decor set's.
+/// trees and street furniture. A segment's whole dressing is merged into one shared mesh per
+/// layout (at most four draws: road, walls, bricks, details), so repeated segments batch; walls
+/// and bricks take the preset's colours, the road the decor set's.
 /// </summary>
 public static partial class StreetDressing
 {
@@ -52,6 +52,7 @@ public static partial class StreetDressing
     public const float ParkDepth = 9f;
 
     static readonly Dictionary<string, StreetPiece> Pieces = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, StreetLook> Looks = new(StringComparer.Ordinal);
 
     static StreetPiece Piece(string name, Func<StreetPiece> build)
     {
@@ -70,23 +71,26 @@ public static partial class StreetDressing
 
     public static StreetPiece FacadePiece(Facade kind) => Piece("Street.Facade." + kind, () => BuildFacade(kind));
 
-    /// <summary>Builds every shared piece now, so that no segment pays for it mid-game.</summary>
-    public static void Warm()
+    /// <summary>The merged dressing of one segment layout, composed once and shared by every segment of that name.</summary>
+    public static StreetLook Look(string name, Action<StreetComposer> compose)
     {
-        foreach (var bed in Enum.GetValues<StreetBed>()) BedPiece(bed);
-        foreach (var f in Enum.GetValues<Facade>()) FacadePiece(f);
-        LampPiece();
-        TrafficLightPiece();
-        TreePiece();
-        ParkPiece();
-        CrossingBlocksPiece();
-        FinishBannerPiece();
-        StartBackdropPiece();
-        SkylinePiece();
-        foreach (var prop in Enum.GetValues<StreetProp>()) PropPiece(prop);
+        lock (Looks)
+        {
+            if (Looks.TryGetValue(name, out var look)) return look;
+            var composer = new StreetComposer();
+            compose(composer);
+            look = composer.Build("Street.Look." + name);
+            Looks[name] = look;
+            return look;
+        }
     }
 
-    // ------------------------------------------------------------------ placing pieces
+    /// <summary>Builds the shared pieces now, so that no segment pays for them mid-game.</summary>
+    public static void Warm()
+    {
+        foreach (var prop in Enum.GetValues<StreetProp>()) PropPiece(prop);
+        SkylinePiece();
+    }
 
     /// <summary>A child that draws <paramref name="piece"/> with the street's materials.</summary>
     public static MeshRenderer Place(Transform parent, StreetPiece piece, StreetMaterials mats, Vector3 localPosition, Quaternion localRotation)
@@ -101,81 +105,137 @@ public static partial class StreetDressing
         return r;
     }
 
-    /// <summary>The road bed of a segment, with its ground collider.</summary>
-    public static void AddBed(GameObject root, StreetMaterials mats, StreetBed kind, float length = SegmentLength)
+    /// <summary>Right-side pieces face the road as authored; left-side ones turn round.</summary>
+    public static Quaternion SideRotation(StreetSide side) => side == StreetSide.Right ? Quaternion.Identity : Quat.Euler(0f, 180f, 0f);
+
+    internal static Matrix4x4 At(Vector3 position, Quaternion rotation) => Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+}
+
+/// <summary>A segment layout's merged look and the solid boxes that go with it.</summary>
+public sealed class StreetLook
+{
+    public StreetPiece Piece { get; }
+    /// <summary>Centre and size of each static box (ground, house blocks), in segment space.</summary>
+    public IReadOnlyList<(Vector3 Center, Vector3 Size)> Solids { get; }
+
+    internal StreetLook(StreetPiece piece, List<(Vector3, Vector3)> solids)
     {
-        Place(root.Transform, BedPiece(kind), mats, Vector3.Zero, Quaternion.Identity);
-        float back = kind == StreetBed.Start ? StartBackLength : 0f;
-        var ground = root.AddComponent<BoxCollider>();
-        ground.Size = new Vector3(FacadeX * 2f, 0.3f, length + back);
-        ground.Center = new Vector3(0f, -0.15f, (length - back) * 0.5f);
-        if (kind == StreetBed.Start)
-            Place(root.Transform, StartBackdropPiece(), mats, new Vector3(0f, 0f, -StartBackLength), Quaternion.Identity);
+        Piece = piece;
+        Solids = solids;
     }
 
-    /// <summary>A building front from <paramref name="z"/> along the segment; returns its width.</summary>
-    public static float AddFacade(GameObject root, StreetMaterials mats, StreetSide side, float z, Facade kind)
-        => PlaceFacade(root, mats, side, z, kind, FacadeX);
-
-    static float PlaceFacade(GameObject root, StreetMaterials mats, StreetSide side, float z, Facade kind, float x)
+    /// <summary>Dresses a segment root: one renderer for the look, one child per solid box.</summary>
+    public void Dress(GameObject root, StreetMaterials mats)
     {
-        float w = FacadeWidth(kind);
+        StreetDressing.Place(root.Transform, Piece, mats, Vector3.Zero, Quaternion.Identity).Name = "Dressing";
+        for (int i = 0; i < Solids.Count; i++)
+        {
+            var go = new GameObject(i == 0 ? "Ground" : "Solid_" + i);
+            go.Transform.SetParent(root.Transform, false);
+            var box = go.AddComponent<BoxCollider>();
+            box.Center = Solids[i].Center;
+            box.Size = Solids[i].Size;
+        }
+    }
+}
+
+/// <summary>Lays out one segment's dressing; the street's building blocks, placed in segment space.</summary>
+public sealed class StreetComposer
+{
+    readonly PieceBuilder _parts = new();
+    readonly List<(Vector3, Vector3)> _solids = new();
+
+    const float L = StreetDressing.SegmentLength;
+
+    internal StreetLook Build(string name) => new(_parts.Build(name), _solids);
+
+    void Add(StreetPiece piece, Vector3 at, Quaternion rotation) => _parts.Add(piece, StreetDressing.At(at, rotation));
+
+    /// <summary>The road bed and the ground under it (its top is the track's height).</summary>
+    public StreetComposer Bed(StreetBed kind)
+    {
+        Add(StreetDressing.BedPiece(kind), Vector3.Zero, Quaternion.Identity);
+        float back = kind == StreetBed.Start ? StreetDressing.StartBackLength : 0f;
+        _solids.Insert(0, (new Vector3(0f, -0.15f, (L - back) * 0.5f), new Vector3(StreetDressing.FacadeX * 2f, 0.3f, L + back)));
+        if (kind == StreetBed.Start)
+            Add(StreetDressing.StartBackdropPiece(), new Vector3(0f, 0f, -StreetDressing.StartBackLength), Quaternion.Identity);
+        return this;
+    }
+
+    /// <summary>A row of building fronts from <paramref name="z0"/>, with the solid block behind them.</summary>
+    public StreetComposer Fronts(StreetSide side, float z0, params Facade[] fronts)
+    {
+        float z = z0;
+        foreach (var f in fronts) z += Facade(side, z, f, StreetDressing.FacadeX);
+        return Block(side, z0, z);
+    }
+
+    /// <summary>One front at <paramref name="x"/> from the centre line; returns its width.</summary>
+    public float Facade(StreetSide side, float z, Facade kind, float x)
+    {
+        float w = StreetDressing.FacadeWidth(kind);
         // Fronts are authored for the right side; the left side turns them round.
         if (side == StreetSide.Right)
-            Place(root.Transform, FacadePiece(kind), mats, new Vector3(x, 0f, z), Quaternion.Identity);
+            Add(StreetDressing.FacadePiece(kind), new Vector3(x, 0f, z), Quaternion.Identity);
         else
-            Place(root.Transform, FacadePiece(kind), mats, new Vector3(-x, 0f, z + w), Quat.Euler(0f, 180f, 0f));
+            Add(StreetDressing.FacadePiece(kind), new Vector3(-x, 0f, z + w), Quat.Euler(0f, 180f, 0f));
         return w;
     }
 
-    /// <summary>A solid block behind one side's fronts that keeps anything thrown off the road out of the houses.</summary>
-    public static void AddWallCollider(GameObject root, StreetSide side, float z0, float z1, float height = 12f)
+    /// <summary>A solid block behind one side's fronts, so that nothing thrown off the road flies into the houses.</summary>
+    public StreetComposer Block(StreetSide side, float z0, float z1, float height = 12f)
     {
-        var go = new GameObject("Wall_" + (side == StreetSide.Left ? "L" : "R"));
-        go.Transform.SetParent(root.Transform, false);
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3(FacadeKit.Depth, height, z1 - z0);
-        box.Center = new Vector3((int)side * (FacadeX + FacadeKit.Depth * 0.5f), height * 0.5f, (z0 + z1) * 0.5f);
+        _solids.Add((new Vector3((int)side * (StreetDressing.FacadeX + FacadeKit.Depth * 0.5f), height * 0.5f, (z0 + z1) * 0.5f),
+            new Vector3(FacadeKit.Depth, height, z1 - z0)));
+        return this;
     }
 
-    public static void AddLamp(GameObject root, StreetMaterials mats, StreetSide side, float z)
-        => Place(root.Transform, LampPiece(), mats, new Vector3((int)side * 5.75f, PavementTop, z), SideRotation(side));
+    public StreetComposer Lamp(StreetSide side, float z)
+    {
+        Add(StreetDressing.LampPiece(), new Vector3((int)side * 5.75f, StreetDressing.PavementTop, z), StreetDressing.SideRotation(side));
+        return this;
+    }
 
-    public static void AddTrafficLight(GameObject root, StreetMaterials mats, StreetSide side, float z)
-        => Place(root.Transform, TrafficLightPiece(), mats, new Vector3((int)side * 5.7f, PavementTop, z), SideRotation(side));
+    public StreetComposer TrafficLight(StreetSide side, float z)
+    {
+        Add(StreetDressing.TrafficLightPiece(), new Vector3((int)side * 5.7f, StreetDressing.PavementTop, z), StreetDressing.SideRotation(side));
+        return this;
+    }
 
-    public static void AddTree(GameObject root, StreetMaterials mats, Vector3 at)
-        => Place(root.Transform, TreePiece(), mats, at, Quat.Euler(0f, (at.Z * 37f) % 360f, 0f));
+    public StreetComposer Tree(Vector3 at)
+    {
+        Add(StreetDressing.TreePiece(), at, Quat.Euler(0f, (at.Z * 37f) % 360f, 0f));
+        return this;
+    }
 
-    public static void AddProp(Transform parent, StreetMaterials mats, StreetProp prop)
-        => Place(parent, PropPiece(prop), mats, Vector3.Zero, Quaternion.Identity);
-
-    /// <summary>A park on one side: low wall, railings, lawn and trees instead of houses.</summary>
-    public static void AddPark(GameObject root, StreetMaterials mats, StreetSide side)
+    /// <summary>A park on one side: low wall, railings, lawn and trees, with houses beyond.</summary>
+    public StreetComposer Park(StreetSide side)
     {
         if (side == StreetSide.Right)
-            Place(root.Transform, ParkPiece(), mats, new Vector3(FacadeX, 0f, 0f), Quaternion.Identity);
+            Add(StreetDressing.ParkPiece(), new Vector3(StreetDressing.FacadeX, 0f, 0f), Quaternion.Identity);
         else
-            Place(root.Transform, ParkPiece(), mats, new Vector3(-FacadeX, 0f, SegmentLength), Quat.Euler(0f, 180f, 0f));
+            Add(StreetDressing.ParkPiece(), new Vector3(-StreetDressing.FacadeX, 0f, L), Quat.Euler(0f, 180f, 0f));
         float sx = (int)side;
-        AddTree(root, mats, new Vector3(sx * 11.5f, 0.15f, 3.5f));
-        AddTree(root, mats, new Vector3(sx * 13.8f, 0.15f, 10.5f));
-        AddTree(root, mats, new Vector3(sx * 11.2f, 0.15f, 16.5f));
-        // The houses across the park close the view.
-        PlaceFacade(root, mats, side, 0f, Facade.TallBlock, FacadeX + ParkDepth);
-        PlaceFacade(root, mats, side, 10f, Facade.PlasterHouse, FacadeX + ParkDepth);
+        Tree(new Vector3(sx * 11.5f, 0.15f, 3.5f));
+        Tree(new Vector3(sx * 13.8f, 0.15f, 10.5f));
+        Tree(new Vector3(sx * 11.2f, 0.15f, 16.5f));
+        float far = StreetDressing.FacadeX + StreetDressing.ParkDepth;
+        Facade(side, 0f, Street.Facade.TallBlock, far);
+        Facade(side, 10f, Street.Facade.PlasterHouse, far);
+        return this;
     }
 
-    /// <summary>A crossing street on both sides between z 5 and 15.</summary>
-    public static void AddCrossingBlocks(GameObject root, StreetMaterials mats)
+    /// <summary>A side street crossing on both sides between z 6.5 and 13.5.</summary>
+    public StreetComposer CrossingBlocks()
     {
-        Place(root.Transform, CrossingBlocksPiece(), mats, Vector3.Zero, Quaternion.Identity);
-        Place(root.Transform, CrossingBlocksPiece(), mats, new Vector3(0f, 0f, SegmentLength), Quat.Euler(0f, 180f, 0f));
+        Add(StreetDressing.CrossingBlocksPiece(), Vector3.Zero, Quaternion.Identity);
+        Add(StreetDressing.CrossingBlocksPiece(), new Vector3(0f, 0f, L), Quat.Euler(0f, 180f, 0f));
+        return this;
     }
 
-    public static void AddFinishBanner(GameObject root, StreetMaterials mats, float z)
-        => Place(root.Transform, FinishBannerPiece(), mats, new Vector3(0f, PavementTop, z), Quaternion.Identity);
-
-    /// <summary>Right-side pieces face the road as authored; left-side ones turn round.</summary>
-    public static Quaternion SideRotation(StreetSide side) => side == StreetSide.Right ? Quaternion.Identity : Quat.Euler(0f, 180f, 0f);
+    public StreetComposer FinishBanner(float z)
+    {
+        Add(StreetDressing.FinishBannerPiece(), new Vector3(0f, StreetDressing.PavementTop, z), Quaternion.Identity);
+        return this;
+    }
 }

@@ -5,32 +5,24 @@ namespace StreetSlam.Game.Content.Street;
 /// <summary>
 /// The materials every street segment shares, made once per scene. The preset recolours
 /// <see cref="Wall"/> and <see cref="WallBricks"/>, the decor set recolours <see cref="Road"/>;
-/// everything else carries its colours in the vertices.
+/// everything else carries its colours in the vertices, so a whole segment is at most four
+/// draws (each separate draw is costly under software rendering).
 /// </summary>
 public sealed class StreetMaterials
 {
     public Material Road { get; } = new("StreetRoad", Color.FromHex("#4A4D55"));
-    public Material Markings { get; } = new("StreetMarkings", Color.FromHex("#F4F1E8")) { Emission = 0.15f };
-    public Material Pavement { get; } = new("StreetPavement", Color.White);
     public Material Wall { get; } = new("StreetWall", Color.FromHex("#EADBC4"));
     public Material WallBricks { get; } = new("StreetWallBricks", Color.FromHex("#B5533C"));
-    /// <summary>Windows, doors, awnings, signs, metal: all colour from the vertices.</summary>
+    /// <summary>Markings, pavements, windows, doors, awnings, signs, metal, leaves: all colour from the vertices.</summary>
     public Material Detail { get; } = new("StreetDetail", Color.White);
-    /// <summary>Lamp heads and lit signs.</summary>
-    public Material Glow { get; } = new("StreetGlow", Color.White, ShaderKind.Unlit);
-    public Material Foliage { get; } = new("StreetFoliage", Color.White);
 
     readonly Dictionary<StreetPiece, Material[]> _slots = new();
 
     public Material Get(StreetSlot slot) => slot switch
     {
         StreetSlot.Road => Road,
-        StreetSlot.Markings => Markings,
-        StreetSlot.Pavement => Pavement,
         StreetSlot.Wall => Wall,
         StreetSlot.WallBricks => WallBricks,
-        StreetSlot.Glow => Glow,
-        StreetSlot.Foliage => Foliage,
         _ => Detail,
     };
 

@@ -5,14 +5,14 @@ namespace StreetSlam.Game.Content.Street;
 /// <summary>Which shared street material a sub-mesh is drawn with.</summary>
 public enum StreetSlot
 {
+    /// <summary>Asphalt, in the decor set's colour.</summary>
     Road,
-    Markings,
-    Pavement,
+    /// <summary>Walls, in the preset's wall colour.</summary>
     Wall,
+    /// <summary>Bricks, in the preset's brick colour.</summary>
     WallBricks,
+    /// <summary>Everything else, coloured by its vertices.</summary>
     Detail,
-    Glow,
-    Foliage,
 }
 
 /// <summary>A shared street mesh and the material slot of each of its sub-meshes.</summary>

@@ -24,7 +24,7 @@ public static class StreetScene
     public static StreetMaterials Build()
     {
         var mats = new StreetMaterials();
-        StreetDressing.Warm();
+        StreetSegments.Warm();
         RenderSettings.FogEnabled = true;
         RenderSettings.FogStart = FogStart;
         RenderSettings.FogEnd = FogEnd;

@@ -73,80 +73,18 @@ public static class StreetSegments
     static void Build(GameObject root, SegmentKind kind, StreetMaterials mats, FlowProfile flow)
     {
         root.AddComponent<LevelSegment>().Length = StreetDressing.SegmentLength;
+        LookOf(kind).Dress(root, mats);
         switch (kind)
         {
-            case SegmentKind.Start:
-                StreetDressing.AddBed(root, mats, StreetBed.Start);
-                Fronts(root, mats, StreetSide.Left, -30f, Facade.BrickHouse, Facade.ShopRow, Facade.PlasterHouse, Facade.ShopRow, Facade.BrickHouse);
-                Fronts(root, mats, StreetSide.Right, -30f, Facade.TallBlock, Facade.BrickHouse, Facade.NarrowBrick, Facade.Narrow, Facade.PlasterHouse, Facade.Narrow, Facade.NarrowBrick);
-                StreetDressing.AddLamp(root, mats, StreetSide.Right, -15f);
-                StreetDressing.AddLamp(root, mats, StreetSide.Left, -5f);
-                break;
-            case SegmentKind.Plain:
-                Street(root, mats);
-                Fronts(root, mats, StreetSide.Left, 0f, Facade.BrickHouse, Facade.PlasterHouse);
-                Fronts(root, mats, StreetSide.Right, 0f, Facade.Narrow, Facade.NarrowBrick, Facade.BrickHouse);
-                break;
-            case SegmentKind.Shops:
-                Street(root, mats);
-                Fronts(root, mats, StreetSide.Left, 0f, Facade.ShopRow, Facade.ShopRow);
-                Fronts(root, mats, StreetSide.Right, 0f, Facade.NarrowBrick, Facade.ShopRow, Facade.Narrow);
-                break;
             case SegmentKind.Brick:
-                Street(root, mats);
-                Fronts(root, mats, StreetSide.Left, 0f, Facade.Warehouse, Facade.BrickHouse);
-                Fronts(root, mats, StreetSide.Right, 0f, Facade.BrickHouse, Facade.Warehouse);
                 // The clear patch of each warehouse wall.
                 StreetMarkers.Graffiti(root, 0, StreetSide.Left, new Vector3(-StreetDressing.FacadeX + 0.04f, 1.65f, 10f - 8.3f));
                 StreetMarkers.Graffiti(root, 1, StreetSide.Right, new Vector3(StreetDressing.FacadeX - 0.04f, 1.65f, 10f + 8.3f));
                 break;
-            case SegmentKind.Crossing:
-                StreetDressing.AddBed(root, mats, StreetBed.Crossing);
-                StreetDressing.AddCrossingBlocks(root, mats);
-                foreach (var side in new[] { StreetSide.Left, StreetSide.Right })
-                {
-                    StreetDressing.AddFacade(root, mats, side, 0f, Facade.Narrow);
-                    StreetDressing.AddFacade(root, mats, side, 15f, Facade.NarrowBrick);
-                    StreetDressing.AddWallCollider(root, side, 0f, 5f);
-                    StreetDressing.AddWallCollider(root, side, 15f, 20f);
-                }
-                StreetDressing.AddTrafficLight(root, mats, StreetSide.Right, 4.4f);
-                StreetDressing.AddTrafficLight(root, mats, StreetSide.Left, 4.4f);
-                StreetDressing.AddLamp(root, mats, StreetSide.Right, 17.5f);
-                StreetDressing.AddLamp(root, mats, StreetSide.Left, 2.5f);
-                break;
-            case SegmentKind.Park:
-                StreetDressing.AddBed(root, mats, StreetBed.Plain);
-                StreetDressing.AddLamp(root, mats, StreetSide.Right, 5f);
-                StreetDressing.AddLamp(root, mats, StreetSide.Left, 15f);
-                StreetDressing.AddPark(root, mats, StreetSide.Right);
-                Fronts(root, mats, StreetSide.Left, 0f, Facade.PlasterHouse, Facade.TallBlock);
-                break;
-            case SegmentKind.Tall:
-                Street(root, mats);
-                Fronts(root, mats, StreetSide.Left, 0f, Facade.TallBlock, Facade.TallBlock);
-                Fronts(root, mats, StreetSide.Right, 0f, Facade.TallBlock, Facade.PlasterHouse);
-                break;
-            case SegmentKind.Alley:
-                Street(root, mats);
-                Fronts(root, mats, StreetSide.Left, 0f, Facade.Narrow, Facade.NarrowBrick, Facade.Narrow, Facade.NarrowBrick);
-                Fronts(root, mats, StreetSide.Right, 0f, Facade.NarrowBrick, Facade.Narrow, Facade.NarrowBrick, Facade.Narrow);
-                break;
             case SegmentKind.Market:
-                Street(root, mats);
-                Fronts(root, mats, StreetSide.Left, 0f, Facade.ShopRow, Facade.Warehouse);
-                Fronts(root, mats, StreetSide.Right, 0f, Facade.ShopRow, Facade.PlasterHouse);
                 StreetMarkers.Graffiti(root, 0, StreetSide.Left, new Vector3(-StreetDressing.FacadeX + 0.04f, 1.65f, 20f - 8.3f));
                 break;
             case SegmentKind.FinishLine:
-                StreetDressing.AddBed(root, mats, StreetBed.Zebra);
-                StreetDressing.AddLamp(root, mats, StreetSide.Right, 16f);
-                StreetDressing.AddLamp(root, mats, StreetSide.Left, 16f);
-                StreetDressing.AddTrafficLight(root, mats, StreetSide.Right, 5.2f);
-                StreetDressing.AddTrafficLight(root, mats, StreetSide.Left, 5.2f);
-                StreetDressing.AddFinishBanner(root, mats, 9.25f);
-                Fronts(root, mats, StreetSide.Left, 0f, Facade.TallBlock, Facade.ShopRow);
-                Fronts(root, mats, StreetSide.Right, 0f, Facade.ShopRow, Facade.TallBlock);
                 // The finish-line zone switches the street to the level's finish and the level to FinishLine.
                 StreetMarkers.ZoneMarker(root, StreetMarkers.FinishZone, new Vector3(0f, 0f, 9.25f), LevelDataState.FinishLine);
                 break;
@@ -154,35 +92,105 @@ public static class StreetSegments
             case SegmentKind.FinishXBoxes:
             case SegmentKind.FinishFlag:
             case SegmentKind.FinishBoss:
-                Street(root, mats);
-                Fronts(root, mats, StreetSide.Left, 0f, Facade.PlasterHouse, Facade.BrickHouse);
-                Fronts(root, mats, StreetSide.Right, 0f, Facade.BrickHouse, Facade.PlasterHouse);
                 FinishMarkers(root, kind);
-                break;
-            default:
-                Street(root, mats);
-                Fronts(root, mats, StreetSide.Left, 0f, Facade.Narrow, Facade.Narrow, Facade.BrickHouse);
-                Fronts(root, mats, StreetSide.Right, 0f, Facade.TallBlock, Facade.Narrow, Facade.Narrow);
                 break;
         }
         AddPlacers(root, kind, flow);
         AddDecorSlots(root, kind);
     }
 
-    /// <summary>A plain bed with lamps at staggered places.</summary>
-    static void Street(GameObject root, StreetMaterials mats)
+    /// <summary>The merged dressing of a kind (the same for every flow).</summary>
+    public static StreetLook LookOf(SegmentKind kind) => StreetDressing.Look(NameOf(kind), c => Layout(c, kind));
+
+    /// <summary>Builds every kind's look now (while the scene loads), so that no segment pays for it in play.</summary>
+    public static void Warm()
     {
-        StreetDressing.AddBed(root, mats, StreetBed.Plain);
-        StreetDressing.AddLamp(root, mats, StreetSide.Right, 5f);
-        StreetDressing.AddLamp(root, mats, StreetSide.Left, 15f);
+        StreetDressing.Warm();
+        foreach (var kind in Enum.GetValues<SegmentKind>()) LookOf(kind);
     }
 
-    static void Fronts(GameObject root, StreetMaterials mats, StreetSide side, float z0, params Facade[] fronts)
+    static void Layout(StreetComposer c, SegmentKind kind)
     {
-        float z = z0;
-        foreach (var f in fronts) z += StreetDressing.AddFacade(root, mats, side, z, f);
-        StreetDressing.AddWallCollider(root, side, z0, z);
+        const StreetSide Left = StreetSide.Left, Right = StreetSide.Right;
+        switch (kind)
+        {
+            case SegmentKind.Start:
+                c.Bed(StreetBed.Start);
+                c.Fronts(Left, -30f, Facade.BrickHouse, Facade.ShopRow, Facade.PlasterHouse, Facade.ShopRow, Facade.BrickHouse);
+                c.Fronts(Right, -30f, Facade.TallBlock, Facade.BrickHouse, Facade.NarrowBrick, Facade.Narrow, Facade.PlasterHouse, Facade.Narrow, Facade.NarrowBrick);
+                c.Lamp(Right, -15f).Lamp(Left, -5f);
+                Lamps(c);
+                break;
+            case SegmentKind.Plain:
+                Street(c);
+                c.Fronts(Left, 0f, Facade.BrickHouse, Facade.PlasterHouse);
+                c.Fronts(Right, 0f, Facade.Narrow, Facade.NarrowBrick, Facade.BrickHouse);
+                break;
+            case SegmentKind.Shops:
+                Street(c);
+                c.Fronts(Left, 0f, Facade.ShopRow, Facade.ShopRow);
+                c.Fronts(Right, 0f, Facade.NarrowBrick, Facade.ShopRow, Facade.Narrow);
+                break;
+            case SegmentKind.Brick:
+                Street(c);
+                c.Fronts(Left, 0f, Facade.Warehouse, Facade.BrickHouse);
+                c.Fronts(Right, 0f, Facade.BrickHouse, Facade.Warehouse);
+                break;
+            case SegmentKind.Crossing:
+                c.Bed(StreetBed.Crossing).CrossingBlocks();
+                c.Fronts(Left, 0f, Facade.Narrow).Fronts(Left, 15f, Facade.NarrowBrick);
+                c.Fronts(Right, 0f, Facade.Narrow).Fronts(Right, 15f, Facade.NarrowBrick);
+                c.TrafficLight(Right, 4.4f).TrafficLight(Left, 4.4f);
+                c.Lamp(Right, 17.5f).Lamp(Left, 2.5f);
+                break;
+            case SegmentKind.Park:
+                Street(c);
+                c.Park(Right);
+                c.Fronts(Left, 0f, Facade.PlasterHouse, Facade.TallBlock);
+                break;
+            case SegmentKind.Tall:
+                Street(c);
+                c.Fronts(Left, 0f, Facade.TallBlock, Facade.TallBlock);
+                c.Fronts(Right, 0f, Facade.TallBlock, Facade.PlasterHouse);
+                break;
+            case SegmentKind.Alley:
+                Street(c);
+                c.Fronts(Left, 0f, Facade.Narrow, Facade.NarrowBrick, Facade.Narrow, Facade.NarrowBrick);
+                c.Fronts(Right, 0f, Facade.NarrowBrick, Facade.Narrow, Facade.NarrowBrick, Facade.Narrow);
+                break;
+            case SegmentKind.Market:
+                Street(c);
+                c.Fronts(Left, 0f, Facade.ShopRow, Facade.Warehouse);
+                c.Fronts(Right, 0f, Facade.ShopRow, Facade.PlasterHouse);
+                break;
+            case SegmentKind.FinishLine:
+                c.Bed(StreetBed.Zebra);
+                c.Lamp(Right, 16f).Lamp(Left, 16f);
+                c.TrafficLight(Right, 5.2f).TrafficLight(Left, 5.2f);
+                c.FinishBanner(9.25f);
+                c.Fronts(Left, 0f, Facade.TallBlock, Facade.ShopRow);
+                c.Fronts(Right, 0f, Facade.ShopRow, Facade.TallBlock);
+                break;
+            case SegmentKind.FinishCounters:
+            case SegmentKind.FinishXBoxes:
+            case SegmentKind.FinishFlag:
+            case SegmentKind.FinishBoss:
+                Street(c);
+                c.Fronts(Left, 0f, Facade.PlasterHouse, Facade.BrickHouse);
+                c.Fronts(Right, 0f, Facade.BrickHouse, Facade.PlasterHouse);
+                break;
+            default:
+                Street(c);
+                c.Fronts(Left, 0f, Facade.Narrow, Facade.Narrow, Facade.BrickHouse);
+                c.Fronts(Right, 0f, Facade.TallBlock, Facade.Narrow, Facade.Narrow);
+                break;
+        }
     }
+
+    /// <summary>A plain bed with lamps at staggered places.</summary>
+    static void Street(StreetComposer c) => Lamps(c.Bed(StreetBed.Plain));
+
+    static void Lamps(StreetComposer c) => c.Lamp(StreetSide.Right, 5f).Lamp(StreetSide.Left, 15f);
 
     static void FinishMarkers(GameObject root, SegmentKind kind)
     {
