@@ -18,11 +18,8 @@ public static class CameraRig
     /// <summary>An invisible rider of the street that the rig chases.</summary>
     public static readonly Template Follower = new("CameraFollower", go => go.AddComponent<TrackFollower>());
 
-    /// <summary>Radius of the sky dome around the camera: inside the far clip, beyond everything the fog leaves visible.</summary>
-    public const float SkyRadius = 185f;
-
     /// <summary>How far ahead of the rig the hazy skyline stands: just short of where new segments go up.</summary>
-    public const float SkylineAhead = 135f;
+    public const float SkylineAhead = 106f;
 
     public static GameCameraController Build(StreetMaterials mats)
     {
@@ -35,23 +32,11 @@ public static class CameraRig
         camGo.Transform.SetParent(rig.Transform, false);
         var cam = camGo.AddComponent<Camera>();
         cam.NearClip = 0.3f;
-        cam.FarClip = 200f;
+        cam.FarClip = 150f;
         controller.MainCameraRef = cam;
 
-        // The screen-wide sky puts its bottom colour at the bottom of a portrait frame, far below
-        // the horizon; a dome around the camera shades the sky by direction instead, so the
-        // horizon takes the bottom colour that the fog fades into.
-        if (RenderSettings.Sky != null)
-        {
-            var dome = new GameObject("SkyDome");
-            dome.Transform.SetParent(camGo.Transform, false);
-            dome.Transform.LocalScale = new System.Numerics.Vector3(SkyRadius * 2f);
-            var r = dome.AddComponent<MeshRenderer>();
-            r.Mesh = InsideOutSphere();
-            r.SharedMaterial = RenderSettings.Sky;
-        }
         // A row of distant rooftops, lost in the fog, rides ahead of the rig and hides the street's
-        // far end, where segments go up.
+        // far end, where segments go up; it also gives the fog a horizon to fade into.
         StreetDressing.Place(rig.Transform, StreetDressing.SkylinePiece(), mats,
             new System.Numerics.Vector3(0f, 0f, SkylineAhead), System.Numerics.Quaternion.Identity).Name = "DistantSkyline";
 
@@ -65,14 +50,4 @@ public static class CameraRig
         }
         return controller;
     }
-
-    /// <summary>A unit sphere seen from inside.</summary>
-    static Mesh InsideOutSphere() => MeshBuilder.Shared("SkyDome", b =>
-    {
-        var sphere = MeshBuilder.UVSphere(24, 12);
-        var v = sphere.Vertices;
-        var idx = sphere.Indices;
-        for (int i = 0; i < v.Length; i++) b.AddVertex(v[i], -sphere.Normals[i], sphere.UVs[i], Color.White);
-        for (int i = 0; i + 2 < idx.Length; i += 3) b.AddTriangle(idx[i], idx[i + 2], idx[i + 1]);
-    });
 }

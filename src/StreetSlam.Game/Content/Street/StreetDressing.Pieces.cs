@@ -22,7 +22,7 @@ public static partial class StreetDressing
     {
         var p = new PieceBuilder();
         const float L = SegmentLength;
-        float roadZ0 = kind == StreetBed.Start ? -StartBackLength + 3f : 0f;
+        float roadZ0 = kind == StreetBed.Start ? -StartBackLength : 0f;
 
         // Asphalt (the decor set's colour), with a patch and a manhole cover for texture.
         p.Box(StreetSlot.Road, V(-RoadHalfWidth, -0.3f, roadZ0), V(RoadHalfWidth, 0f, L), Color.White);
@@ -89,13 +89,6 @@ public static partial class StreetDressing
             p.Box(StreetSlot.Detail, V(dx - 0.22f, 0f, 9f), V(dx + 0.22f, 0.014f, 9.8f), Dark);
             for (float gz = 9.08f; gz < 9.75f; gz += 0.14f)
                 p.Box(StreetSlot.Detail, V(dx - 0.2f, 0.014f, gz), V(dx + 0.2f, 0.02f, gz + 0.05f), new Color(0.3f, 0.3f, 0.32f));
-        }
-        if (kind == StreetBed.Start)
-        {
-            // The T-junction's far pavement, in front of the building that closes the street.
-            p.Box(StreetSlot.Detail, V(-RoadHalfWidth, -0.3f, roadZ0 - 0.35f), V(RoadHalfWidth, PavementTop + 0.02f, roadZ0), Kerb);
-            for (float x = -FacadeX; x < FacadeX; x += 2f)
-                p.Box(StreetSlot.Detail, V(x, -0.3f, -StartBackLength), V(x + 2f, PavementTop, roadZ0 - 0.35f), ((int)(x / 2f) & 1) == 0 ? SlabA : SlabB);
         }
         return p.Build("Street.Bed." + kind);
     }
@@ -372,17 +365,6 @@ public static partial class StreetDressing
         for (float x = -5.8f; x < 6f; x += 0.8f)
             p.Box(StreetSlot.Detail, V(x - 0.08f, y0 - 0.16f, -0.08f), V(x + 0.08f, y0, 0.08f), new Color(1f, 0.9f, 0.55f));
         return p.Build("Street.FinishBanner");
-    });
-
-    internal static StreetPiece StartBackdropPiece() => Piece("Street.StartBackdrop", () =>
-    {
-        var p = new PieceBuilder();
-        // Three fronts across the end of the street, turned to face down it (+Z).
-        var face = Matrix4x4.CreateFromQuaternion(Quat.Euler(0f, 90f, 0f));
-        p.Add(FacadePiece(Facade.BrickHouse), face * Matrix4x4.CreateTranslation(-15f, 0f, 0f));
-        p.Add(FacadePiece(Facade.ShopRow), face * Matrix4x4.CreateTranslation(-5f, 0f, 0f));
-        p.Add(FacadePiece(Facade.TallBlock), face * Matrix4x4.CreateTranslation(5f, 0f, 0f));
-        return p.Build("Street.StartBackdrop");
     });
 
     /// <summary>

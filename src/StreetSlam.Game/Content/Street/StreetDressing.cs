@@ -17,7 +17,7 @@ public enum StreetSide
 public enum StreetBed
 {
     Plain,
-    /// <summary>Runs 30 m back from the entry to a closing building, so the start spot has a street behind it.</summary>
+    /// <summary>Reaches 10 m back from the entry, so the pre-game view has street under it.</summary>
     Start,
     Crossing,
     Zebra,
@@ -48,7 +48,7 @@ public static partial class StreetDressing
     public const float KerbOuter = 5.35f;
     public const float FacadeX = 9f;
     public const float PavementTop = 0.15f;
-    public const float StartBackLength = 30f;
+    public const float StartBackLength = 10f;
     public const float ParkDepth = 9f;
 
     static readonly Dictionary<string, StreetPiece> Pieces = new(StringComparer.Ordinal);
@@ -157,8 +157,6 @@ public sealed class StreetComposer
         Add(StreetDressing.BedPiece(kind), Vector3.Zero, Quaternion.Identity);
         float back = kind == StreetBed.Start ? StreetDressing.StartBackLength : 0f;
         _solids.Insert(0, (new Vector3(0f, -0.15f, (L - back) * 0.5f), new Vector3(StreetDressing.FacadeX * 2f, 0.3f, L + back)));
-        if (kind == StreetBed.Start)
-            Add(StreetDressing.StartBackdropPiece(), new Vector3(0f, 0f, -StreetDressing.StartBackLength), Quaternion.Identity);
         return this;
     }
 

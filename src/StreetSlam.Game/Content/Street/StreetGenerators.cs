@@ -18,7 +18,7 @@ public static class StreetGenerators
     /// Street is built this far ahead of the ball: past the fog's end from the camera, so no
     /// segment ever appears in view.
     /// </summary>
-    public const float BuildAhead = 160f;
+    public const float BuildAhead = 130f;
     public const float KeepBehind = 40f;
 
     public static string StreetSequence(int index) => "Street_" + index;

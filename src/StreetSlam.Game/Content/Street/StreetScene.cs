@@ -13,8 +13,8 @@ public static class StreetScene
     public const string PresetsFile = "ColorPresets.json";
 
     // The fog closes before the street's building edge (see StreetGenerators.BuildAhead) comes into view.
-    public const float FogStart = 40f;
-    public const float FogEnd = 145f;
+    public const float FogStart = 30f;
+    public const float FogEnd = 115f;
 
     public static List<LevelFlowWorldData> DefaultWorlds() => Json.Parse<List<LevelFlowWorldData>>(ContentData.Read(WorldDataFile));
 

@@ -27,7 +27,7 @@ public enum SegmentKind
 }
 
 /// <summary>
-/// The segment templates: a 20 m piece of street each (the start reaches 30 m further back),
+/// The segment templates: a 20 m piece of street each (the start reaches 10 m further back),
 /// dressed by <see cref="StreetDressing"/> and marked out for placers, gems, zones, decor and
 /// graffiti by <see cref="StreetMarkers"/>.
 /// </summary>
@@ -116,9 +116,9 @@ public static class StreetSegments
         {
             case SegmentKind.Start:
                 c.Bed(StreetBed.Start);
-                c.Fronts(Left, -30f, Facade.BrickHouse, Facade.ShopRow, Facade.PlasterHouse, Facade.ShopRow, Facade.BrickHouse);
-                c.Fronts(Right, -30f, Facade.TallBlock, Facade.BrickHouse, Facade.NarrowBrick, Facade.Narrow, Facade.PlasterHouse, Facade.Narrow, Facade.NarrowBrick);
-                c.Lamp(Right, -15f).Lamp(Left, -5f);
+                c.Fronts(Left, -10f, Facade.PlasterHouse, Facade.ShopRow, Facade.BrickHouse);
+                c.Fronts(Right, -10f, Facade.NarrowBrick, Facade.Narrow, Facade.PlasterHouse, Facade.Narrow, Facade.NarrowBrick);
+                c.Lamp(Left, -5f);
                 Lamps(c);
                 break;
             case SegmentKind.Plain:
