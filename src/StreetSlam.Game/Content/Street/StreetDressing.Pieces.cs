@@ -375,10 +375,11 @@ public static partial class StreetDressing
     {
         var p = new PieceBuilder();
         int i = 0;
-        for (float x = -80f; x < 80f; i++)
+        // Tall enough to cover the highest roof at the street's building edge, no taller.
+        for (float x = -48f; x < 48f; i++)
         {
             float w = 6f + (i * 7 % 5) * 2f;
-            float h = 20f + (i * 13 % 7) * 3.5f;
+            float h = 22f + (i * 13 % 7) * 1.2f;
             p.Box(StreetSlot.Detail, V(x, -1f, 0f), V(x + w, h, 4f), Color.White);
             if (i % 3 == 1) p.Box(StreetSlot.Detail, V(x + w * 0.3f, h, 0.5f), V(x + w * 0.55f, h + 4f, 3f), Color.White);
             x += w;
