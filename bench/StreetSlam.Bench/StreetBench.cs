@@ -25,8 +25,8 @@ internal static class StreetBench
     public static void StreetMeshes()
     {
         var sw = Stopwatch.StartNew();
-        StreetDressing.Warm();
-        Program.Report("street_meshes.ms", sw.Elapsed.TotalMilliseconds, "ms to build all shared street meshes (run alone for the cold figure)");
+        StreetSegments.Warm();
+        Program.Report("street_meshes.ms", sw.Elapsed.TotalMilliseconds, "ms to build every segment look and prop mesh (run alone for the cold figure)");
     }
 
     /// <summary>From <c>GenerateNextLevel</c> to <c>OnLevelLoaded</c>: frames, wall time and the longest frame on the way.</summary>

@@ -102,8 +102,23 @@ public static class StreetSegments
     /// <summary>The merged dressing of a kind (the same for every flow).</summary>
     public static StreetLook LookOf(SegmentKind kind) => StreetDressing.Look(NameOf(kind), c => Layout(c, kind));
 
-    /// <summary>Builds every kind's look now (while the scene loads), so that no segment pays for it in play.</summary>
+    static Task? _warming;
+
+    /// <summary>
+    /// Starts building every look on a worker thread (the meshes are plain data, their caches
+    /// locked), so that the work overlaps the loading screen instead of delaying "Main".
+    /// </summary>
+    public static void WarmInBackground() => _warming ??= Task.Run(BuildAll);
+
+    /// <summary>Every kind's look is built when this returns (waiting for the worker if it is still busy).</summary>
     public static void Warm()
+    {
+        try { _warming?.Wait(); }
+        catch (AggregateException e) { Engine.Log.Exception(e.InnerException ?? e, "Building the street's looks"); }
+        BuildAll();
+    }
+
+    static void BuildAll()
     {
         StreetDressing.Warm();
         foreach (var kind in Enum.GetValues<SegmentKind>()) LookOf(kind);
