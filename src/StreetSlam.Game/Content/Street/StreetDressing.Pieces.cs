@@ -269,13 +269,15 @@ public static partial class StreetDressing
         return p.Build("Street.Lamp");
     });
 
-    internal static StreetPiece TrafficLightPiece() => Piece("Street.TrafficLight", () =>
+    /// <summary>A signal on the kerb with a mast arm over the road; its lights face the oncoming ball (-Z) on either side.</summary>
+    internal static StreetPiece TrafficLightPiece(StreetSide side) => Piece("Street.TrafficLight." + side, () =>
     {
         var p = new PieceBuilder();
+        float toRoad = -(int)side;
         var pole = MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, 12);
         var metal = new Color(0.28f, 0.3f, 0.32f);
         p.Add(StreetSlot.Detail, pole, V(0f, 2.9f, 0f), Quaternion.Identity, V(0.18f, 2.9f, 0.18f), metal);
-        p.Box(StreetSlot.Detail, V(-3.6f, 5.5f, -0.07f), V(0.05f, 5.64f, 0.07f), metal);
+        p.Box(StreetSlot.Detail, V(MathF.Min(0f, toRoad * 3.6f) - 0.05f, 5.5f, -0.07f), V(MathF.Max(0f, toRoad * 3.6f) + 0.05f, 5.64f, 0.07f), metal);
         void Head(float x, float y)
         {
             p.Box(StreetSlot.Detail, V(x - 0.22f, y, -0.2f), V(x + 0.22f, y + 1.15f, 0.2f), new Color(0.12f, 0.12f, 0.13f));
@@ -284,9 +286,9 @@ public static partial class StreetDressing
             p.Box(StreetSlot.Detail, V(x - 0.13f, y + 0.45f, -0.26f), V(x + 0.13f, y + 0.71f, -0.24f), new Color(0.4f, 0.3f, 0.08f));
             p.Box(StreetSlot.Detail, V(x - 0.13f, y + 0.1f, -0.26f), V(x + 0.13f, y + 0.36f, -0.24f), new Color(0.08f, 0.3f, 0.15f));
         }
-        Head(0.3f, 2.4f);
-        Head(-3.2f, 4.3f);
-        return p.Build("Street.TrafficLight");
+        Head(-toRoad * 0.3f, 2.4f);
+        Head(toRoad * 3.2f, 4.3f);
+        return p.Build("Street.TrafficLight." + side);
     });
 
     internal static StreetPiece TreePiece() => Piece("Street.Tree", () =>

@@ -196,7 +196,7 @@ public sealed class StreetComposer
 
     public StreetComposer TrafficLight(StreetSide side, float z)
     {
-        Add(StreetDressing.TrafficLightPiece(), new Vector3((int)side * 5.7f, StreetDressing.PavementTop, z), StreetDressing.SideRotation(side));
+        Add(StreetDressing.TrafficLightPiece(side), new Vector3((int)side * 5.7f, StreetDressing.PavementTop, z), Quaternion.Identity);
         return this;
     }
 
