@@ -6,7 +6,9 @@ using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Audio;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
+using StreetSlam.Game.Content.UI;
 using StreetSlam.Game.Services;
+using StreetSlam.Game.UI;
 
 namespace StreetSlam.Desktop;
 
@@ -26,8 +28,9 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        // The sound bank takes a moment to synthesise; start it while the rest starts up.
+        // Sounds and interface pictures take a moment to make; start them while the rest starts up.
         SoundBank.Preload();
+        ScreensContent.Prewarm();
         return Run(cl, Console.Out);
     }
 
@@ -53,9 +56,13 @@ public static class Program
             Now = cl.Now,
         });
         var session = LocalServices.Current.Session;
+        var script = cl.ScriptFile != null ? ScriptPlayer.Load(cl.ScriptFile) : null;
+        if (cl.Autoplay) AutoPresser.Create();
+        bool limited = cl.Levels.HasValue || cl.Seconds.HasValue;
         Func<bool> limitReached = () =>
             (cl.Levels.HasValue && session.LevelsEnded >= cl.Levels.Value) ||
-            (cl.Seconds.HasValue && GameTime.Time >= cl.Seconds.Value);
+            (cl.Seconds.HasValue && GameTime.Time >= cl.Seconds.Value) ||
+            (!limited && script != null && script.IsFinished);
 
         if (cl.Headless) return RunHeadless(runtime, limitReached, output);
 
@@ -63,6 +70,7 @@ public static class Program
         {
             ScreenshotPath = cl.Screenshot,
             ShouldStop = limitReached,
+            Audio = new DeviceAudio(),
         });
         LocalServices.Current.Dispose();
         return code;

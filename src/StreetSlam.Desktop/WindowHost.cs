@@ -1,4 +1,11 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using StreetSlam.Desktop.Rendering;
+using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
+using StreetSlam.Engine.Input;
+using StreetSlam.Engine.Timing;
 
 namespace StreetSlam.Desktop;
 
@@ -14,14 +21,267 @@ public sealed class WindowOptions
     public double? StopAfterGameSeconds { get; init; }
     /// <summary>Checked once a frame; true ends the loop (levels limit, scripts).</summary>
     public Func<bool>? ShouldStop { get; init; }
+    /// <summary>The sound output, if any (the window runs silently without one).</summary>
+    public IAudioOutput? Audio { get; init; }
+    /// <summary>Multisampled edges: smoother, but four times the pixel work under software GL.</summary>
+    public bool Antialiasing { get; init; }
+    /// <summary>Called after each drawn frame with the renderer's figures (the benchmark reads them).</summary>
+    public Action<RenderStats>? FrameDrawn { get; init; }
 }
 
-/// <summary>Runs a game in a native window (placeholder until the renderer lands).</summary>
+/// <summary>
+/// Runs a game in a native window: a portrait viewport (aspect between 9:21 and 3:4) centred in
+/// a resizable window, mouse and Space as taps, Esc or losing focus pauses the whole loop.
+/// </summary>
 public static class WindowHost
 {
+    const float MinAspect = 9f / 21f;
+    const float MaxAspect = 3f / 4f;
+
+    /// <summary>The largest rectangle of portrait aspect that fits the window, centred.</summary>
+    public static (int X, int Y, int Width, int Height) Viewport(int windowWidth, int windowHeight)
+    {
+        windowWidth = Math.Max(1, windowWidth);
+        windowHeight = Math.Max(1, windowHeight);
+        float aspect = windowWidth / (float)windowHeight;
+        int w = windowWidth, h = windowHeight;
+        if (aspect > MaxAspect) w = Math.Max(1, (int)MathF.Round(windowHeight * MaxAspect));
+        else if (aspect < MinAspect) h = Math.Max(1, (int)MathF.Round(windowWidth / MinAspect));
+        return ((windowWidth - w) / 2, (windowHeight - h) / 2, w, h);
+    }
+
     public static int Run(GameRuntime runtime, WindowOptions options)
     {
-        Console.Error.WriteLine("The window host is not built yet.");
-        return 1;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened");
+            runtime.Dispose();
+            return 1;
+        }
+        Raylib.SetWindowMinSize(180, 320);
+        // Esc pauses; it must not close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int targetFps = GameTime.TargetFrameRate;
+        Raylib.SetTargetFPS(targetFps);
+        Application.SetUrlOpener(OpenUrl);
+
+        GpuResources? gpu = null;
+        FontAtlas? font = null;
+        SceneRenderer? scene = null;
+        UiRenderer? ui = null;
+        bool audioOpen = false;
+        try
+        {
+            gpu = new GpuResources();
+            font = FontAtlas.Load();
+            var billboards = new BillboardBuilder(font);
+            scene = new SceneRenderer(gpu) { Billboards = billboards, NoDepthTestMaterial = billboards.OnTopMaterial };
+            ui = new UiRenderer(gpu, font);
+            var loop = new Loop(runtime, options, scene, ui);
+            options.Audio?.Open();
+            audioOpen = true;
+            loop.Run(ref targetFps);
+            loop.SaveScreenshot();
+        }
+        finally
+        {
+            // Settings are saved by the runtime's disposal, whatever happened above.
+            if (audioOpen) options.Audio?.Close();
+            runtime.Dispose();
+            ui?.Dispose();
+            scene?.Dispose();
+            font?.Dispose();
+            gpu?.Dispose();
+            Application.SetUrlOpener(null);
+            Raylib.CloseWindow();
+        }
+        return 0;
     }
+
+    sealed class Loop
+    {
+        readonly GameRuntime _runtime;
+        readonly WindowOptions _options;
+        readonly SceneRenderer _scene;
+        readonly UiRenderer _ui;
+        readonly Action _draw;
+        readonly Stopwatch _clock = Stopwatch.StartNew();
+        bool _escPaused, _focusPaused, _everFocused, _notifiedPaused;
+        int _vx, _vy, _vw, _vh, _windowHeight;
+
+        public Loop(GameRuntime runtime, WindowOptions options, SceneRenderer scene, UiRenderer ui)
+        {
+            _runtime = runtime;
+            _options = options;
+            _scene = scene;
+            _ui = ui;
+            _draw = DrawGame;
+        }
+
+        bool Paused => _escPaused || _focusPaused;
+
+        bool ShouldEnd()
+        {
+            if (Raylib.WindowShouldClose() || Application.QuitRequested) return true;
+            if (_options.StopAfterGameSeconds is double s && GameTime.Time >= s) return true;
+            return _options.ShouldStop?.Invoke() ?? false;
+        }
+
+        public void Run(ref int targetFps)
+        {
+            _runtime.Draw = _draw;
+            double last = _clock.Elapsed.TotalSeconds;
+            while (!ShouldEnd())
+            {
+                if (GameTime.TargetFrameRate != targetFps)
+                {
+                    targetFps = GameTime.TargetFrameRate;
+                    Raylib.SetTargetFPS(targetFps);
+                }
+                UpdatePause();
+                UpdateViewport();
+
+                double now = _clock.Elapsed.TotalSeconds;
+                float dt = (float)(now - last);
+                last = now;
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(12, 12, 16, 255));
+                if (Paused)
+                {
+                    DrawGame();
+                    _ui.DrawPausedOverlay(_windowHeight, _vx, _vy, _vw, _vh);
+                    // Time stands still while paused; resume without a jump.
+                    last = _clock.Elapsed.TotalSeconds;
+                }
+                else
+                {
+                    QueueInput();
+                    _runtime.RunFrame(dt);
+                }
+                Raylib.EndDrawing();
+                _options.Audio?.Update(dt, Paused);
+            }
+        }
+
+        void UpdatePause()
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _escPaused = !_escPaused;
+            bool focused = Raylib.IsWindowFocused();
+            // Without a window manager (a virtual display) focus may never arrive: only a loss after
+            // having had it counts.
+            if (focused) _everFocused = true;
+            _focusPaused = _everFocused && !focused;
+            if (Paused != _notifiedPaused)
+            {
+                _notifiedPaused = Paused;
+                _runtime.SetPaused(Paused);
+            }
+        }
+
+        void UpdateViewport()
+        {
+            int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+            (_vx, _vy, _vw, _vh) = Viewport(ww, wh);
+            _windowHeight = wh;
+            _runtime.SetScreenSize(_vw, _vh);
+        }
+
+        void QueueInput()
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                var m = Raylib.GetMousePosition();
+                var p = new Vector2(m.X - _vx, m.Y - _vy);
+                if (p.X >= 0 && p.Y >= 0 && p.X < _vw && p.Y < _vh) Touch.QueueTap(p);
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.Space)) Touch.QueueTap(null);
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) Keyboard.QueuePress(Key.F3);
+        }
+
+        void DrawGame()
+        {
+            _scene.Render(_windowHeight, _vx, _vy, _vw, _vh);
+            _ui.Render(_windowHeight, _vx, _vy, _vw, _vh);
+            _scene.RenderOverUI(_windowHeight, _vx, _vy, _vw, _vh);
+            var stats = _scene.Stats;
+            stats.UiDraws = _ui.LastDrawCount;
+            stats.DrawCalls = stats.SceneDraws + stats.UiDraws;
+            _options.FrameDrawn?.Invoke(stats);
+        }
+
+        /// <summary>Draws the last frame once more and writes it out (the back buffer is gone after a swap).</summary>
+        public void SaveScreenshot()
+        {
+            var path = _options.ScreenshotPath;
+            if (string.IsNullOrEmpty(path)) return;
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                UpdateViewport();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(12, 12, 16, 255));
+                DrawGame();
+                if (Paused) _ui.DrawPausedOverlay(_windowHeight, _vx, _vy, _vw, _vh);
+                Rlgl.DrawRenderBatchActive();
+                var png = ReadFramePng();
+                Raylib.EndDrawing();
+                if (png == null) Log.Warning("Could not encode the screenshot");
+                else File.WriteAllBytes(path, png);
+            }
+            catch (Exception e)
+            {
+                Log.Warning("Could not write the screenshot to " + path + ": " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>The frame being drawn as PNG bytes (PNG whatever the file's name says).</summary>
+    static unsafe byte[]? ReadFramePng()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data == null || size <= 0) return null;
+            var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+            return bytes;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Opens web addresses in the desktop's browser; anything else is only logged.</summary>
+    internal static void OpenUrl(string url)
+    {
+        if (!IsWebAddress(url))
+        {
+            Log.Info("Not opening an address that is not http(s)");
+            return;
+        }
+        try
+        {
+            // No shell: the address is one argument, whatever it contains.
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(url);
+            using var p = Process.Start(psi);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Could not open the address: " + e.Message);
+        }
+    }
+
+    internal static bool IsWebAddress(string url)
+        => Uri.TryCreate(url, UriKind.Absolute, out var uri)
+           && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+           && (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase));
 }

@@ -53,6 +53,8 @@ public sealed class GameRuntime : IDisposable
         RenderSettings.Reset();
         MeshRenderer.ResetRegistry();
         Camera.ResetRegistry();
+        ParticleSystem.ResetRegistry();
+        TextMesh.ResetRegistry();
         Canvas.ResetRegistry();
         SceneManager.Reset();
         Track.LevelGenerator.ResetStatics();

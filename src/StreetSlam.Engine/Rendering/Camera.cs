@@ -22,6 +22,8 @@ public class Camera : Component
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
     public int CullingMask { get; set; } = Layers.AllLayers;
     public RenderTarget? TargetTexture { get; set; }
+    /// <summary>A window camera drawn after the UI (effects flying over the screens); it only clears depth.</summary>
+    public bool RenderOverUI { get; set; }
 
     /// <summary>Width / height of what the camera draws into.</summary>
     public float Aspect => TargetTexture != null ? TargetTexture.Width / (float)TargetTexture.Height : Screen.Aspect;
@@ -78,10 +80,39 @@ public class Camera : Component
         return new Vector3((nx * 0.5f + 0.5f) * w, (0.5f - ny * 0.5f) * h, local.Z);
     }
 
-    /// <summary>Conservative view-volume test of a world box (culling, visibility checks).</summary>
-    public bool CanSee(Vector3 min, Vector3 max)
+    /// <summary>
+    /// View space to clip space (row vectors, OpenGL depth from -1 at the near plane to 1 at the
+    /// far one). View space is left-handed like the world: +X right, +Y up, looking along +Z.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
     {
-        var view = ViewMatrix;
+        get
+        {
+            float n = NearClip, f = MathF.Max(FarClip, NearClip + 1e-3f);
+            if (Orthographic)
+            {
+                float hh = MathF.Max(OrthographicSize, 1e-4f), hw = hh * Aspect;
+                return new Matrix4x4(
+                    1f / hw, 0, 0, 0,
+                    0, 1f / hh, 0, 0,
+                    0, 0, 2f / (f - n), 0,
+                    0, 0, -(f + n) / (f - n), 1);
+            }
+            float t = 1f / MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
+            return new Matrix4x4(
+                t / Aspect, 0, 0, 0,
+                0, t, 0, 0,
+                0, 0, (f + n) / (f - n), 1,
+                0, 0, -2f * f * n / (f - n), 0);
+        }
+    }
+
+    /// <summary>Conservative view-volume test of a world box (culling, visibility checks).</summary>
+    public bool CanSee(Vector3 min, Vector3 max) => CanSee(min, max, ViewMatrix);
+
+    /// <summary>As <see cref="CanSee(Vector3, Vector3)"/> with the view matrix worked out once for many boxes.</summary>
+    public bool CanSee(Vector3 min, Vector3 max, in Matrix4x4 view)
+    {
         var center = (min + max) * 0.5f;
         var ext = (max - min) * 0.5f;
         float radius = ext.Length();

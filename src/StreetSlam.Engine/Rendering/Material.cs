@@ -23,6 +23,12 @@ public enum ShaderKind
 public sealed class Material
 {
     public const string MainColorProperty = "_Color";
+    /// <summary>When set, replaces the scene's ambient light for this material (key spelled as authored).</summary>
+    public const string AmbientColorProperty = "_AmbinetColor";
+    /// <summary>Float 0..1: strength of a sun highlight on lit materials (a glossy ball).</summary>
+    public const string SpecularProperty = "_Specular";
+    /// <summary>Float 0..1: strength of a light rim along the silhouette of lit materials.</summary>
+    public const string RimProperty = "_Rim";
 
     readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);

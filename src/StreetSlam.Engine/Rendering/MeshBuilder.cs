@@ -39,11 +39,11 @@ public sealed class MeshBuilder
     /// <summary>Sphere of diameter 1 with few faces (12 × 8), for small or distant things.</summary>
     public static Mesh LowPolySphere => UVSphere(12, 8);
     /// <summary>Cylinder of diameter 1 and height 2 with both caps.</summary>
-    public static Mesh Cylinder => CylinderMesh(0.5f, 0.5f, 2f, 24);
+    public static Mesh Cylinder => CylinderMesh(0.5f, 0.5f, 2f, 20);
     /// <summary>Capsule of diameter 1 and height 2 (caps included), as the capsule collider's default.</summary>
-    public static Mesh Capsule => CapsuleMesh(0.5f, 2f, 24);
+    public static Mesh Capsule => CapsuleMesh(0.5f, 2f, 20);
     /// <summary>Cone of base diameter 1 and height 1, base at y = -0.5, tip up.</summary>
-    public static Mesh Cone => CylinderMesh(0.5f, 0f, 1f, 24);
+    public static Mesh Cone => CylinderMesh(0.5f, 0f, 1f, 20);
     /// <summary>Square of side 1 in the XZ plane, facing +Y.</summary>
     public static Mesh Plane => PlaneMesh(1f, 1f, 1);
     /// <summary>Square of side 1 in the XY plane, facing -Z (towards a camera looking along +Z).</summary>
@@ -120,7 +120,7 @@ public sealed class MeshBuilder
     /// A cylinder (or truncated cone) along Y from -height/2 to +height/2. A top radius of 0 makes a
     /// cone. Open cylinders have no caps (a pipe, a hoop net).
     /// </summary>
-    public static Mesh CylinderMesh(float bottomRadius, float topRadius, float height, int segments = 24, bool open = false)
+    public static Mesh CylinderMesh(float bottomRadius, float topRadius, float height, int segments = 20, bool open = false)
     {
         segments = Math.Max(3, segments);
         return Cached(Key(open ? "CylOpen" : "Cyl", bottomRadius, topRadius, height, segments),
@@ -128,7 +128,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A capsule along Y whose <paramref name="height"/> includes both caps.</summary>
-    public static Mesh CapsuleMesh(float radius, float height, int segments = 24)
+    public static Mesh CapsuleMesh(float radius, float height, int segments = 20)
     {
         segments = Math.Max(3, segments);
         return Cached(Key("Capsule", radius, height, segments), b => b.AddCapsuleGeometry(radius, MathF.Max(height, 2f * radius), segments));

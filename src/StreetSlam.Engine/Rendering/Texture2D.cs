@@ -13,6 +13,8 @@ public sealed class Texture2D
     public int Height { get; }
     public byte[] Pixels { get; }
     public bool Smooth { get; set; } = true;
+    /// <summary>Tile beyond 0..1 (road markings, bricks); off, the edge pixels stretch (sprites, atlases).</summary>
+    public bool Repeat { get; set; }
     public int Id { get; } = Interlocked.Increment(ref _nextId);
     public int Version { get; private set; }
 

@@ -11,10 +11,14 @@ public sealed class Template
 
     public string Name { get; }
 
-    public Template(string name, Action<GameObject> build)
+    /// <summary>Instances are UI elements (their root has a <see cref="UI.RectTransform"/>).</summary>
+    public bool IsUI { get; }
+
+    public Template(string name, Action<GameObject> build, bool ui = false)
     {
         Name = name;
         _build = build;
+        IsUI = ui;
     }
 
     /// <summary>Builds a new instance under <paramref name="parent"/> (local values as the builder sets them).</summary>
@@ -25,7 +29,7 @@ public sealed class Template
         GameObject go;
         try
         {
-            go = new GameObject(Name);
+            go = new GameObject(Name, IsUI);
             if (parent != null) go.Transform.SetParent(parent, worldPositionStays: false);
             _build(go);
         }
@@ -51,7 +55,7 @@ public sealed class Template
         GameObject go;
         try
         {
-            go = new GameObject(Name);
+            go = new GameObject(Name, IsUI);
             if (parent != null) go.Transform.SetParent(parent, worldPositionStays: false);
             _build(go);
             go.Transform.SetPositionAndRotation(position, rotation);

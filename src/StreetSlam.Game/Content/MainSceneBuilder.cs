@@ -23,6 +23,7 @@ public static class MainSceneBuilder
         BuildManagers();
         var street = StreetScene.Build();
         CameraRig.Build(street);
+        UI.ScreensContent.Build();
         BuildDebugOverlay();
     }
 
@@ -54,7 +55,6 @@ public static class MainSceneBuilder
         helper.LetterMat = new Material("LetterCube", Color.White);
         helper.LettersPack = LetterTextures.Build();
         new GameObject("PlayerController").AddComponent<PlayerController>();
-        new GameObject("GUIScreenManager").AddComponent<GUIScreenManager>();
         SoundContent.CreateSoundManager();
     }
 

@@ -1,13 +1,162 @@
 using StreetSlam.Engine;
+using StreetSlam.Engine.Scenes;
+using StreetSlam.Engine.Tweens;
+using StreetSlam.Engine.UI;
 using StreetSlam.Game.Core;
+using StreetSlam.Game.Services;
 
 namespace StreetSlam.Game.UI;
 
-/// <summary>Shows one full-screen screen at a time.</summary>
+/// <summary>
+/// Shows one full-screen screen at a time: the current one slides out, the next one waits its
+/// delay and slides in. Requests made meanwhile queue up (each id once) and are served in order.
+/// UI input is off from the start of a switch until the next screen is current.
+/// </summary>
 public sealed class GUIScreenManager : SceneSingleton<GUIScreenManager>
 {
-    public void ShowScreenWithId(ScreenId id)
+    /// <summary>Previous id, current id.</summary>
+    public static event Action<ScreenId, ScreenId>? OnScreenChanged;
+
+    /// <summary>Previous id, requested id.</summary>
+    public static event Action<ScreenId, ScreenId>? OnScreenWillBeShown;
+
+    /// <summary>Id of the last screen that became current (kept when it is hidden without a successor).</summary>
+    public static ScreenId CurrentScreenId { get; private set; } = ScreenId.None;
+
+    /// <summary>Id of the screen that was current before the last switch began.</summary>
+    public static ScreenId PreviousScreendId { get; private set; } = ScreenId.None;
+
+    static GUIScreenManager() => SessionReset.Register(static () =>
     {
-        Log.Warning("No screen to show with id = " + id);
+        OnScreenChanged = null;
+        OnScreenWillBeShown = null;
+        CurrentScreenId = ScreenId.None;
+        PreviousScreendId = ScreenId.None;
+    });
+
+    internal Canvas? GuiCanvasRef;
+    internal GameObject? UiParticlesCamera;
+    internal GameObject? FadeFix;
+    internal List<GUIScreen> Screens = new();
+    internal ScreenId MainScreen = ScreenId.Main;
+    internal RectTransform? ScreensRoot;
+
+    readonly Queue<ScreenId> _screensQueue = new();
+    bool _isInTransition;
+
+    public Canvas? GuiCanvas => GuiCanvasRef;
+    public RectTransform? GuiCanvasRect => GuiCanvasRef?.Rect;
+    public GUIScreen? CurrentScreen { get; private set; }
+
+    public bool IsInTransition
+    {
+        get => _isInTransition;
+        set => SetInputBlocked(ref _isInTransition, value);
+    }
+
+    /// <summary>Both managers switch the one UI input dispatcher: on exactly when the new value is false.</summary>
+    internal static void SetInputBlocked(ref bool field, bool value)
+    {
+        if (field == value) return;
+        field = value;
+        UIInput.Enabled = !value;
+    }
+
+    protected override void OnAwake() => CurrentScreenId = ScreenId.None;
+
+    protected override void Start() => ShowScreenWithId(MainScreen, GetScreenDelay(MainScreen));
+
+    public void ShowScreenWithId(ScreenId id) => ShowScreenWithId(id, GetScreenDelay(id));
+
+    public void ShowScreenWithId(ScreenId id, float delay)
+    {
+        if (id == CurrentScreenId) return;
+        if (IsInTransition)
+        {
+            if (!_screensQueue.Contains(id)) _screensQueue.Enqueue(id);
+            return;
+        }
+        if (CurrentScreenId != ScreenId.None) PreviousScreendId = CurrentScreenId;
+        SafeEvents.Raise(OnScreenWillBeShown, PreviousScreendId, id);
+        var next = Find(id);
+        if (next == null)
+        {
+            Log.Warning("No screen to show with id = " + id);
+            return;
+        }
+        var current = CurrentScreen;
+        if (current != null && current != next)
+        {
+            IsInTransition = true;
+            current.Hide(false, () =>
+            {
+                CurrentScreen = null;
+                Tweens.DelayedCall(this, delay, () => Activate(next));
+                current.GameObject.SetActive(false);
+            });
+        }
+        else if (current == null)
+        {
+            IsInTransition = true;
+            Activate(next);
+        }
+        else
+        {
+            Log.Warning("Screen with id = " + current + ", already opened!");
+        }
+    }
+
+    void Activate(GUIScreen screen)
+    {
+        CurrentScreen = screen;
+        screen.GameObject.SetActive(true);
+        screen.Show(false, null);
+        CurrentScreenId = screen.Id;
+        Tamvix.TrackScreen(screen.ToString());
+        SafeEvents.Raise(OnScreenChanged, PreviousScreendId, CurrentScreenId);
+        IsInTransition = false;
+        DequeueScreen();
+    }
+
+    /// <summary>Hides the current screen without a successor; the current id stays as it was.</summary>
+    public void HideCurrentScreen()
+    {
+        var current = CurrentScreen;
+        if (current == null) return;
+        IsInTransition = true;
+        current.Hide(false, () =>
+        {
+            current.GameObject.SetActive(false);
+            CurrentScreen = null;
+            IsInTransition = false;
+            DequeueScreen();
+        });
+    }
+
+    public float GetScreenDelay(ScreenId id) => Find(id)?.Delay ?? 0f;
+
+    public GUIScreen? GetScreenById(ScreenId id)
+    {
+        var screen = Find(id);
+        if (screen == null) Log.Warning("No screen with id = " + id);
+        return screen;
+    }
+
+    public void ShowFadeFix(bool show) => FadeFix?.SetActive(show);
+
+    public void EnableParticlesCamera(bool enable) => UiParticlesCamera?.SetActive(enable);
+
+    public void DequeueScreen()
+    {
+        if (_screensQueue.Count == 0) return;
+        var id = _screensQueue.Dequeue();
+        ShowScreenWithId(id, GetScreenDelay(id));
+    }
+
+    GUIScreen? Find(ScreenId id)
+    {
+        foreach (var s in Screens)
+            if (s.Id == id) return s;
+        return null;
     }
 }

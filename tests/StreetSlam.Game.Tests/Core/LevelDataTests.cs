@@ -75,10 +75,14 @@ public class LevelDataTests
         using var game = TestGame.Start();
         var data = new LevelData { FinishType = SequenceName.Finish };
         using var rec = new Recorder();
+        var requested = new List<StreetSlam.Game.UI.ScreenId>();
+        Action<StreetSlam.Game.UI.ScreenId, StreetSlam.Game.UI.ScreenId> onRequest = (_, id) => requested.Add(id);
+        StreetSlam.Game.UI.GUIScreenManager.OnScreenWillBeShown += onRequest;
         data.ChangeLevelState(LevelDataState.LevelFailed);
         data.LevelState = LevelDataState.LevelFailed;
+        StreetSlam.Game.UI.GUIScreenManager.OnScreenWillBeShown -= onRequest;
         Assert.Equal(new[] { "state LevelFailed" }, rec.Events);
-        Assert.Equal(1, game.CountLogged("No screen to show with id = Failed"));
+        Assert.Equal(new[] { StreetSlam.Game.UI.ScreenId.Failed }, requested);
     }
 
     [Fact]

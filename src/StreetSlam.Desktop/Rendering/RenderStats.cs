@@ -1,0 +1,25 @@
+namespace StreetSlam.Desktop.Rendering;
+
+/// <summary>What the last frame cost the GPU side: draws issued and instances drawn.</summary>
+public sealed class RenderStats
+{
+    /// <summary>Instanced scene draws plus flushed UI batches.</summary>
+    public int DrawCalls { get; internal set; }
+    public int SceneDraws { get; internal set; }
+    public int UiDraws { get; internal set; }
+    public int Instances { get; internal set; }
+    public int Culled { get; internal set; }
+    public int Cameras { get; internal set; }
+    /// <summary>Milliseconds spent gathering and sorting instances on the CPU.</summary>
+    public double CollectMs { get; internal set; }
+    /// <summary>Milliseconds spent in GL calls for the scene (software GL shades vertices here).</summary>
+    public double SubmitMs { get; internal set; }
+    /// <summary>Milliseconds spent building and flushing the UI batch.</summary>
+    public double UiMs { get; internal set; }
+
+    internal void Reset()
+    {
+        DrawCalls = SceneDraws = UiDraws = Instances = Culled = Cameras = 0;
+        CollectMs = SubmitMs = UiMs = 0;
+    }
+}

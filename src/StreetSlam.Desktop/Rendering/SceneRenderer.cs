@@ -1,0 +1,655 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using StreetSlam.Engine;
+using StreetSlam.Engine.Rendering;
+using EngineColor = StreetSlam.Engine.Rendering.Color;
+using Mesh = StreetSlam.Engine.Rendering.Mesh;
+using Material = StreetSlam.Engine.Rendering.Material;
+
+namespace StreetSlam.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene for every enabled camera. Renderers that share a mesh, a sub-mesh and a
+/// material become one instanced draw (each separate draw is expensive under software GL);
+/// transparent ones are sorted back to front and merged into runs where neighbours match.
+/// Everything per frame reuses arrays, so a warmed-up frame allocates nothing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>What one instance hands the GPU.</summary>
+    internal struct Instance
+    {
+        public Matrix4x4 Model;
+        public Vector4 Tint;
+        public Vector4 UvRect;
+    }
+
+    /// <summary>
+    /// The GPU form of an instance: the model matrix as three rows of its column-vector form (the
+    /// fourth is always 0 0 0 1), then tint and texture rectangle. Fewer attributes make each
+    /// vertex cheaper, and vertices are the one part of software GL that runs on this thread.
+    /// </summary>
+    [StructLayout(LayoutKind.Sequential)]
+    struct GpuInstance
+    {
+        public Vector4 Row0, Row1, Row2, Tint, UvRect;
+
+        public GpuInstance(in Instance i)
+        {
+            ref readonly var m = ref i.Model;
+            Row0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+            Row1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+            Row2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+            Tint = i.Tint;
+            UvRect = i.UvRect;
+        }
+    }
+
+    /// <summary>A (mesh, sub-mesh, material, texture) key and the instances gathered for it this pass.</summary>
+    internal sealed class Batch
+    {
+        public Mesh Mesh = null!;
+        public int SubMesh;
+        public Material Material = null!;
+        /// <summary>A texture that replaces the material's (the font atlas); 0 for none.</summary>
+        public uint TextureOverride;
+        public Instance[] Items = new Instance[8];
+        public int Count;
+        public int LastUsedFrame;
+
+        public void Add(in Instance inst)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+            Items[Count++] = inst;
+        }
+    }
+
+    struct SortedItem
+    {
+        public float Distance;
+        public int Order;
+        public int Sequence;
+        public Batch Batch;
+        public int Start;
+        public int Count;
+    }
+
+    // A static comparison: sorting through an IComparer would make a new delegate every call.
+    static readonly Comparison<SortedItem> BackToFront = static (a, b) =>
+    {
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
+        return a.Sequence.CompareTo(b.Sequence);
+    };
+
+    struct DrawCommand
+    {
+        public Batch Batch;
+        public int Offset;
+        public int Count;
+        public ShaderKind Kind;
+    }
+
+    readonly GpuResources _gpu;
+    readonly Shader _shader;
+    readonly int _locViewProj, _locCameraPos, _locTexture, _locMode, _locEmission, _locSunDir, _locSunColor,
+        _locAmbient, _locFogColor, _locFog, _locSkyTop, _locSkyBottom, _locSpecRim;
+    Vector3 _sceneAmbient;
+    readonly Dictionary<(int Mesh, int Sub, int Material, uint Texture), Batch> _batches = new();
+    readonly List<Batch> _opaque = new(256);
+    readonly List<Batch> _additive = new(32);
+    readonly List<Batch> _sweep = new();
+    readonly List<Camera> _cameras = new(8);
+    readonly Material _skyFallback = new("Sky", EngineColor.White, ShaderKind.SkyGradient);
+    readonly Batch _skyBatch;
+    SortedItem[] _sorted = new SortedItem[64];
+    int _sortedCount;
+    Instance[] _sortedInstances = new Instance[256];
+    int _sortedInstanceCount;
+    GpuInstance[] _frameInstances = new GpuInstance[1024];
+    DrawCommand[] _draws = new DrawCommand[256];
+    int _drawCount;
+    uint[] _instanceVbos = new uint[4];
+    int _passIndex;
+    int _frame;
+    int _sequence;
+    Matrix4x4 _view;
+    Vector3 _cameraPos, _cameraRight, _cameraUp, _cameraForward;
+
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>Extra instances per pass (particles, 3D text) added after the mesh renderers.</summary>
+    public BillboardBuilder? Billboards { get; set; }
+
+    /// <summary>Draws with this material ignore depth (texts on top).</summary>
+    public Material? NoDepthTestMaterial { get; set; }
+
+    public SceneRenderer(GpuResources gpu)
+    {
+        _gpu = gpu;
+        Gl.Load();
+        _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
+        if (_shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The scene shader did not compile (see the log above).");
+        _locViewProj = Raylib.GetShaderLocation(_shader, "uViewProj");
+        _locCameraPos = Raylib.GetShaderLocation(_shader, "uCameraPos");
+        _locTexture = Raylib.GetShaderLocation(_shader, "uTexture");
+        _locMode = Raylib.GetShaderLocation(_shader, "uMode");
+        _locEmission = Raylib.GetShaderLocation(_shader, "uEmission");
+        _locSunDir = Raylib.GetShaderLocation(_shader, "uSunDir");
+        _locSunColor = Raylib.GetShaderLocation(_shader, "uSunColor");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "uAmbient");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "uFogColor");
+        _locFog = Raylib.GetShaderLocation(_shader, "uFog");
+        _locSkyTop = Raylib.GetShaderLocation(_shader, "uSkyTop");
+        _locSkyBottom = Raylib.GetShaderLocation(_shader, "uSkyBottom");
+        _locSpecRim = Raylib.GetShaderLocation(_shader, "uSpecRim");
+        _skyBatch = new Batch { Mesh = MeshBuilder.Quad, Material = _skyFallback };
+        _skyBatch.Add(new Instance { Model = Matrix4x4.CreateScale(2f, 2f, 1f) * Matrix4x4.CreateTranslation(0f, 0f, 1f), Tint = Vector4.One, UvRect = new Vector4(0, 0, 1, 1) });
+    }
+
+    /// <summary>
+    /// Draws every camera: those with a render target into it, then the window cameras into the
+    /// viewport (x, y from the window's top-left, in pixels).
+    /// </summary>
+    public void Render(int windowHeight, int viewportX, int viewportY, int viewportWidth, int viewportHeight)
+    {
+        _frame++;
+        _passIndex = 0;
+        Stats.Reset();
+        _gpu.BeginFrame();
+        if (_frame % 300 == 0) SweepBatches();
+
+        _cameras.Clear();
+        var all = Camera.AllCameras;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled) _cameras.Add(all[i]);
+        // Stable insertion sort by depth: the list is tiny and this allocates nothing.
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > c.Depth) { _cameras[j + 1] = _cameras[j]; j--; }
+            _cameras[j + 1] = c;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        foreach (var cam in _cameras)
+        {
+            if (cam.TargetTexture == null) continue;
+            var target = _gpu.GetTarget(cam.TargetTexture);
+            if (target == null) continue;
+            var rt = target.Value;
+            Rlgl.EnableFramebuffer(rt.Id);
+            Rlgl.Viewport(0, 0, rt.Texture.Width, rt.Texture.Height);
+            DrawCamera(cam, clear: true);
+            Rlgl.DisableFramebuffer();
+        }
+
+        BeginViewport(windowHeight, viewportX, viewportY, viewportWidth, viewportHeight);
+        bool first = true;
+        foreach (var cam in _cameras)
+        {
+            if (cam.TargetTexture != null || cam.RenderOverUI) continue;
+            DrawCamera(cam, clear: first);
+            first = false;
+        }
+        if (first)
+        {
+            // No camera: show the sky so that the window is not a black hole.
+            Gl.Clear(Gl.DepthBufferBit);
+            Rlgl.EnableShader(_shader.Id);
+            SetPassUniforms(Matrix4x4.Identity);
+            DrawSky(Matrix4x4.Identity);
+            Rlgl.DisableShader();
+            Rlgl.DisableDepthTest();
+        }
+        Rlgl.DisableScissorTest();
+        Stats.DrawCalls = Stats.SceneDraws;
+    }
+
+    /// <summary>The window cameras that draw over the UI, after it (same viewport as <see cref="Render"/>).</summary>
+    public void RenderOverUI(int windowHeight, int viewportX, int viewportY, int viewportWidth, int viewportHeight)
+    {
+        bool any = false;
+        foreach (var cam in _cameras)
+        {
+            if (cam.TargetTexture != null || !cam.RenderOverUI || cam.IsDestroyed) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                BeginViewport(windowHeight, viewportX, viewportY, viewportWidth, viewportHeight);
+                any = true;
+            }
+            DrawCamera(cam, clear: false);
+        }
+        if (!any) return;
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), windowHeight);
+        Stats.DrawCalls = Stats.SceneDraws;
+    }
+
+    static void BeginViewport(int windowHeight, int x, int y, int w, int h)
+    {
+        // GL counts rows from the bottom of the window.
+        Rlgl.Viewport(x, windowHeight - y - h, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, windowHeight - y - h, w, h);
+    }
+
+    void DrawCamera(Camera cam, bool clear)
+    {
+        Stats.Cameras++;
+        _view = cam.ViewMatrix;
+        var proj = cam.ProjectionMatrix;
+        var viewProj = _view * proj;
+        var tr = cam.Transform;
+        _cameraPos = tr.Position;
+        _cameraRight = tr.Right;
+        _cameraUp = tr.Up;
+        _cameraForward = tr.Forward;
+
+        long t0 = Stopwatch.GetTimestamp();
+        Collect(cam);
+        Billboards?.Collect(this, cam);
+        BuildDraws();
+        long t1 = Stopwatch.GetTimestamp();
+        Stats.CollectMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+
+        bool sky = clear && cam.ClearToSky;
+        if (clear && !sky)
+        {
+            var c = cam.ClearColor;
+            Rlgl.ClearColor(c.R8, c.G8, c.B8, 255);
+            Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit);
+        }
+        else Gl.Clear(Gl.DepthBufferBit);
+        Rlgl.EnableShader(_shader.Id);
+        SetPassUniforms(viewProj);
+        UploadInstances();
+        // The sky goes in after the opaque objects, only where they left the far depth: its
+        // pixels are shaded once instead of being painted over.
+        IssueDraws(0, _opaqueDrawCount);
+        if (sky) DrawSky(viewProj);
+        IssueDraws(_opaqueDrawCount, _drawCount);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableShader();
+        Stats.SubmitMs += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+    }
+
+    // ------------------------------------------------------------------ gathering
+
+    void Collect(Camera cam)
+    {
+        foreach (var b in _opaque) b.Count = 0;
+        foreach (var b in _additive) b.Count = 0;
+        _opaque.Clear();
+        _additive.Clear();
+        _sortedCount = 0;
+        _sortedInstanceCount = 0;
+        _sequence = 0;
+        int mask = cam.CullingMask;
+        var renderers = MeshRenderer.All;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            var mats = r.Materials;
+            if (mesh == null || mats.Length == 0 || mesh.Indices.Length == 0) continue;
+            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
+            var model = r.Transform.LocalToWorldMatrix;
+            WorldBounds(mesh, model, out var min, out var max);
+            if (!cam.CanSee(min, max, _view)) { Stats.Culled++; continue; }
+            var tintOverride = r.TintOverride;
+            int subs = mesh.SubMeshCount;
+            for (int s = 0; s < subs; s++)
+            {
+                var mat = mats[Math.Min(s, mats.Length - 1)];
+                if (mat == null) continue;
+                var tint = mat.Color;
+                if (tintOverride.HasValue) tint *= tintOverride.Value;
+                var inst = new Instance { Model = model, Tint = tint.ToVector4(), UvRect = new Vector4(0, 0, 1, 1) };
+                var batch = GetBatch(mesh, s, mat, 0);
+                if (mat.Shader == ShaderKind.Transparent)
+                {
+                    float d = Vector3.Dot((min + max) * 0.5f - _cameraPos, _cameraForward);
+                    AddSorted(batch, in inst, d, r.SortingOrder);
+                }
+                else AddUnsorted(batch, in inst);
+            }
+        }
+    }
+
+    internal Batch GetBatch(Mesh mesh, int subMesh, Material material, uint textureOverride)
+    {
+        var key = (mesh.Id, subMesh, material.Id, textureOverride);
+        if (!_batches.TryGetValue(key, out var b))
+        {
+            b = new Batch { Mesh = mesh, SubMesh = subMesh, Material = material, TextureOverride = textureOverride };
+            _batches[key] = b;
+        }
+        b.LastUsedFrame = _frame;
+        return b;
+    }
+
+    /// <summary>Adds an instance to its batch; additive ones go after the transparent pass.</summary>
+    internal void AddUnsorted(Batch batch, in Instance inst)
+    {
+        if (batch.Count == 0)
+        {
+            if (batch.Material.Shader == ShaderKind.Additive) _additive.Add(batch);
+            else _opaque.Add(batch);
+        }
+        batch.Add(inst);
+    }
+
+    /// <summary>Adds one sorted item of a single instance (a transparent renderer).</summary>
+    internal void AddSorted(Batch batch, in Instance inst, float distance, int order)
+    {
+        BeginSorted(batch, distance, order);
+        AppendSorted(in inst);
+    }
+
+    /// <summary>Starts a sorted item whose instances follow with <see cref="AppendSorted"/> (a particle system, a text).</summary>
+    internal void BeginSorted(Batch batch, float distance, int order)
+    {
+        if (_sortedCount == _sorted.Length) Array.Resize(ref _sorted, _sorted.Length * 2);
+        _sorted[_sortedCount++] = new SortedItem
+        {
+            Distance = distance,
+            Order = order,
+            Sequence = _sequence++,
+            Batch = batch,
+            Start = _sortedInstanceCount,
+            Count = 0,
+        };
+    }
+
+    internal void AppendSorted(in Instance inst)
+    {
+        if (_sortedInstanceCount == _sortedInstances.Length) Array.Resize(ref _sortedInstances, _sortedInstances.Length * 2);
+        _sortedInstances[_sortedInstanceCount++] = inst;
+        _sorted[_sortedCount - 1].Count++;
+    }
+
+    internal Vector3 CameraPosition => _cameraPos;
+    internal Vector3 CameraRight => _cameraRight;
+    internal Vector3 CameraUp => _cameraUp;
+    internal Vector3 CameraForward => _cameraForward;
+
+    internal static void WorldBounds(Mesh mesh, in Matrix4x4 m, out Vector3 min, out Vector3 max)
+    {
+        var lmin = mesh.BoundsMin;
+        var lmax = mesh.BoundsMax;
+        var center = Vector3.Transform((lmin + lmax) * 0.5f, m);
+        var ext = (lmax - lmin) * 0.5f;
+        var e = new Vector3(
+            MathF.Abs(m.M11) * ext.X + MathF.Abs(m.M21) * ext.Y + MathF.Abs(m.M31) * ext.Z,
+            MathF.Abs(m.M12) * ext.X + MathF.Abs(m.M22) * ext.Y + MathF.Abs(m.M32) * ext.Z,
+            MathF.Abs(m.M13) * ext.X + MathF.Abs(m.M23) * ext.Y + MathF.Abs(m.M33) * ext.Z);
+        min = center - e;
+        max = center + e;
+    }
+
+    // ------------------------------------------------------------------ the frame's instance buffer
+
+    void BuildDraws()
+    {
+        _drawCount = 0;
+        int offset = 0;
+        // Opaque: group by material so that uniforms change as rarely as possible.
+        _opaque.Sort(static (a, b) => a.Material.Id != b.Material.Id ? a.Material.Id.CompareTo(b.Material.Id) : a.Mesh.Id.CompareTo(b.Mesh.Id));
+        foreach (var b in _opaque) offset = AppendBatch(b, offset);
+        _opaqueDrawCount = _drawCount;
+
+        if (_sortedCount > 1) _sorted.AsSpan(0, _sortedCount).Sort(BackToFront);
+        for (int i = 0; i < _sortedCount; i++)
+        {
+            ref var item = ref _sorted[i];
+            if (item.Count == 0) continue;
+            EnsureFrameCapacity(offset + item.Count);
+            for (int k = 0; k < item.Count; k++) _frameInstances[offset + k] = new GpuInstance(in _sortedInstances[item.Start + k]);
+            // Neighbours that share a batch become one draw.
+            if (_drawCount > 0 && _draws[_drawCount - 1].Batch == item.Batch && _draws[_drawCount - 1].Offset + _draws[_drawCount - 1].Count == offset)
+                _draws[_drawCount - 1].Count += item.Count;
+            else AddDraw(item.Batch, offset, item.Count);
+            offset += item.Count;
+        }
+
+        foreach (var b in _additive) offset = AppendBatch(b, offset);
+        Stats.Instances += offset;
+        _frameInstanceCount = offset;
+    }
+
+    int _frameInstanceCount;
+    int _opaqueDrawCount;
+
+    int AppendBatch(Batch b, int offset)
+    {
+        if (b.Count == 0) return offset;
+        EnsureFrameCapacity(offset + b.Count);
+        for (int k = 0; k < b.Count; k++) _frameInstances[offset + k] = new GpuInstance(in b.Items[k]);
+        AddDraw(b, offset, b.Count);
+        return offset + b.Count;
+    }
+
+    void AddDraw(Batch b, int offset, int count)
+    {
+        if (_drawCount == _draws.Length) Array.Resize(ref _draws, _draws.Length * 2);
+        _draws[_drawCount++] = new DrawCommand { Batch = b, Offset = offset, Count = count, Kind = b.Material.Shader };
+    }
+
+    void EnsureFrameCapacity(int n)
+    {
+        if (n <= _frameInstances.Length) return;
+        int size = _frameInstances.Length;
+        while (size < n) size *= 2;
+        Array.Resize(ref _frameInstances, size);
+    }
+
+    void UploadInstances()
+    {
+        if (_passIndex >= _instanceVbos.Length) Array.Resize(ref _instanceVbos, _instanceVbos.Length * 2);
+        ref uint vbo = ref _instanceVbos[_passIndex];
+        _passIndex++;
+        if (vbo == 0) vbo = Rlgl.LoadVertexBuffer(null, sizeof(GpuInstance) * 64, true);
+        _currentVbo = vbo;
+        if (_frameInstanceCount == 0) return;
+        Rlgl.EnableVertexBuffer(vbo);
+        // Each pass writes a whole new store: the previous frame's draws may still read the old one.
+        fixed (GpuInstance* p = _frameInstances) Gl.BufferData(p, _frameInstanceCount * sizeof(GpuInstance));
+        Rlgl.DisableVertexBuffer();
+    }
+
+    uint _currentVbo;
+
+    // ------------------------------------------------------------------ drawing
+
+    void SetPassUniforms(in Matrix4x4 viewProj)
+    {
+        Rlgl.SetUniformMatrix(_locViewProj, Matrix4x4.Transpose(viewProj));
+        SetVec3(_locCameraPos, _cameraPos);
+        var sun = RenderSettings.Sun;
+        Vector3 sunDir, sunColor;
+        if (sun != null && sun.IsActiveAndEnabled)
+        {
+            sunDir = Mathf.SafeNormalize(sun.Transform.Forward);
+            var c = sun.Color;
+            sunColor = new Vector3(c.R, c.G, c.B) * sun.Intensity;
+        }
+        else
+        {
+            // Late afternoon from behind the player's left shoulder.
+            sunDir = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
+            sunColor = new Vector3(0.95f, 0.92f, 0.85f);
+        }
+        SetVec3(_locSunDir, sunDir);
+        SetVec3(_locSunColor, sunColor);
+        var a = RenderSettings.AmbientColor;
+        _sceneAmbient = new Vector3(a.R, a.G, a.B);
+        SetVec3(_locAmbient, _sceneAmbient);
+        var f = RenderSettings.FogColor;
+        SetVec3(_locFogColor, new Vector3(f.R, f.G, f.B));
+        float range = MathF.Max(RenderSettings.FogEnd - RenderSettings.FogStart, 1e-3f);
+        SetVec3(_locFog, new Vector3(RenderSettings.FogStart, 1f / range, RenderSettings.FogEnabled ? 1f : 0f));
+        var sky = RenderSettings.Sky;
+        var top = sky != null && sky.HasColor("_TopColor") ? sky.GetColor("_TopColor") : new EngineColor(0.38f, 0.62f, 0.96f);
+        var bottom = sky != null && sky.HasColor("_BottomColor") ? sky.GetColor("_BottomColor") : RenderSettings.FogColor;
+        SetVec3(_locSkyTop, new Vector3(top.R, top.G, top.B));
+        SetVec3(_locSkyBottom, new Vector3(bottom.R, bottom.G, bottom.B));
+        int unit = 0;
+        Rlgl.SetUniform(_locTexture, &unit, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    void SetInt(int loc, int v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
+
+    void SetFloat(int loc, float v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
+
+    void DrawSky(in Matrix4x4 viewProj)
+    {
+        Rlgl.EnableShader(_shader.Id);
+        // The quad is drawn straight in clip space, on the far plane.
+        Rlgl.SetUniformMatrix(_locViewProj, Matrix4x4.Identity);
+        SetInt(_locMode, Shaders.ModeSkyScreen);
+        Rlgl.EnableDepthTest();
+        Gl.DepthFunc(Gl.Lequal);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        var gm = _gpu.GetMesh(_skyBatch.Mesh);
+        if (gm != null)
+        {
+            if (_skyVbo == 0)
+            {
+                var sky = new GpuInstance(in _skyBatch.Items[0]);
+                _skyVbo = Rlgl.LoadVertexBuffer(&sky, sizeof(GpuInstance), false);
+            }
+            Rlgl.EnableVertexArray(gm.Vao);
+            BindInstances(_skyVbo, 0);
+            Gl.DrawElementsInstanced(0, gm.IndexCount, 1);
+            Stats.SceneDraws++;
+            Rlgl.DisableVertexArray();
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        // Leave the shader as the pass had it.
+        Rlgl.SetUniformMatrix(_locViewProj, Matrix4x4.Transpose(viewProj));
+    }
+
+    uint _skyVbo;
+
+    static void BindInstances(uint vbo, int firstInstance)
+    {
+        Rlgl.EnableVertexBuffer(vbo);
+        int stride = sizeof(GpuInstance);
+        int baseOffset = firstInstance * stride;
+        for (uint k = 0; k < Shaders.InstanceSlots; k++)
+            Rlgl.SetVertexAttribute(Shaders.InstanceRow0 + k, 4, Gl.Float, false, stride, baseOffset + (int)k * 16);
+    }
+
+    void IssueDraws(int from, int to)
+    {
+        if (from >= to) return;
+        // The engine's faces wind clockwise seen from the front; the projection keeps +X on the right.
+        Gl.FrontFace(Gl.Cw);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        int lastMaterial = -1, lastMode = -1;
+        uint lastTexture = uint.MaxValue;
+        bool blendState = true, depthWrite = true, culling = true, depthTest = true;
+        bool additive = false, ambientOverridden = false;
+        for (int i = from; i < to; i++)
+        {
+            ref var d = ref _draws[i];
+            var b = d.Batch;
+            var mat = b.Material;
+            var gm = _gpu.GetMesh(b.Mesh);
+            if (gm == null) continue;
+            var (start, count) = b.Mesh.GetSubMesh(b.SubMesh);
+            if (start < 0 || count <= 0 || start + count > gm.IndexCount) continue;
+
+            bool opaque = d.Kind is ShaderKind.Lit or ShaderKind.Unlit or ShaderKind.SkyGradient;
+            bool wantBlend = !opaque;
+            if (wantBlend != blendState) { if (wantBlend) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend(); blendState = wantBlend; }
+            if (wantBlend)
+            {
+                bool add = d.Kind == ShaderKind.Additive;
+                if (add != additive) { Gl.BlendFunc(Gl.SrcAlpha, add ? Gl.One : Gl.OneMinusSrcAlpha); additive = add; }
+            }
+            if (opaque != depthWrite) { if (opaque) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask(); depthWrite = opaque; }
+            bool wantDepthTest = mat != NoDepthTestMaterial;
+            if (wantDepthTest != depthTest) { if (wantDepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest(); depthTest = wantDepthTest; }
+            bool wantCull = !mat.DoubleSided;
+            if (wantCull != culling) { if (wantCull) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling(); culling = wantCull; }
+
+            if (mat.Id != lastMaterial)
+            {
+                int mode = d.Kind switch
+                {
+                    ShaderKind.Lit => Shaders.ModeLit,
+                    ShaderKind.Additive => Shaders.ModeAdditive,
+                    ShaderKind.SkyGradient => Shaders.ModeSkyMesh,
+                    _ => Shaders.ModeUnlit,
+                };
+                if (mode != lastMode) { SetInt(_locMode, mode); lastMode = mode; }
+                SetFloat(_locEmission, mat.Emission);
+                var specRim = new Vector2(mat.GetFloat(Material.SpecularProperty), mat.GetFloat(Material.RimProperty));
+                Rlgl.SetUniform(_locSpecRim, &specRim, (int)ShaderUniformDataType.Vec2, 1);
+                if (mat.HasColor(Material.AmbientColorProperty))
+                {
+                    var ac = mat.GetColor(Material.AmbientColorProperty);
+                    SetVec3(_locAmbient, new Vector3(ac.R, ac.G, ac.B));
+                    ambientOverridden = true;
+                }
+                else if (ambientOverridden)
+                {
+                    SetVec3(_locAmbient, _sceneAmbient);
+                    ambientOverridden = false;
+                }
+                lastMaterial = mat.Id;
+            }
+            uint tex = b.TextureOverride != 0 ? b.TextureOverride
+                : mat.MainTexture != null ? _gpu.GetTexture(mat.MainTexture) : Rlgl.GetTextureIdDefault();
+            if (tex != lastTexture)
+            {
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(tex);
+                lastTexture = tex;
+            }
+            Rlgl.EnableVertexArray(gm.Vao);
+            BindInstances(_currentVbo, d.Offset);
+            Gl.DrawElementsInstanced(start, count, d.Count);
+            Stats.SceneDraws++;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        // Back to raylib's defaults for the 2D drawing that follows.
+        Gl.FrontFace(Gl.Ccw);
+        Rlgl.EnableColorBlend();
+        Gl.BlendFunc(Gl.SrcAlpha, Gl.OneMinusSrcAlpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    void SweepBatches()
+    {
+        _sweep.Clear();
+        foreach (var b in _batches.Values)
+            if (b.LastUsedFrame < _frame - 600) _sweep.Add(b);
+        foreach (var b in _sweep) _batches.Remove((b.Mesh.Id, b.SubMesh, b.Material.Id, b.TextureOverride));
+        _sweep.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var vbo in _instanceVbos) if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        if (_skyVbo != 0) Rlgl.UnloadVertexBuffer(_skyVbo);
+        Raylib.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,42 @@
+using StreetSlam.Engine.Scenes;
+using StreetSlam.Engine.UI;
+
+namespace StreetSlam.Engine.Rendering;
+
+public enum TextAlignment { Left, Center, Right }
+
+/// <summary>
+/// Text in the 3D world ("PERFECT", "+25" over a smashed box), in the game's bold font. It faces
+/// the camera unless <see cref="Billboard"/> is off, when it reads from a camera looking along +Z.
+/// </summary>
+public sealed class TextMesh : Component
+{
+    static readonly List<TextMesh> Registry = new(64);
+
+    public string Text { get; set; } = "";
+    /// <summary>Colour, alpha included (fade a text by its alpha).</summary>
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Height of one line in world units at scale 1.</summary>
+    public float CharacterSize { get; set; } = 1f;
+    /// <summary>Which point of the text block sits on the object's position.</summary>
+    public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+    /// <summary>How lines of different widths line up.</summary>
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public float LineSpacing { get; set; } = 1f;
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 1f);
+    /// <summary>Outline thickness as a fraction of the line height (0 for none).</summary>
+    public float OutlineWidth { get; set; }
+    public bool Billboard { get; set; } = true;
+    /// <summary>Drawn over everything instead of being hidden behind nearer objects.</summary>
+    public bool DrawOnTop { get; set; }
+    /// <summary>Order among transparent things: larger draws later.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Every enabled text mesh.</summary>
+    public static IReadOnlyList<TextMesh> All => Registry;
+
+    internal static void ResetRegistry() => Registry.Clear();
+
+    protected override void OnEnable() => Registry.Add(this);
+    protected override void OnDisable() => Registry.Remove(this);
+}

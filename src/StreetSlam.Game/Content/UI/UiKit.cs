@@ -1,0 +1,148 @@
+using System.Numerics;
+using StreetSlam.Engine.Rendering;
+using StreetSlam.Engine.Scenes;
+using StreetSlam.Engine.UI;
+using static StreetSlam.Game.Content.UI.UiPalette;
+
+namespace StreetSlam.Game.Content.UI;
+
+/// <summary>Builders of the screens' pieces: sprites, labels, round and pill buttons, counters.</summary>
+internal static class UiKit
+{
+    public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var rt = Ui.Rect(parent, name, anchor, position, size);
+        if (pivot.HasValue) rt.Pivot = pivot.Value;
+        return rt;
+    }
+
+    public static RectTransform Stretch(Transform parent, string name, float margin = 0f) => Ui.Fill(parent, name, margin);
+
+    /// <summary>A full-width band along the top or bottom edge (pivot on that edge).</summary>
+    public static RectTransform Band(Transform parent, string name, bool top, float height)
+    {
+        var rt = Stretch(parent, name);
+        float y = top ? 1f : 0f;
+        rt.AnchorMin = new Vector2(0f, y);
+        rt.AnchorMax = new Vector2(1f, y);
+        rt.Pivot = new Vector2(0.5f, y);
+        rt.SizeDelta = new Vector2(0f, height);
+        rt.AnchoredPosition = Vector2.Zero;
+        return rt;
+    }
+
+    public static Image Sprite(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, Color? tint = null)
+    {
+        var rt = Rect(parent, name, anchor, position, size);
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Sprite = UiSprites.Get(sprite);
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        img.Color = tint ?? Color.White;
+        return img;
+    }
+
+    public static Image Panel(RectTransform rt, Color color, float radius, bool raycast = false) => Ui.Panel(rt, color, radius, raycast);
+
+    public static Text Label(Transform parent, string name, string text, float size, Color color, Vector2? anchor = null, Vector2? position = null,
+        Vector2? box = null, TextAnchor align = TextAnchor.MiddleCenter, Color? outline = null, float outlineScale = 0.1f)
+    {
+        var t = Ui.Label(parent, name, text, size, color, align, anchor, position, box);
+        t.OutlineColor = outline ?? Ink;
+        t.OutlineWidth = size * outlineScale;
+        t.ShadowOffset = size * 0.07f;
+        t.ShadowColor = new Color(0.05f, 0.06f, 0.15f, 0.45f);
+        return t;
+    }
+
+    /// <summary>A round tinted button with a white icon on it.</summary>
+    public static Button RoundButton(Transform parent, string name, string icon, Color tint, Vector2 anchor, Vector2 position, float size, Action onClick)
+    {
+        var rt = Rect(parent, name, anchor, position, new Vector2(size, size * 1.05f));
+        var face = rt.GameObject.AddComponent<Image>();
+        face.Sprite = UiSprites.Get(UiSprites.RoundButton);
+        face.Color = tint;
+        var iconImg = Sprite(rt, "Icon", icon, Ui.Center, new Vector2(0, size * 0.04f), new Vector2(size * 0.56f, size * 0.56f));
+        iconImg.RaycastTarget = false;
+        var b = rt.GameObject.AddComponent<Button>();
+        b.OnClick.AddListener(onClick);
+        return b;
+    }
+
+    /// <summary>A big pill button with a darker base, a shine and a label (optionally an icon after it).</summary>
+    public static Button PillButton(Transform parent, string name, string label, Color face, Color baseColor, Vector2 anchor, Vector2 position,
+        Vector2 size, Action onClick, string? icon = null, float labelSize = 84f)
+    {
+        var rt = Rect(parent, name, anchor, position, size);
+        float radius = size.Y * 0.42f;
+        var rim = Stretch(rt, "Rim", -6f);
+        rim.AnchoredPosition = new Vector2(0, -7);
+        Panel(rim, Ink, radius + 6f, raycast: true);
+        var under = Stretch(rt, "Base");
+        under.AnchoredPosition = new Vector2(0, -16);
+        Panel(under, baseColor, radius);
+        var faceRt = Stretch(rt, "Face");
+        Panel(faceRt, face, radius);
+        var shine = Rect(faceRt, "Shine", Ui.Top, new Vector2(0, -14), new Vector2(size.X - 70, size.Y * 0.3f));
+        Panel(shine, new Color(1f, 1f, 1f, 0.28f), size.Y * 0.15f);
+        // With an icon the label keeps to the left of it.
+        float iconRoom = icon != null ? size.Y * 0.85f : 0f;
+        var box = new Vector2(size.X - 60f - iconRoom, size.Y);
+        var text = Label(faceRt, "Label", label, labelSize, Color.White, position: new Vector2(icon != null ? 15f - iconRoom / 2f : 0f, 2), box: box, outline: Color.Lerp(baseColor, Ink, 0.55f));
+        text.ShadowOffset = 0f;
+        if (icon != null) Sprite(faceRt, "Icon", icon, new Vector2(1f, 0.5f), new Vector2(-size.Y * 0.3f, 2), new Vector2(size.Y * 0.5f, size.Y * 0.5f));
+        var b = rt.GameObject.AddComponent<Button>();
+        b.OnClick.AddListener(onClick);
+        return b;
+    }
+
+    /// <summary>A dark rounded counter with an icon on its left; returns its text.</summary>
+    public static Text Counter(Transform parent, string name, string icon, Vector2 anchor, Vector2 position, Vector2 size, out RectTransform root, out RectTransform iconRect)
+    {
+        root = Rect(parent, name, anchor, position, size, anchor);
+        var back = Stretch(root, "Back");
+        back.SizeDelta = new Vector2(-size.Y * 0.35f, -16);
+        back.AnchoredPosition = new Vector2(size.Y * 0.175f, 0);
+        Panel(back, new Color(0.06f, 0.07f, 0.18f, 0.55f), (size.Y - 16) / 2f);
+        var iconImg = Sprite(root, "Icon", icon, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size.Y, size.Y));
+        iconRect = iconImg.Rect;
+        var text = Label(root, "Value", "0", size.Y * 0.58f, Color.White, new Vector2(0f, 0.5f), new Vector2(size.Y * 1.05f, 2),
+            new Vector2(size.X - size.Y * 1.2f, size.Y), TextAnchor.MiddleLeft);
+        text.Rect.Pivot = new Vector2(0f, 0.5f);
+        return text;
+    }
+
+    /// <summary>A white card with a soft shadow and a dark rim.</summary>
+    public static RectTransform Card(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var rt = Rect(parent, name, anchor, position, size);
+        var shadow = Stretch(rt, "Shadow", -4f);
+        shadow.AnchoredPosition = new Vector2(0, -18);
+        Panel(shadow, new Color(0.03f, 0.04f, 0.12f, 0.35f), 58);
+        var rim = Stretch(rt, "Rim", -7f);
+        Panel(rim, Ink, 57);
+        var face = Stretch(rt, "Face");
+        Panel(face, color ?? Color.FromHex("#F4F6FF"), 50);
+        return rt;
+    }
+
+    /// <summary>A horizontal bar: a dark track and a filled image that shows the amount.</summary>
+    public static Image Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill, out RectTransform root)
+    {
+        root = Rect(parent, name, anchor, position, size);
+        var rim = Stretch(root, "Rim", -6f);
+        Panel(rim, Ink, size.Y / 2f + 6f);
+        var track = Stretch(root, "Track");
+        Panel(track, Color.FromHex("#2D3363"), size.Y / 2f);
+        var fillRt = Stretch(root, "Fill", 6f);
+        var img = Panel(fillRt, fill, size.Y / 2f - 6f);
+        img.Type = ImageType.Filled;
+        img.FillMethod = FillMethod.Horizontal;
+        var shine = Rect(fillRt, "Shine", Ui.Top, new Vector2(0, -4), new Vector2(size.X - 40, size.Y * 0.22f));
+        shine.AnchorMin = new Vector2(0f, 1f);
+        shine.AnchorMax = new Vector2(1f, 1f);
+        shine.SizeDelta = new Vector2(-30f, size.Y * 0.2f);
+        Panel(shine, new Color(1f, 1f, 1f, 0.3f), size.Y * 0.1f);
+        return img;
+    }
+}

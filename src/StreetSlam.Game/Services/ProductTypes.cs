@@ -1,0 +1,7 @@
+namespace StreetSlam.Game.Services;
+
+public enum ProductTypes
+{
+    None = 0,
+    NoAds = 1,
+}

@@ -1,0 +1,7 @@
+namespace StreetSlam.Game.UI;
+
+public sealed class HowToPlayPopupArgs : PopupArgs
+{
+    /// <summary>Runs when the player confirms.</summary>
+    public Action? OnClosePopup;
+}

@@ -1,0 +1,7 @@
+namespace StreetSlam.Game.UI;
+
+public enum PerfectTextType
+{
+    None = 0,
+    Combo = 1,
+}

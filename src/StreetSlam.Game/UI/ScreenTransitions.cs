@@ -1,0 +1,62 @@
+using System.Collections;
+using System.Numerics;
+using StreetSlam.Engine.Scenes;
+using StreetSlam.Engine.Timing;
+using StreetSlam.Engine.Tweens;
+using StreetSlam.Game.Core;
+
+namespace StreetSlam.Game.UI;
+
+/// <summary>The item slides shared by screens and popups.</summary>
+internal static class ScreenTransitions
+{
+    public static float MaxTime(List<ScreenItemTransition> transitions)
+    {
+        float max = 0f;
+        foreach (var t in transitions) max = MathF.Max(max, t.Time);
+        return max;
+    }
+
+    /// <summary>
+    /// Moves every item to its shown or hidden place, at once or sliding on real time (so a
+    /// stopped game clock never freezes a menu). The action runs on a later frame in both cases.
+    /// </summary>
+    public static void HideAndShow(Component owner, List<ScreenItemTransition> transitions, bool show, bool immediately, Action? action)
+    {
+        if (immediately)
+        {
+            foreach (var item in transitions)
+            {
+                if (item.Transform == null) continue;
+                var target = show ? item.EndPosition : item.StartPosition;
+                item.Transform.AnchoredPosition = new Vector2(target.X, target.Y);
+            }
+            if (action != null) owner.StartRoutine(CompleteAction(0f, action));
+            return;
+        }
+        var tweens = TweensManager.HasInstance ? TweensManager.Instance : null;
+        foreach (var item in transitions)
+        {
+            var rt = item.Transform;
+            if (rt == null) continue;
+            Tweens.Kill(rt);
+            var tween = Tweens.MoveAnchored(rt, show ? item.EndPosition : item.StartPosition, item.Time).SetUnscaled();
+            if (show && item.UsePunch)
+            {
+                var punch = item.Punch;
+                float punchTime = item.PunchTime;
+                tween.OnComplete(() => Tweens.MoveAnchored(rt, punch, punchTime).SetEase(EaseType.Punch).SetUnscaled());
+            }
+            if (tweens != null) tweens.SetEaseAndAction(tween, item.EaseConfig);
+            else tween.SetEase(item.EaseConfig.EaseType);
+        }
+        if (action != null) owner.StartRoutine(CompleteAction(MaxTime(transitions), action));
+    }
+
+    /// <summary>Waits game time, then runs the action (never inside the call that started it).</summary>
+    public static IEnumerator CompleteAction(float time, Action action)
+    {
+        yield return Wait.Seconds(time);
+        action();
+    }
+}

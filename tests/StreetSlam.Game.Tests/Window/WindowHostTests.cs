@@ -1,0 +1,155 @@
+using StreetSlam.Desktop;
+using StreetSlam.Engine.Timing;
+using StreetSlam.Game.Tests.Support;
+using static StreetSlam.Game.Tests.Window.WindowScenes;
+
+namespace StreetSlam.Game.Tests.Window;
+
+public class WindowHostTests
+{
+    static Screenshot RunAndShoot(string scene, Action<StreetSlam.Engine.Scenes.Scene> build, int frames = 30)
+    {
+        Assert.Null(VirtualDisplay.Unavailable);
+        var dir = Path.Combine(Path.GetTempPath(), "streetslam-tests", Guid.NewGuid().ToString("N"));
+        var png = Path.Combine(dir, scene + ".png");
+        try
+        {
+            var runtime = Start(scene, build);
+            int rc = WindowHost.Run(runtime, new WindowOptions { ScreenshotPath = png, ShouldStop = () => GameTime.FrameCount >= frames });
+            Assert.Equal(0, rc);
+            Assert.True(File.Exists(png), "no screenshot written");
+            var keep = Environment.GetEnvironmentVariable("STREETSLAM_KEEP_SHOTS");
+            if (!string.IsNullOrEmpty(keep)) File.Copy(png, Path.Combine(keep, scene + ".png"), true);
+            return Screenshot.Load(png);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    static void Near((float R, float G, float B) actual, (float R, float G, float B) expected, float tolerance, string what)
+    {
+        float d = MathF.Max(MathF.Abs(actual.R - expected.R), MathF.Max(MathF.Abs(actual.G - expected.G), MathF.Abs(actual.B - expected.B)));
+        Assert.True(d <= tolerance, $"{what}: {actual} is not near {expected}");
+    }
+
+    static (float, float, float) Rgb(StreetSlam.Engine.Rendering.Color c) => (c.R, c.G, c.B);
+
+    [WindowFact]
+    public void Street_scene_shows_sky_lit_boxes_with_plus_x_on_the_right_fog_and_the_ui()
+    {
+        var shot = RunAndShoot("WindowStreet", Street);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColors() >= 12, "the frame looks nearly blank");
+
+        // Sky: top colour at the top edge, turning towards the bottom colour lower down.
+        Near(shot.At(270, 2), Rgb(SkyTop), 0.08f, "sky top");
+        // The green box stands at +X: it must show on the right.
+        var right = shot.At(450, 540);
+        var left = shot.At(90, 540);
+        Assert.True(right.G > 0.5f && right.R < 0.4f && right.B < 0.4f, $"right side {right} is not the green box");
+        Assert.True(left.B > 0.5f && left.R < 0.4f, $"left side {left} is not the blue box");
+        // The far red box sinks into the fog.
+        var far = shot.At(270, 190);
+        Assert.True(far.R > 0.8f && far.G > 0.6f, $"far box {far} is not fogged");
+        // The panel and its white title over the 3D view.
+        Near(shot.At(90, 110), (0.1f * 0.9f + 0.1f * 0.1f, 0.12f * 0.9f + 0.1f, 0.3f * 0.9f + 0.1f), 0.15f, "panel");
+        int white = 0;
+        for (int x = 130; x < 410; x++)
+        {
+            var p = shot.At(x, 108);
+            if (p.R > 0.9f && p.G > 0.9f && p.B > 0.9f) white++;
+        }
+        Assert.True(white > 20, "no title text in the panel");
+        // Rounded corners: the panel's corner pixel shows the sky, a little further in the panel.
+        var corner = shot.At(57, 52);
+        Assert.True(corner.B > 0.6f && corner.R < 0.45f, $"corner {corner} is not rounded off");
+        Near(shot.At(85, 80), (0.1f * 0.9f + 0.2f * 0.1f, 0.12f * 0.9f + 0.45f * 0.1f, 0.3f * 0.9f + 0.95f * 0.1f), 0.08f, "panel near its corner");
+    }
+
+    [WindowFact]
+    public void Ui_images_fill_slice_turn_gray_out_and_show_the_render_target_right_way_up()
+    {
+        var shot = RunAndShoot("WindowGallery", Gallery);
+        var bg = (0.1f, 0.1f, 0.1f);
+        var whiteRgb = (1f, 1f, 1f);
+
+        // Half a horizontal bar: filled on the left, background on the right.
+        Near(shot.At(OnScreen(150, 1750).X, OnScreen(150, 1750).Y), whiteRgb, 0.05f, "bar start");
+        Near(shot.At(OnScreen(450, 1750).X, OnScreen(450, 1750).Y), bg, 0.05f, "bar end");
+        // A quarter pie, clockwise from the top: only the top-right quarter.
+        Near(At(shot, 830, 1730), whiteRgb, 0.05f, "pie top-right");
+        Near(At(shot, 830, 1570), bg, 0.05f, "pie bottom-right");
+        Near(At(shot, 670, 1730), bg, 0.05f, "pie top-left");
+
+        // The sprite the right way up.
+        Near(At(shot, 175, 1425), (1, 0, 0), 0.1f, "sprite top-left");
+        Near(At(shot, 325, 1425), (0, 1, 0), 0.1f, "sprite top-right");
+        Near(At(shot, 175, 1275), (0, 0, 1), 0.1f, "sprite bottom-left");
+        Near(At(shot, 325, 1275), (1, 1, 0), 0.1f, "sprite bottom-right");
+        // Gray: no hue left, green brighter than blue.
+        var g = At(shot, 825, 1425);
+        var b = At(shot, 675, 1275);
+        Assert.True(MathF.Abs(g.R - g.G) < 0.03f && MathF.Abs(g.G - g.B) < 0.03f, $"gray sprite {g} has colour");
+        Assert.True(g.G > b.G + 0.2f, "gray levels lost");
+        // Turned a quarter counter-clockwise: the green top-right corner is now top-left.
+        Near(At(shot, 175, 1025), (0, 1, 0), 0.1f, "turned sprite");
+        Near(At(shot, 325, 1025), (1, 1, 0), 0.1f, "turned sprite top-right");
+
+        // Nine-slice: thin red frame, blue inside even near the edge.
+        Near(At(shot, 602, 950), (1, 0, 0), 0.1f, "sliced border");
+        Near(At(shot, 640, 950), (0, 0, 1), 0.1f, "sliced middle");
+
+        // The render target: red box above, blue below, as the room camera saw it.
+        Near(At(shot, 300, 620), (1, 0, 0), 0.1f, "render target top");
+        Near(At(shot, 300, 380), (0, 0, 1), 0.1f, "render target bottom");
+
+        // A canvas group at alpha 0 hides its elements.
+        Near(At(shot, 800, 500), bg, 0.05f, "hidden group");
+
+        // Shrunk text: ink inside its box, none beside it.
+        int inside = 0, outside = 0;
+        for (int y = 878; y < 893; y++)
+            for (int x = 250; x < 540; x++)
+            {
+                var p = shot.At(x, y);
+                bool ink = p.R > 0.5f && p.G > 0.5f && p.B > 0.5f;
+                if (x >= 300 && x < 450) inside += ink ? 1 : 0;
+                else if (x < 295 || x > 455) outside += ink ? 1 : 0;
+            }
+        Assert.True(inside > 30, "the shrunk text is missing");
+        Assert.Equal(0, outside);
+    }
+
+    static (float R, float G, float B) At(Screenshot s, float canvasX, float canvasY)
+    {
+        var (x, y) = OnScreen(canvasX, canvasY);
+        return s.At(x, y);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]      // portrait 9:16 fits as it is
+    [InlineData(1920, 1080, 555, 0, 810, 1080)] // landscape: 3:4 pillar in the middle
+    [InlineData(900, 1200, 0, 0, 900, 1200)]    // exactly 3:4
+    [InlineData(400, 1400, 0, 233, 400, 933)]   // taller than 9:21: bands above and below
+    [InlineData(1, 1, 0, 0, 1, 1)]              // tiny windows still get a pixel
+    public void Viewport_is_the_largest_portrait_rectangle_centred_in_the_window(int w, int h, int x, int y, int vw, int vh)
+    {
+        Assert.Equal((x, y, vw, vh), WindowHost.Viewport(w, h));
+    }
+
+    [Theory]
+    [InlineData("https://play.example.com/store/apps/details?id=x", true)]
+    [InlineData("http://example.com", true)]
+    [InlineData("HTTPS://EXAMPLE.COM/", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("market://details?id=x", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    public void Only_web_addresses_are_handed_to_the_desktop(string url, bool opened)
+    {
+        Assert.Equal(opened, WindowHost.IsWebAddress(url));
+    }
+}
