@@ -16,6 +16,10 @@ public static class Program
     {
         ["startup"] = Startup,
         ["main-idle"] = MainIdle,
+        ["street-meshes"] = StreetBench.StreetMeshes,
+        ["level-generate"] = StreetBench.LevelGenerate,
+        ["segment-build"] = StreetBench.SegmentBuild,
+        ["street-ride"] = StreetBench.StreetRide,
     };
 
     public static int Main(string[] args)
@@ -33,9 +37,9 @@ public static class Program
         return 0;
     }
 
-    static string TempDir() => Directory.CreateTempSubdirectory("streetslam-bench-").FullName;
+    internal static string TempDir() => Directory.CreateTempSubdirectory("streetslam-bench-").FullName;
 
-    static GameRuntime StartGame(string dir, int seed = 1)
+    internal static GameRuntime StartGame(string dir, int seed = 1)
     {
         Log.Reset();
         return GameApp.Start(new GameOptions { DataDirectory = dir, Seed = seed, Headless = true });
@@ -84,5 +88,5 @@ public static class Program
         GameApp.Stop(rt);
     }
 
-    static void Report(string key, double value, string what) => Console.WriteLine($"{key,-36} {value,12:0.###}   {what}");
+    internal static void Report(string key, double value, string what) => Console.WriteLine($"{key,-36} {value,12:0.###}   {what}");
 }

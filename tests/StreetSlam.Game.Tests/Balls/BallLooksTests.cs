@@ -27,7 +27,7 @@ public class BallLooksTests
         using var game = TestGame.Start();
         var data = UpgradeManager.Instance.BallsData!;
         var coloured = data.MaterialColors.Select(c => c.Mat).ToHashSet();
-        Assert.Equal(data.MaterialColors.Count, data.MaterialColors.Select(c => c.Mat.Name).Distinct().Count());
+        Assert.Equal(data.MaterialColors.Count, data.MaterialColors.Select(c => c.Mat!.Name).Distinct().Count());
         for (int t = 1; t <= 36; t++)
         {
             var type = (BallType)t;
