@@ -16,6 +16,10 @@ public static class Program
     {
         ["startup"] = Startup,
         ["main-idle"] = MainIdle,
+        ["street-meshes"] = StreetBench.StreetMeshes,
+        ["level-generate"] = StreetBench.LevelGenerate,
+        ["segment-build"] = StreetBench.SegmentBuild,
+        ["street-ride"] = StreetBench.StreetRide,
         ["ball-casts"] = BallBench.SlamCasts,
         ["ball-play"] = BallBench.LevelInPlay,
     };

@@ -2,32 +2,106 @@ using System.Numerics;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
+using StreetSlam.Engine.Timing;
+using StreetSlam.Engine.Track;
+using StreetSlam.Engine.Tweens;
 using StreetSlam.Game.Core;
+using StreetSlam.Game.Services;
 
 namespace StreetSlam.Game.Ball;
 
 /// <summary>
-/// Moves the game camera between its set-ups and chases the ball along the track.
-/// (Being built; the operations below are the ones others call.)
+/// The game camera in two layers: the rig (this object) chases an invisible follower that
+/// rides the street at the ball's speed, and the main camera, a child of the rig, is tweened
+/// between named set-ups as the level moves on. A shake can ride on top of either.
 /// </summary>
 public sealed class GameCameraController : SceneSingleton<GameCameraController>
 {
+    public const float DefaultFollowSpeed = 5f;
+    const float FastChaseFrom = 30f;
+    const float FastChaseDivisor = 6f;
+
     internal Camera? MainCameraRef;
+    /// <summary>The set-ups used when the configuration has none (editor data).</summary>
+    internal List<GameCameraConfig> CameraConfigs = new();
+    /// <summary>Template of the camera follower: an object with a <see cref="TrackFollower"/>.</summary>
+    internal Template? CameraFollower;
+
+    List<GameCameraConfig>? _cameraCfg;
+
+    // The shake's offset is taken off in Update (before tweens run) and put back in LateUpdate,
+    // so tweens always see and write the camera's true pose.
+    Vector3 _shakeOffset;
+    float _shakeStrength;
+    float _shakeDuration;
+    float _shakeTime;
 
     public Camera? MainCamera => MainCameraRef;
 
+    public TrackFollower? CurrentCameraFollower { get; private set; }
+
+    /// <summary>How fast the rig closes on the follower (fraction per second).</summary>
+    public float CameraFollowSpeed { get; private set; } = DefaultFollowSpeed;
+
     /// <summary>Set by the counter finish; set-ups marked "connect to root" move the camera there.</summary>
-    public Transform? ConnectToRoot { get; private set; }
+    public Transform? ConnectToRoot { get; set; }
 
-    public void TransitCamera(CameraPosTypes type, Action? onUpdate = null) => Log.Info("Camera set-up " + type);
+    /// <summary>The set-ups in use: the configuration's, or the editor list. Read once, then kept.</summary>
+    public List<GameCameraConfig> CameraCfgList => _cameraCfg ??= ConfigReader.Read(
+        Tamvix.GameConfig.CameraCfgJSON, "cameraCfgJSON", () => CameraConfigs, CheckConfigs);
 
-    public void UpdateFollower(float speed, Vector3 position) { }
+    static string? CheckConfigs(List<GameCameraConfig> list)
+    {
+        foreach (var entry in list)
+            if (entry?.Cfg == null) return "an entry without cfg";
+        return null;
+    }
 
-    public void UpdateFollowerSpeed(float nextSpeed) { }
+    protected override void Start() => ResetCameraPos();
 
-    public void StopFollower() { }
+    // ------------------------------------------------------------------ set-ups
 
-    public void ResetCameraPos() => ConnectToRoot = null;
+    /// <summary>Tweens the main camera to the set-up of that type, from wherever it is now.</summary>
+    public void TransitCamera(CameraPosTypes type, Action? onUpdate = null)
+    {
+        var cam = MainCameraRef;
+        if (cam == null || cam.IsDestroyed) return;
+        Tweens.Kill(cam);
+
+        GameCameraConfig? entry = null;
+        foreach (var c in CameraCfgList)
+            if (c.Type == type) { entry = c; break; }
+        if (entry == null)
+        {
+            Log.Error("no camera - " + type);
+            return;
+        }
+
+        var cfg = entry.Cfg;
+        var tr = cam.Transform;
+        float time = cfg.TweenTime;
+        if (entry.ConnectToRoot)
+        {
+            var root = ConnectToRoot;
+            if (root == null || root.IsDestroyed)
+            {
+                Log.Error("no root available");
+                return;
+            }
+            Tweens.Move(tr, root.Position, time).SetEase(EaseType.Linear);
+            TweenFov(cam, cfg);
+            Tweens.Rotate(tr, root.EulerAngles, time).SetEase(cfg.EaseRotate).OnUpdate(onUpdate);
+        }
+        else
+        {
+            Tweens.MoveLocal(tr, cfg.CameraPos, time).SetEase(cfg.EasePos);
+            TweenFov(cam, cfg);
+            Tweens.RotateLocal(tr, cfg.CameraRotate, time).SetEase(cfg.EaseRotate).OnUpdate(onUpdate);
+        }
+    }
+
+    static void TweenFov(Camera cam, CameraCfg cfg)
+        => Tweens.Value(cam, cam.FieldOfView, cfg.CameraFov, cfg.TweenTime, v => cam.FieldOfView = v).SetEase(cfg.FovTween);
 
     public void SetNextCameraRoot(Transform? root) => ConnectToRoot = root;
 
@@ -35,4 +109,124 @@ public sealed class GameCameraController : SceneSingleton<GameCameraController>
     {
         if (MainCameraRef != null) MainCameraRef.Enabled = enable;
     }
+
+    /// <summary>Back to the start: no follower, the rig at the origin, no root, the BeforeStart set-up.</summary>
+    public void ResetCameraPos()
+    {
+        DestroyFollower();
+        CachedTransform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        ConnectToRoot = null;
+        TransitCamera(CameraPosTypes.BeforeStart);
+    }
+
+    // ------------------------------------------------------------------ following the street
+
+    /// <summary>A fresh follower at <paramref name="position"/>, riding at <paramref name="speed"/>.</summary>
+    public void UpdateFollower(float speed, Vector3 position)
+    {
+        DestroyFollower();
+        if (CameraFollower == null)
+        {
+            Log.Error("GameCameraController has no camera follower template");
+            return;
+        }
+        var go = CameraFollower.Instantiate();
+        go.Transform.Position = position;
+        var follower = go.GetComponent<TrackFollower>() ?? go.AddComponent<TrackFollower>();
+        follower.FollowSpeed = speed;
+        follower.StartFollowing();
+        CurrentCameraFollower = follower;
+    }
+
+    /// <summary>Follows the ball's new speed; above 30 a second the rig closes in faster (speed / 6).</summary>
+    public void UpdateFollowerSpeed(float nextSpeed)
+    {
+        var follower = CurrentCameraFollower;
+        if (follower == null || follower.IsDestroyed) return;
+        follower.FollowSpeed = nextSpeed;
+        CameraFollowSpeed = ChaseRate(nextSpeed);
+    }
+
+    internal static float ChaseRate(float speed) => speed <= FastChaseFrom ? DefaultFollowSpeed : speed / FastChaseDivisor;
+
+    public void StopFollower()
+    {
+        var follower = CurrentCameraFollower;
+        if (follower == null || follower.IsDestroyed) return;
+        follower.Follow = false;
+    }
+
+    void DestroyFollower()
+    {
+        if (CurrentCameraFollower is { IsDestroyed: false } f) GameObject.Destroy(f.GameObject);
+        CurrentCameraFollower = null;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var follower = CurrentCameraFollower;
+        if (follower == null || follower.IsDestroyed || !follower.Follow) return;
+        float k = GameTime.DeltaTime * CameraFollowSpeed;
+        var target = follower.Transform;
+        var rig = CachedTransform;
+        rig.SetPositionAndRotation(
+            Vector3.Lerp(rig.Position, target.Position, Mathf.Clamp01(k)),
+            Quaternion.Slerp(rig.Rotation, target.Rotation, MathF.Min(k, 1f)));
+    }
+
+    // ------------------------------------------------------------------ shake
+
+    /// <summary>
+    /// A short shake on top of the current pose, fading out over <paramref name="duration"/>
+    /// seconds of real time; <paramref name="strength"/> is the largest offset in metres. A
+    /// stronger shake replaces a weaker one that is still running.
+    /// </summary>
+    public void Shake(float strength, float duration)
+    {
+        if (!(strength > 0f) || !(duration > 0f)) return;
+        float remaining = ShakeAmplitude();
+        if (remaining > strength) return;
+        _shakeStrength = strength;
+        _shakeDuration = duration;
+        _shakeTime = 0f;
+    }
+
+    /// <summary>True while a shake is running.</summary>
+    public bool IsShaking => _shakeTime < _shakeDuration;
+
+    float ShakeAmplitude()
+    {
+        if (!IsShaking) return 0f;
+        float left = 1f - _shakeTime / _shakeDuration;
+        return _shakeStrength * left * left;
+    }
+
+    protected override void Update() => RemoveShake();
+
+    protected override void LateUpdate()
+    {
+        if (!IsShaking) return;
+        var cam = MainCameraRef;
+        if (cam == null || cam.IsDestroyed) return;
+        _shakeTime += GameTime.UnscaledDeltaTime;
+        float amp = ShakeAmplitude();
+        if (amp <= 0f) return;
+        float t = _shakeTime;
+        // Sums of unrelated sines: a jitter that never repeats within a shake and needs no random draws.
+        float x = MathF.Sin(t * 47.3f) * 0.6f + MathF.Sin(t * 83.9f + 1.3f) * 0.4f;
+        float y = MathF.Sin(t * 59.1f + 2.1f) * 0.6f + MathF.Sin(t * 97.7f + 0.4f) * 0.4f;
+        var tr = cam.Transform;
+        _shakeOffset = Vector3.Transform(new Vector3(x, y, 0f) * amp, tr.LocalRotation);
+        tr.LocalPosition += _shakeOffset;
+    }
+
+    void RemoveShake()
+    {
+        if (_shakeOffset == Vector3.Zero) return;
+        var cam = MainCameraRef;
+        if (cam != null && !cam.IsDestroyed) cam.Transform.LocalPosition -= _shakeOffset;
+        _shakeOffset = Vector3.Zero;
+    }
+
+    protected override void OnDisable() => RemoveShake();
 }

@@ -5,13 +5,14 @@ using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.UI;
 using StreetSlam.Game.Audio;
 using StreetSlam.Game.Ball;
+using StreetSlam.Game.Content.Street;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.UI;
 
 namespace StreetSlam.Game.Content;
 
-/// <summary>The playing scene: the managers, the light, the sky, the camera and the street.</summary>
+/// <summary>The playing scene: the managers, the light, the sky, the street and its camera.</summary>
 public static class MainSceneBuilder
 {
     public const string SceneName = "Main";
@@ -19,8 +20,9 @@ public static class MainSceneBuilder
     public static void Build(Scene scene)
     {
         BuildEnvironment();
-        BuildManagers();
-        BuildCamera();
+        var balls = BuildManagers();
+        var street = StreetScene.Build(balls.MaterialColors.ToList());
+        CameraRig.Build(street);
         UI.ScreensContent.Build();
         BuildDebugOverlay();
     }
@@ -37,14 +39,10 @@ public static class MainSceneBuilder
         sky.SetColor("_TopColor", Color.FromHex("#3D8BFF"));
         sky.SetColor("_BottomColor", Color.FromHex("#BFE6FF"));
         RenderSettings.Sky = sky;
-        RenderSettings.FogEnabled = true;
-        RenderSettings.FogColor = Color.FromHex("#BFE6FF");
-        RenderSettings.FogStart = 45f;
-        RenderSettings.FogEnd = 150f;
         RenderSettings.AmbientColor = new Color(0.58f, 0.6f, 0.68f);
     }
 
-    static void BuildManagers()
+    static BallsDataSO BuildManagers()
     {
         new GameObject("DebugManager").AddComponent<DebugManager>();
         new GameObject("FrameRate").AddComponent<FrameRate>();
@@ -52,21 +50,11 @@ public static class MainSceneBuilder
         var helper = new GameObject("GameHelperManager").AddComponent<GameHelperManager>();
         helper.LetterMat = new Material("LetterCube", Color.White);
         helper.LettersPack = LetterTextures.Build();
+        var balls = Balls.BallCollection.Build();
+        new GameObject("UpgradeManager").AddComponent<UpgradeManager>().BallsData = balls;
         BallContent.BallTemplates.CreatePlayerController();
         SoundContent.CreateSoundManager();
-    }
-
-    static void BuildCamera()
-    {
-        var rig = new GameObject("CameraRig");
-        rig.AddComponent<GameCameraController>();
-        var camGo = new GameObject("MainCamera") { Tag = "MainCamera" };
-        camGo.Transform.SetParent(rig.Transform, false);
-        camGo.Transform.LocalPosition = new Vector3(0f, 6.5f, -9f);
-        camGo.Transform.LocalRotation = Quat.Euler(22f, 0f, 0f);
-        var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 62f;
-        cam.FarClip = 220f;
+        return balls;
     }
 
     static void BuildDebugOverlay()

@@ -33,6 +33,8 @@ public static class GameApp
 
         SceneManager.RegisterBuilder(LoadingSceneBuilder.SceneName, LoadingSceneBuilder.Build);
         SceneManager.RegisterBuilder(MainSceneBuilder.SceneName, MainSceneBuilder.Build);
+        // The street's meshes take a few hundred ms to build: do it while the loading screen shows.
+        Content.Street.StreetSegments.WarmInBackground();
 
         var services = new GameObject("Services");
         services.AddComponent<ServicesRunner>();

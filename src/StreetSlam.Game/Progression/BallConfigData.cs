@@ -3,12 +3,71 @@ using StreetSlam.Engine.Scenes;
 
 namespace StreetSlam.Game.Progression;
 
-/// <summary>The look of one ball kind: its mesh, materials, shop picture and optional effect.</summary>
+/// <summary>
+/// The look of one ball kind: its mesh, materials, shop picture and optional effect. Content may
+/// hand over the mesh and materials, and the picture, as builders: painting 36 balls costs more
+/// than a start-up can spare, so each look is made the first time it is read.
+/// </summary>
 public sealed class BallConfigData
 {
+    Mesh? _ballMesh;
+    Material[] _ballMats = Array.Empty<Material>();
+    Sprite? _ballUISprite;
+    Action<BallConfigData>? _makeLook;
+    Func<Sprite>? _makeSprite;
+
     public BallType Type;
-    public Mesh? BallMesh;
-    public Material[] BallMats = Array.Empty<Material>();
-    public Sprite? BallUISprite;
     public Template? BallFx;
+
+    public BallConfigData() { }
+
+    public BallConfigData(BallType type) => Type = type;
+
+    public Mesh? BallMesh
+    {
+        get { MakeLook(); return _ballMesh; }
+        set { MakeLook(); _ballMesh = value; }
+    }
+
+    public Material[] BallMats
+    {
+        get { MakeLook(); return _ballMats; }
+        set { MakeLook(); _ballMats = value ?? Array.Empty<Material>(); }
+    }
+
+    public Sprite? BallUISprite
+    {
+        get
+        {
+            if (_makeSprite != null)
+            {
+                var make = _makeSprite;
+                _makeSprite = null;
+                _ballUISprite = make();
+            }
+            return _ballUISprite;
+        }
+        set
+        {
+            _makeSprite = null;
+            _ballUISprite = value;
+        }
+    }
+
+    /// <summary>Whether the mesh and materials have been made (or were given directly).</summary>
+    public bool IsLookMade => _makeLook == null;
+
+    /// <summary>Sets the builder that fills <see cref="BallMesh"/> and <see cref="BallMats"/> on first read.</summary>
+    public void DeferLook(Action<BallConfigData> makeLook) => _makeLook = makeLook;
+
+    /// <summary>Sets the builder of <see cref="BallUISprite"/>, run on first read.</summary>
+    public void DeferSprite(Func<Sprite> makeSprite) => _makeSprite = makeSprite;
+
+    void MakeLook()
+    {
+        if (_makeLook == null) return;
+        var make = _makeLook;
+        _makeLook = null;
+        make(this);
+    }
 }

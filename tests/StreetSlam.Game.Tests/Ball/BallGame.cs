@@ -11,9 +11,11 @@ using StreetSlam.Game.Obstacles;
 namespace StreetSlam.Game.Tests.Ball;
 
 /// <summary>
-/// The real game with a plain street of road segments under the ball, which the player
-/// controller spawns as at the start of a level. Records the ball's jumping states frame by
-/// frame, the sounds that start and the vibrations.
+/// The real game, started and played until its first level is generated. By default the
+/// level's street then makes way for a plain one of bare road segments, so that what a test
+/// places is all the ball meets, and the player controller spawns a fresh ball on it as the
+/// level flow does; with <c>plain: false</c> the game's own level and ball are played.
+/// Records the ball's jumping states frame by frame, the sounds that start and the vibrations.
 /// </summary>
 internal sealed class BallGame : IDisposable
 {
@@ -22,19 +24,27 @@ internal sealed class BallGame : IDisposable
     readonly Action<float, float> _onShake;
 
     public TestGame Game { get; }
-    public LevelGenerator Street { get; }
+    public LevelGenerator Street { get; private set; }
     public List<(HapticTypes Type, double Time)> Vibrations { get; } = new();
     public List<(JumpingState State, double Time)> States { get; } = new();
     public List<string> Sounds { get; } = new();
     readonly HashSet<AudioSource> _heard = new();
 
-    BallGame(TestGame game)
+    BallGame(TestGame game, bool plain)
     {
         Game = game;
-        if (!LevelManager.HasInstance) new GameObject("LevelManager").AddComponent<LevelManager>();
-        Street = StreetOf(PlainRoad);
-        Street.StartGeneration();
-        game.RunUntil(() => Street.Ready, 5, "the street");
+        game.RunUntil(() => LevelManager.HasInstance && !LevelManager.Instance.IsGenerating && LevelManager.Instance.IsGenerationsDone(),
+            10, "the first level");
+        Street = LevelManager.Instance.CurrentGenerator!;
+        if (plain)
+        {
+            PlayerController.Instance.CleanPlayer();
+            GameObject.Destroy(Street.GameObject);
+            game.Frame();
+            Street = StreetOf(PlainRoad);
+            Street.StartGeneration();
+            game.RunUntil(() => Street.Ready, 5, "the plain street");
+        }
         _onShake = (strength, duration) =>
         {
             foreach (var t in Enum.GetValues<HapticTypes>())
@@ -45,9 +55,24 @@ internal sealed class BallGame : IDisposable
 
     public static BallGame Start(string? config = null, bool spawn = true, bool tutorial = false)
     {
-        var game = new BallGame(TestGame.Start(config));
+        var game = new BallGame(TestGame.Start(config), plain: true);
         if (spawn) Assert.True(game.Controller.GenerateCharacter(tutorial));
         return game;
+    }
+
+    /// <summary>
+    /// The game's own first level with the ball the level flow spawned, waiting for the start tap
+    /// (the how-to-play popup that would catch it is off unless <paramref name="config"/> says otherwise).
+    /// </summary>
+    public static BallGame OwnLevel(string config = NoHowToPlay) => new(TestGame.Start(config), plain: false);
+
+    public const string NoHowToPlay = """{"HTPOnStart":0}""";
+
+    /// <summary>Taps as a player would until the level has started (the main screen takes taps once it has faded in).</summary>
+    public void StartByTap()
+    {
+        for (int i = 0; i < 180 && Ball.CurrentPlayerState == PlayerState.None; i++) Tap();
+        Assert.Equal(PlayerState.Following, Ball.CurrentPlayerState);
     }
 
     public PlayerController Controller => PlayerController.Instance;

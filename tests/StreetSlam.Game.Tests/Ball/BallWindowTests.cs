@@ -13,8 +13,8 @@ namespace StreetSlam.Game.Tests.Ball;
 public class BallWindowTests
 {
     /// <summary>
-    /// The real game in a window: the ball rides a plain street and slams now and then, with a
-    /// combo trail; the camera keeps behind it.
+    /// The real game in a window: the ball rides the first level's street and slams now and then,
+    /// with a combo trail, seen by the game's own camera.
     /// </summary>
     [WindowFact]
     public void The_ball_in_play_shows_as_an_orange_basketball_with_its_effects()
@@ -25,43 +25,21 @@ public class BallWindowTests
         var png = Path.Combine(dir, "ball.png");
         try
         {
-            var runtime = GameApp.Start(new GameOptions { DataDirectory = dir, Seed = 3, Headless = false });
+            var runtime = GameApp.Start(new GameOptions { DataDirectory = dir, Seed = 3, Headless = false, ConfigJson = BallGame.NoHowToPlay });
             int frame = -1;
-            PlayersCharacter? ball = null;
-            Transform? cam = null;
             int rc = WindowHost.Run(runtime, new WindowOptions
             {
                 ScreenshotPath = png,
                 ShouldStop = () =>
                 {
-                    if (SceneManager.ActiveScene.Name != "Main") return false;
-                    frame++;
-                    if (frame == 0)
-                    {
-                        if (!LevelManager.HasInstance) new GameObject("LevelManager").AddComponent<LevelManager>();
-                        StreetOf().StartGeneration();
-                    }
-                    if (frame == 3)
-                    {
-                        PlayerController.Instance.GenerateCharacter(false);
-                        ball = PlayerController.Instance.CurrentCharacter;
-                        PlayerController.Instance.ChangePlayerState(PlayerState.Following);
-                        // The screens wait for a level the street would load; this test has none.
-                        foreach (var canvas in GameObject.FindObjectsOfType<StreetSlam.Engine.UI.Canvas>()) canvas.GameObject.SetActive(false);
-                        cam = GameObject.Find("MainCamera")?.Transform;
-                        var camera = cam?.GetComponent<StreetSlam.Engine.Rendering.Camera>();
-                        if (camera != null) camera.Enabled = true;
-                        if (cam != null) cam.SetParent(null, true);
-                    }
+                    if (!LevelManager.HasInstance || !LevelManager.Instance.IsGenerationsDone()) return false;
+                    var ball = PlayerController.Instance.CurrentCharacter;
                     if (ball == null) return false;
-                    if (frame % 45 == 0) Touch.QueueTap(null);
-                    if (frame == 60) LevelManager.Instance.CurrentLevelData.AddCombo(3);
-                    if (cam != null)
-                    {
-                        var p = ball.CachedTransform.Position;
-                        cam.Position = new Vector3(p.X, 5.5f, p.Z - 8f);
-                        cam.LocalEulerAngles = new Vector3(20f, 0f, 0f);
-                    }
+                    // The start tap, then a slam now and then; a combo for the fire trail.
+                    if (ball.CurrentPlayerState == PlayerState.None) { Touch.QueueTap(null); return false; }
+                    frame++;
+                    if (frame % 45 == 20) Touch.QueueTap(null);
+                    if (frame == 30) LevelManager.Instance.CurrentLevelData.AddCombo(3);
                     return frame >= 100;
                 },
             });
@@ -87,28 +65,4 @@ public class BallWindowTests
 
     static Services.LocalServices LocalServices() => Services.LocalServices.Current;
 
-    static LevelGenerator StreetOf()
-    {
-        var road = new Template("Road", root =>
-        {
-            root.AddComponent<LevelSegment>().Length = 20f;
-            var top = new GameObject("RoadTop");
-            top.Transform.SetParent(root.Transform, false);
-            top.Transform.LocalPosition = new Vector3(0f, -0.5f, 10f);
-            top.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 20f);
-            var look = new GameObject("Look");
-            look.Transform.SetParent(top.Transform, false);
-            look.Transform.LocalScale = new Vector3(10f, 1f, 20f);
-            var r = look.AddComponent<StreetSlam.Engine.Rendering.MeshRenderer>();
-            r.Mesh = StreetSlam.Engine.Rendering.MeshBuilder.Cube;
-            r.SharedMaterial = Road;
-        });
-        return new Template("Street", go =>
-        {
-            var g = go.AddComponent<LevelGenerator>();
-            g.Sequences.Add(new SegmentSequence("Main", SequenceOrder.Repeating, road));
-        }).Instantiate<LevelGenerator>();
-    }
-
-    static readonly StreetSlam.Engine.Rendering.Material Road = new("TestRoad", StreetSlam.Engine.Rendering.Color.FromHex("#4A4D55"));
 }

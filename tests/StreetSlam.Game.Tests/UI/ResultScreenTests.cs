@@ -15,8 +15,13 @@ public class ResultScreenTests
     {
         var game = TestGame.Start(config: config, dataDir: dataDir, services: services ?? NoRating);
         game.WaitForScreen(ScreenId.Main);
+        // The first level's record is made a frame after the screen shows; the tests replace it only after that.
+        game.RunUntil(() => !LevelManager.Instance.IsGenerating, 10, "the first level");
         return game;
     }
+
+    /// <summary>The next level (or the restart) is generated over a few frames; what waits for it comes after.</summary>
+    static void WaitForNextLevel(TestGame game) => game.RunUntil(() => !LevelManager.Instance.IsGenerating, 10, "the next level");
 
     static void Show(TestGame game, ScreenId id, LevelData level)
     {
@@ -199,6 +204,7 @@ public class ResultScreenTests
         Assert.Empty(game.Calls("showBanner"));
 
         Congrat.OnNextBtnClicked();
+        WaitForNextLevel(game);
         Assert.Equal(onShow.Concat(afterNext), Placements(game));
         Assert.Equal(banners, game.Calls("showBanner").Count);
     }
@@ -222,6 +228,7 @@ public class ResultScreenTests
         Assert.Equal(onShow, Placements(game));
 
         game.Press(UiButtonNames.Restart);
+        WaitForNextLevel(game);
         Assert.Equal(onShow.Concat(afterRestart), Placements(game));
         Assert.Equal(banners, game.Calls("showBanner").Count);
         game.WaitForScreen(ScreenId.Main);

@@ -1,0 +1,3 @@
+namespace StreetSlam.Game.Content.Models;
+
+public enum HairStyle { Short, Long, Spiky, Bun, Bald, SidePart }

@@ -1,0 +1,3 @@
+namespace StreetSlam.Game.Content.Models;
+
+public enum HatKind { None, Cap, Beanie, HardHat }

@@ -1,0 +1,3 @@
+namespace StreetSlam.Game.Content.Models;
+
+public enum WeaponKind { None, Bat, Pipe }

@@ -1,0 +1,239 @@
+using System.Numerics;
+using StreetSlam.Engine;
+using StreetSlam.Engine.Physics;
+using StreetSlam.Engine.Rendering;
+using StreetSlam.Engine.Scenes;
+
+namespace StreetSlam.Game.Content.Street;
+
+/// <summary>Which side of the street a piece stands on.</summary>
+public enum StreetSide
+{
+    Left = -1,
+    Right = 1,
+}
+
+/// <summary>The kinds of road bed a segment lies on.</summary>
+public enum StreetBed
+{
+    Plain,
+    /// <summary>Reaches 10 m back from the entry, so the pre-game view has street under it.</summary>
+    Start,
+    Crossing,
+    Zebra,
+}
+
+/// <summary>The building fronts.</summary>
+public enum Facade
+{
+    BrickHouse,
+    PlasterHouse,
+    ShopRow,
+    TallBlock,
+    Warehouse,
+    Narrow,
+    NarrowBrick,
+}
+
+/// <summary>
+/// The street's look, in one place: road, markings, kerbs, pavements, building fronts, lamps,
+/// trees and street furniture. A segment's whole dressing is merged into one shared mesh per
+/// layout (at most four draws: road, walls, bricks, details), so repeated segments batch; walls
+/// and bricks take the preset's colours, the road the decor set's.
+/// </summary>
+public static partial class StreetDressing
+{
+    public const float SegmentLength = 20f;
+    public const float RoadHalfWidth = 5f;
+    public const float KerbOuter = 5.35f;
+    public const float FacadeX = 9f;
+    public const float PavementTop = 0.15f;
+    public const float StartBackLength = 10f;
+    public const float ParkDepth = 9f;
+
+    static readonly Dictionary<string, StreetPiece> Pieces = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, StreetLook> Looks = new(StringComparer.Ordinal);
+
+    static StreetPiece Piece(string name, Func<StreetPiece> build)
+    {
+        lock (Pieces)
+        {
+            if (Pieces.TryGetValue(name, out var p)) return p;
+            p = build();
+            Pieces[name] = p;
+            return p;
+        }
+    }
+
+    public static float FacadeWidth(Facade kind) => kind is Facade.Narrow or Facade.NarrowBrick ? 5f : 10f;
+
+    public static StreetPiece BedPiece(StreetBed kind) => Piece("Street.Bed." + kind, () => BuildBed(kind));
+
+    public static StreetPiece FacadePiece(Facade kind) => Piece("Street.Facade." + kind, () => BuildFacade(kind));
+
+    /// <summary>The merged dressing of one segment layout, composed once and shared by every segment of that name.</summary>
+    public static StreetLook Look(string name, Action<StreetComposer> compose)
+    {
+        lock (Looks)
+        {
+            if (Looks.TryGetValue(name, out var look)) return look;
+            var composer = new StreetComposer();
+            compose(composer);
+            look = composer.Build("Street.Look." + name);
+            Looks[name] = look;
+            return look;
+        }
+    }
+
+    /// <summary>Builds the shared pieces now, so that no segment pays for them mid-game.</summary>
+    public static void Warm()
+    {
+        foreach (var prop in Enum.GetValues<StreetProp>()) PropPiece(prop);
+        SkylinePiece();
+    }
+
+    /// <summary>A child that draws <paramref name="piece"/> with the street's materials.</summary>
+    public static MeshRenderer Place(Transform parent, StreetPiece piece, StreetMaterials mats, Vector3 localPosition, Quaternion localRotation)
+    {
+        var go = new GameObject(piece.Name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        go.Transform.LocalRotation = localRotation;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = piece.Mesh;
+        r.Materials = mats.For(piece);
+        return r;
+    }
+
+    /// <summary>Right-side pieces face the road as authored; left-side ones turn round.</summary>
+    public static Quaternion SideRotation(StreetSide side) => side == StreetSide.Right ? Quaternion.Identity : Quat.Euler(0f, 180f, 0f);
+
+    internal static Matrix4x4 At(Vector3 position, Quaternion rotation) => Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+}
+
+/// <summary>A segment layout's merged look and the solid boxes that go with it.</summary>
+public sealed class StreetLook
+{
+    public StreetPiece Piece { get; }
+    /// <summary>Centre and size of each static box (ground, house blocks), in segment space.</summary>
+    public IReadOnlyList<(Vector3 Center, Vector3 Size)> Solids { get; }
+
+    internal StreetLook(StreetPiece piece, List<(Vector3, Vector3)> solids)
+    {
+        Piece = piece;
+        Solids = solids;
+    }
+
+    /// <summary>Dresses a segment root: one renderer for the look, one child per solid box.</summary>
+    public void Dress(GameObject root, StreetMaterials mats)
+    {
+        StreetDressing.Place(root.Transform, Piece, mats, Vector3.Zero, Quaternion.Identity).Name = "Dressing";
+        for (int i = 0; i < Solids.Count; i++)
+        {
+            var go = new GameObject(i == 0 ? "Ground" : "Solid_" + i);
+            go.Transform.SetParent(root.Transform, false);
+            var box = go.AddComponent<BoxCollider>();
+            box.Center = Solids[i].Center;
+            box.Size = Solids[i].Size;
+        }
+    }
+}
+
+/// <summary>Lays out one segment's dressing; the street's building blocks, placed in segment space.</summary>
+public sealed class StreetComposer
+{
+    readonly PieceBuilder _parts = new();
+    readonly List<(Vector3, Vector3)> _solids = new();
+
+    const float L = StreetDressing.SegmentLength;
+
+    internal StreetLook Build(string name) => new(_parts.Build(name), _solids);
+
+    void Add(StreetPiece piece, Vector3 at, Quaternion rotation) => _parts.Add(piece, StreetDressing.At(at, rotation));
+
+    /// <summary>The road bed and the ground under it (its top is the track's height).</summary>
+    public StreetComposer Bed(StreetBed kind)
+    {
+        Add(StreetDressing.BedPiece(kind), Vector3.Zero, Quaternion.Identity);
+        float back = kind == StreetBed.Start ? StreetDressing.StartBackLength : 0f;
+        _solids.Insert(0, (new Vector3(0f, -0.15f, (L - back) * 0.5f), new Vector3(StreetDressing.FacadeX * 2f, 0.3f, L + back)));
+        return this;
+    }
+
+    /// <summary>A row of building fronts from <paramref name="z0"/>, with the solid block behind them.</summary>
+    public StreetComposer Fronts(StreetSide side, float z0, params Facade[] fronts)
+    {
+        float z = z0;
+        foreach (var f in fronts) z += Facade(side, z, f, StreetDressing.FacadeX);
+        return Block(side, z0, z);
+    }
+
+    /// <summary>One front at <paramref name="x"/> from the centre line; returns its width.</summary>
+    public float Facade(StreetSide side, float z, Facade kind, float x)
+    {
+        float w = StreetDressing.FacadeWidth(kind);
+        // Fronts are authored for the right side; the left side turns them round.
+        if (side == StreetSide.Right)
+            Add(StreetDressing.FacadePiece(kind), new Vector3(x, 0f, z), Quaternion.Identity);
+        else
+            Add(StreetDressing.FacadePiece(kind), new Vector3(-x, 0f, z + w), Quat.Euler(0f, 180f, 0f));
+        return w;
+    }
+
+    /// <summary>A solid block behind one side's fronts, so that nothing thrown off the road flies into the houses.</summary>
+    public StreetComposer Block(StreetSide side, float z0, float z1, float height = 12f)
+    {
+        _solids.Add((new Vector3((int)side * (StreetDressing.FacadeX + FacadeKit.Depth * 0.5f), height * 0.5f, (z0 + z1) * 0.5f),
+            new Vector3(FacadeKit.Depth, height, z1 - z0)));
+        return this;
+    }
+
+    public StreetComposer Lamp(StreetSide side, float z)
+    {
+        Add(StreetDressing.LampPiece(), new Vector3((int)side * 5.75f, StreetDressing.PavementTop, z), StreetDressing.SideRotation(side));
+        return this;
+    }
+
+    public StreetComposer TrafficLight(StreetSide side, float z)
+    {
+        Add(StreetDressing.TrafficLightPiece(side), new Vector3((int)side * 5.7f, StreetDressing.PavementTop, z), Quaternion.Identity);
+        return this;
+    }
+
+    public StreetComposer Tree(Vector3 at)
+    {
+        Add(StreetDressing.TreePiece(), at, Quat.Euler(0f, (at.Z * 37f) % 360f, 0f));
+        return this;
+    }
+
+    /// <summary>A park on one side: low wall, railings, lawn and trees, with houses beyond.</summary>
+    public StreetComposer Park(StreetSide side)
+    {
+        if (side == StreetSide.Right)
+            Add(StreetDressing.ParkPiece(), new Vector3(StreetDressing.FacadeX, 0f, 0f), Quaternion.Identity);
+        else
+            Add(StreetDressing.ParkPiece(), new Vector3(-StreetDressing.FacadeX, 0f, L), Quat.Euler(0f, 180f, 0f));
+        float sx = (int)side;
+        Tree(new Vector3(sx * 11.5f, 0.15f, 3.5f));
+        Tree(new Vector3(sx * 13.8f, 0.15f, 10.5f));
+        Tree(new Vector3(sx * 11.2f, 0.15f, 16.5f));
+        float far = StreetDressing.FacadeX + StreetDressing.ParkDepth;
+        Facade(side, 0f, Street.Facade.TallBlock, far);
+        Facade(side, 10f, Street.Facade.PlasterHouse, far);
+        return this;
+    }
+
+    /// <summary>A side street crossing on both sides between z 6.5 and 13.5.</summary>
+    public StreetComposer CrossingBlocks()
+    {
+        Add(StreetDressing.CrossingBlocksPiece(), Vector3.Zero, Quaternion.Identity);
+        Add(StreetDressing.CrossingBlocksPiece(), new Vector3(0f, 0f, L), Quat.Euler(0f, 180f, 0f));
+        return this;
+    }
+
+    public StreetComposer FinishBanner(float z)
+    {
+        Add(StreetDressing.FinishBannerPiece(), new Vector3(0f, StreetDressing.PavementTop, z), Quaternion.Identity);
+        return this;
+    }
+}

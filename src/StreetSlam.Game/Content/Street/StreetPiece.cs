@@ -1,0 +1,33 @@
+using StreetSlam.Engine.Rendering;
+
+namespace StreetSlam.Game.Content.Street;
+
+/// <summary>Which shared street material a sub-mesh is drawn with.</summary>
+public enum StreetSlot
+{
+    /// <summary>Asphalt, in the decor set's colour.</summary>
+    Road,
+    /// <summary>Walls, in the preset's wall colour.</summary>
+    Wall,
+    /// <summary>Bricks, in the preset's brick colour.</summary>
+    WallBricks,
+    /// <summary>Everything else, coloured by its vertices.</summary>
+    Detail,
+}
+
+/// <summary>A shared street mesh and the material slot of each of its sub-meshes.</summary>
+public sealed class StreetPiece
+{
+    public string Name { get; }
+    public Mesh Mesh { get; }
+    public StreetSlot[] Slots { get; }
+
+    internal StreetPiece(string name, Mesh mesh, StreetSlot[] slots)
+    {
+        Name = name;
+        Mesh = mesh;
+        Slots = slots;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using StreetSlam.Engine.Physics;
+using StreetSlam.Engine.Rendering;
+using StreetSlam.Engine.Scenes;
+using StreetSlam.Engine.Track;
+using StreetSlam.Game.Ball;
+using StreetSlam.Game.Content.Street;
+using StreetSlam.Game.Core;
+
+namespace StreetSlam.Game.Tests.Streets;
+
+public class StreetContentTests
+{
+    static readonly string[] SequenceNames =
+    {
+        "Tutorial", "Street_1", "Street_2", "Street_3", "Street_4", "Street_5", "Street_6", "Street_7", "Street_8",
+        "Finish", "FinishXBoxes", "FinishFlag", "FinishBoss",
+    };
+
+    [Fact]
+    public void Every_generator_has_the_tutorial_the_level_streets_and_the_four_finishes_by_exact_name()
+    {
+        using var game = StreetGame.Start();
+        foreach (var flow in StreetGenerators.All(new StreetMaterials()))
+        {
+            var g = flow.Link!.Instantiate<LevelGenerator>();
+            Assert.Equal(SequenceNames, g.Sequences.Select(s => s.Name));
+            for (int i = 0; i <= StreetGenerators.LevelStreets; i++)
+            {
+                var segments = g.Sequences[i].Segments;
+                Assert.Equal("StreetStart", segments[0].Name);
+                Assert.Equal("FinishLine", segments[^1].Name);
+            }
+            GameObject.Destroy(g.GameObject);
+        }
+        game.Frame();
+    }
+
+    [Fact]
+    public void The_editor_worlds_are_four_of_eight_varied_levels_each_ending_with_a_boss()
+    {
+        var worlds = StreetScene.DefaultWorlds();
+        Assert.True(worlds.Count >= 4);
+        foreach (var w in worlds)
+        {
+            Assert.Equal(8, w.WorldData.Count);
+            Assert.All(w.WorldData, l => Assert.InRange(l.LevelIndex, 1, StreetGenerators.LevelStreets));
+            Assert.All(w.WorldData, l => Assert.InRange((int)l.FinishType, 0, 3));
+            Assert.Equal((LevelType.Boss, SequenceName.FinishBoss), (w.WorldData[^1].Type, w.WorldData[^1].FinishType));
+            Assert.True(w.WorldData.Select(l => l.LevelIndex).Distinct().Count() >= 6);
+            Assert.True(w.WorldData.Select(l => l.FinishType).Distinct().Count() >= 3);
+        }
+    }
+
+    [Fact]
+    public void Segments_carry_their_markers_where_placers_gems_zones_decor_and_graffiti_go()
+    {
+        using var game = StreetGame.Start();
+        var mats = new StreetMaterials();
+        var flow = FlowProfile.For(LevelManager.FlowType.FlowDefault);
+        foreach (var kind in Enum.GetValues<SegmentKind>())
+        {
+            var root = StreetSegments.Create(kind, mats, flow).Instantiate();
+            Assert.Equal(StreetDressing.SegmentLength, root.GetComponent<LevelSegment>()!.Length);
+            var ground = root.Transform.Find("Ground")!.GetComponent<BoxCollider>()!;
+            Assert.Equal(0f, ground.Center.Y + ground.Size.Y * 0.5f, 4); // the road's surface is the track's height
+            var roles = StreetSegments.RolesOf(kind);
+            for (int i = 0; i < roles.Length; i++)
+            {
+                var placer = root.Transform.Find("Placers/" + StreetMarkers.PlacerName(i))!;
+                Assert.Equal(new Vector3(0f, 0f, StreetSegments.PlacerZ[i]), placer.LocalPosition);
+                Assert.DoesNotContain(placer.GameObject.Components, c => c is not Transform);
+            }
+            for (int i = 0; i + 1 < roles.Length; i++)
+                Assert.NotNull(root.Transform.Find("Gems/" + StreetMarkers.GemName(i)));
+            var decor = root.Transform.Find(StreetMarkers.DecorGroup);
+            if (decor != null)
+                foreach (var slot in decor.Children)
+                {
+                    Assert.InRange(MathF.Abs(slot.LocalPosition.X), StreetDressing.KerbOuter, StreetDressing.FacadeX);
+                    Assert.StartsWith(slot.LocalPosition.X < 0 ? "Decor_L_" : "Decor_R_", slot.Name);
+                    // Props face the road.
+                    Assert.True(Vector3.Dot(Vector3.Transform(-Vector3.UnitX, slot.LocalRotation), -slot.LocalPosition) > 0f);
+                }
+            var graffiti = root.Transform.Find(StreetMarkers.GraffitiGroup);
+            if (graffiti != null)
+                foreach (var spot in graffiti.Children)
+                {
+                    Assert.Equal(StreetDressing.FacadeX, MathF.Abs(spot.LocalPosition.X), 1);
+                    Assert.True(Vector3.Dot(spot.Forward, -spot.LocalPosition with { Y = 0, Z = 0 }) > 0f, spot.Name + " faces the road");
+                }
+            GameObject.Destroy(root);
+        }
+        game.Frame();
+    }
+
+    [Theory]
+    [InlineData(SegmentKind.FinishLine, "Zones/FinishZone")]
+    [InlineData(SegmentKind.FinishCounters, "Zones/Zone")]
+    [InlineData(SegmentKind.FinishCounters, "Zones/FinishObject")]
+    [InlineData(SegmentKind.FinishBoss, "Zones/FinishObject")]
+    [InlineData(SegmentKind.Brick, "Graffiti/Graffiti_1")]
+    [InlineData(SegmentKind.Plain, "Decor/Decor_L_2")]
+    [InlineData(SegmentKind.Plain, "Placers/Placer_4")]
+    public void Named_markers_are_found_by_path(SegmentKind kind, string path)
+    {
+        using var game = StreetGame.Start();
+        var root = StreetSegments.Create(kind, new StreetMaterials(), FlowProfile.For(LevelManager.FlowType.FlowDefault)).Instantiate();
+        Assert.NotNull(root.Transform.Find(path));
+        GameObject.Destroy(root);
+    }
+
+    [Fact]
+    public void The_street_wears_the_scene_materials_that_the_preset_and_decor_recolour()
+    {
+        using var game = StreetGame.Start();
+        var g = LevelManager.Instance.CurrentGenerator!;
+        var mats = g.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.Materials).Distinct().ToList();
+        Assert.Contains(PresetManager.Instance.WallMat!, mats);
+        Assert.Contains(PresetManager.Instance.WallBricksMat!, mats);
+        Assert.Contains(Obstacles.DecorManager.Instance.FloorMat!, mats);
+        Assert.Single(mats, m => m.Name == "StreetWall");
+        Assert.Single(mats, m => m.Name == "StreetRoad");
+        // A segment is one renderer of at most four materials, and segments of a kind share it, so they batch.
+        foreach (var kind in g.Segments.GroupBy(s => s.Name))
+        {
+            var dressings = kind.Select(s => s.Transform.Find("Dressing")!.GetComponent<MeshRenderer>()!).ToList();
+            Assert.Single(dressings.Select(d => d.Mesh).Distinct());
+            Assert.InRange(dressings[0].Materials.Length, 1, 4);
+        }
+    }
+
+    [Fact]
+    public void The_main_scene_opens_on_the_pre_game_view_in_the_current_preset()
+    {
+        using var game = StreetGame.Start();
+        var preset = PresetManager.Instance.CurrentColors!;
+        Assert.Equal(preset.Top, RenderSettings.Sky!.GetColor("_TopColor"));
+        Assert.Equal(preset.FogColor, RenderSettings.FogColor);
+        var cam = GameCameraController.Instance.MainCamera!;
+        Assert.Same(cam, Camera.Main);
+        var start = GameCameraController.Instance.CameraCfgList.Single(c => c.Type == CameraPosTypes.BeforeStart).Cfg;
+        Assert.Equal(start.CameraPos, cam.Transform.LocalPosition);
+        // The start spot and the street ahead are in view.
+        Assert.True(cam.CanSee(new Vector3(-0.5f, 3.5f, -0.5f), new Vector3(0.5f, 4.5f, 0.5f)));
+        Assert.True(cam.CanSee(new Vector3(-0.5f, 0f, 25f), new Vector3(0.5f, 1f, 26f)));
+    }
+
+    [Fact]
+    public void Riding_the_street_no_segment_appears_or_goes_inside_the_view()
+    {
+        using var game = StreetGame.Start(playerLevel: 4);
+        var cam = GameCameraController.Instance;
+        var generator = LevelManager.Instance.CurrentGenerator!;
+        cam.TransitCamera(CameraPosTypes.StartPos);
+        cam.UpdateFollower(10f, new Vector3(0f, 4f, 0f));
+        var main = cam.MainCamera!;
+        var known = new HashSet<LevelSegment>(generator.Segments);
+        int built = 0, dropped = 0;
+        Action<LevelSegment> onDropped = s =>
+        {
+            dropped++;
+            foreach (var r in s.GetComponentsInChildren<MeshRenderer>())
+            {
+                var (min, max) = r.WorldBounds;
+                Assert.False(main.CanSee(min, max), $"{r.Name} of {s.Name} vanished in view");
+            }
+        };
+        LevelGenerator.OnSegmentDestroyed += onDropped;
+        try
+        {
+            for (int frame = 0; frame < 60 * 25; frame++)
+            {
+                game.Frame();
+                foreach (var s in generator.Segments)
+                {
+                    if (!known.Add(s)) continue;
+                    built++;
+                    foreach (var r in s.GetComponentsInChildren<MeshRenderer>())
+                    {
+                        var (min, max) = r.WorldBounds;
+                        var nearest = Vector3.Clamp(main.Transform.Position, min, max);
+                        Assert.True(Vector3.Distance(nearest, main.Transform.Position) >= RenderSettings.FogEnd,
+                            $"{r.Name} of {s.Name} appeared {Vector3.Distance(nearest, main.Transform.Position):0.#} m from the camera");
+                    }
+                }
+            }
+        }
+        finally { LevelGenerator.OnSegmentDestroyed -= onDropped; }
+        Assert.True(built >= 10 && dropped >= 8, $"built {built}, dropped {dropped}");
+    }
+}
