@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Input;
 using StreetSlam.Engine.Physics;
@@ -49,11 +50,16 @@ internal static class BallBench
         GameApp.Stop(rt);
     }
 
-    /// <summary>Logic cost and managed bytes per frame with the ball bouncing, slamming every 0.6 s, along a street with boxes.</summary>
+    /// <summary>Logic cost and managed bytes per frame with the ball bouncing on the first level, slamming every 0.6 s.</summary>
     public static void LevelInPlay()
     {
         var (rt, host, ball) = Level();
-        PlayerController.Instance.ChangePlayerState(PlayerState.Following);
+        // The player's start tap, once the main screen takes it.
+        for (int i = 0; i < 600 && ball.CurrentPlayerState == PlayerState.None; i++)
+        {
+            Touch.QueueTap(null);
+            host.Step();
+        }
         // Warm up: JIT, pools (tweens, sounds, cracks), the first segments.
         for (int i = 0; i < 900; i++) Step(host, i);
         const int frames = 1800;
@@ -92,40 +98,15 @@ internal static class BallBench
         host.Step();
     }
 
+    /// <summary>The game's first level, generated, with its ball waiting for the start tap.</summary>
     static (GameRuntime, HeadlessHost, PlayersCharacter) Level()
     {
-        var rt = Program.StartGame(Program.TempDir());
+        Log.Reset();
+        var rt = GameApp.Start(new GameOptions { DataDirectory = Program.TempDir(), Seed = 1, Headless = true, ConfigJson = """{"HTPOnStart":0}""" });
         var host = new HeadlessHost(rt);
-        while (SceneManager.ActiveScene.Name != "Main") host.Step();
-        if (!LevelManager.HasInstance) new GameObject("LevelManager").AddComponent<LevelManager>();
-        var street = new Template("BenchStreet", go =>
-        {
-            var g = go.AddComponent<LevelGenerator>();
-            g.Sequences.Add(new SegmentSequence("Main", SequenceOrder.Repeating, Segment));
-        }).Instantiate<LevelGenerator>();
-        street.StartGeneration();
-        while (!street.Ready) host.Step();
-        PlayerController.Instance.GenerateCharacter(false);
-        host.Step();
+        while (!LevelManager.HasInstance || !LevelManager.Instance.IsGeneratorReady()) host.Step();
         return (rt, host, PlayerController.Instance.CurrentCharacter!);
     }
-
-    // A road with two boxes off to the sides, so that contacts and casts have company.
-    static readonly Template Segment = new("BenchRoad", root =>
-    {
-        root.AddComponent<LevelSegment>().Length = 20f;
-        var road = new GameObject("RoadTop");
-        road.Transform.SetParent(root.Transform, false);
-        road.Transform.LocalPosition = new Vector3(0f, -0.5f, 10f);
-        road.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 20f);
-        for (int i = 0; i < 2; i++)
-        {
-            var box = new GameObject("Box") { Layer = GameApp.LevelStuffLayer };
-            box.Transform.SetParent(root.Transform, false);
-            box.Transform.LocalPosition = new Vector3(i == 0 ? -3f : 3f, 0.5f, 5f + i * 10f);
-            box.AddComponent<BoxCollider>().Size = Vector3.One;
-        }
-    });
 
     static void Box(Vector3 at)
     {
