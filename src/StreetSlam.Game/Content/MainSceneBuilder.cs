@@ -21,7 +21,8 @@ public static class MainSceneBuilder
         BuildEnvironment();
         BuildManagers();
         BuildCamera();
-        UI.ScreensContent.Build();
+        var rig = UI.ScreensContent.Build();
+        Shop.RewardPopupsContent.Build(rig);
         BuildDebugOverlay();
     }
 
