@@ -35,6 +35,8 @@ public sealed class VideoWait : BaseBehaviour
     /// <summary>Whether a wait for a video is running.</summary>
     public bool IsWaiting => _waitRoutine != null && _waitRoutine.IsRunning;
 
+    internal Routine? WaitRoutine => _waitRoutine;
+
     protected override void OnEnable() => GameHelperManager.OnVideoRefresh += OnVideoRefresh;
 
     protected override void OnDisable()

@@ -67,6 +67,26 @@ public class RewardPopupWindowTests
         }
     }
 
+    /// <summary>Mean colour of a 9 × 9 patch at window pixels.</summary>
+    static (float R, float G, float B) Patch(Screenshot shot, int cx, int cy)
+    {
+        float r = 0, g = 0, b = 0;
+        for (int y = cy - 4; y <= cy + 4; y++)
+            for (int x = cx - 4; x <= cx + 4; x++)
+            {
+                var p = shot.At(x, y);
+                r += p.R; g += p.G; b += p.B;
+            }
+        return (r / 81f, g / 81f, b / 81f);
+    }
+
+    // Window pixels of a few places in the popup layout (the canvas is drawn at half size).
+    static (float R, float G, float B) WallCorner(Screenshot s) => Patch(s, 80, 210);
+    static (float R, float G, float B) PictureCentre(Screenshot s) => Patch(s, 270, 400);
+    static (float R, float G, float B) ButtonFace(Screenshot s) => Patch(s, 120, 835);
+
+    static void IsBrickWall((float R, float G, float B) c) => Assert.True(c.B > c.R + 0.1f && c.B > c.G + 0.2f, $"{c} is not the room's purple wall");
+
     static void Complete(LevelData level)
     {
         UseLevel(level);
@@ -84,6 +104,9 @@ public class RewardPopupWindowTests
             SelectedSource = SourceType.Free,
         }), """{"HTPOnStart":0}""");
         Assert.True(shot.DistinctColors() > 60, "the popup looks nearly blank");
+        IsBrickWall(WallCorner(shot));
+        var claim = ButtonFace(shot);
+        Assert.True(claim.G > claim.R + 0.3f, $"{claim} is not the green claim button");
     }
 
     [WindowFact]
@@ -91,6 +114,12 @@ public class RewardPopupWindowTests
     {
         var shot = Shoot("KeepItPopup", () => Complete(new LevelData { FinishType = SequenceName.Finish, MoneyLooted = 5, MoneyXCombo = 1, LevelBall = BallType.Ball_4_7 }), """{"HTPOnStart":0}""");
         Assert.True(shot.DistinctColors() > 60, "the popup looks nearly blank");
+        IsBrickWall(WallCorner(shot));
+        // The lava ball glows orange in the middle of the picture.
+        var ball = PictureCentre(shot);
+        Assert.True(ball.R > ball.B + 0.2f, $"{ball} is not the lava ball");
+        var video = ButtonFace(shot);
+        Assert.True(video.B > video.G + 0.3f && video.R > video.G, $"{video} is not the purple video button");
     }
 
     [WindowFact]
@@ -100,6 +129,19 @@ public class RewardPopupWindowTests
         var shot = Shoot("KeepItWaiting", () => Complete(new LevelData { FinishType = SequenceName.Finish, LevelBall = BallType.Ball_3_3 }), """{"HTPOnStart":0}""", services,
             afterShown: () => ((KeepBallPopup)Popups.CurrentPopup!).OnGetLastPartClick());
         Assert.True(shot.DistinctColors() > 60, "the popup looks nearly blank");
+        var face = ButtonFace(shot);
+        Assert.True(MathF.Max(face.R, MathF.Max(face.G, face.B)) - MathF.Min(face.R, MathF.Min(face.G, face.B)) < 0.15f, $"{face} is not the grey waiting look");
+    }
+
+    [WindowFact]
+    public void A_watched_video_leaves_the_won_ball_with_the_claim_button()
+    {
+        var services = new ServicesSettings { RateAnswer = "never", Ads = { InterstitialFill = false, AutoClose = true, RewardedSeconds = 0.3f } };
+        var shot = Shoot("KeepItWon", () => Complete(new LevelData { FinishType = SequenceName.Finish, LevelBall = BallType.Ball_4_6 }), """{"HTPOnStart":0}""", services,
+            afterShown: () => ((KeepBallPopup)Popups.CurrentPopup!).OnGetLastPartClick());
+        IsBrickWall(WallCorner(shot));
+        var claim = ButtonFace(shot);
+        Assert.True(claim.G > claim.R + 0.3f, $"{claim} is not the green claim button");
     }
 
     [WindowFact]
@@ -107,5 +149,9 @@ public class RewardPopupWindowTests
     {
         var shot = Shoot("NewGraffitiPopup", () => Complete(new LevelData { FinishType = SequenceName.Finish }), """{"HTPOnStart":0,"unlockGraffitiStepPoints":100}""");
         Assert.True(shot.DistinctColors() > 60, "the popup looks nearly blank");
+        IsBrickWall(WallCorner(shot));
+        // The pink and yellow letters of the first graffiti, not bare bricks.
+        var paint = PictureCentre(shot);
+        Assert.True(paint.R > paint.B, $"{paint} is not the graffiti");
     }
 }
