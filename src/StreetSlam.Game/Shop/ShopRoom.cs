@@ -36,7 +36,7 @@ public sealed class ShopRoom : BaseBehaviour
     /// <summary>The turning stand: ball, shield and the ball's effect.</summary>
     internal Transform? RotateRoot;
     /// <summary>Degrees per frame about the stand's own axes.</summary>
-    internal Vector3 RotateVector = new(0f, 0.8f, 0f);
+    internal Vector3 RotateVector;
     /// <summary>The graffiti picture on the wall.</summary>
     internal MeshRenderer? Graffiti;
     /// <summary>The graffiti's height in room units; its width follows the picture.</summary>

@@ -31,6 +31,7 @@ public static class RewardPopupsContent
     /// <summary>Adds both popups to the interface.</summary>
     public static void Build(InterfaceRig rig)
     {
+        ShopArt.Prewarm();
         rig.AddPopup(BuildKeepIt(rig.PopupsRoot));
         rig.AddPopup(BuildNewGraffiti(rig.PopupsRoot));
     }

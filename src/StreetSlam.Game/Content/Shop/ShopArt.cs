@@ -9,19 +9,21 @@ namespace StreetSlam.Game.Content.Shop;
 /// <summary>
 /// The pictures of the shop room and the reward popups, painted once per process: a brick wall
 /// and a floor with the stage light baked in, a light beam, a sunburst, the hoop's net, and the
-/// popups' video and spinner icons.
+/// popups' video and spinner icons. Painting takes a good part of a second, so it starts on a
+/// worker when the scene is built; the popups' sprites exist at once and get their paint then.
 /// </summary>
 internal static class ShopArt
 {
+    static readonly Lazy<bool> Painted = new(PaintAll);
     static readonly Lazy<Texture2D> WallTex = new(PaintWall);
     static readonly Lazy<Texture2D> FloorTex = new(PaintFloor);
     static readonly Lazy<Texture2D> BeamTex = new(PaintBeam);
     static readonly Lazy<Texture2D> RaysTex = new(PaintRays);
     static readonly Lazy<Texture2D> NetTex = new(PaintNet);
     static readonly Lazy<Texture2D> SoftSpotTex = new(PaintSoftSpot);
-    static readonly Lazy<Sprite> VideoSprite = new(() => Icon("ShopVideo", 128, 128, PaintVideo));
-    static readonly Lazy<Sprite> SpinnerSprite = new(() => Icon("ShopSpinner", 128, 128, PaintSpinner));
-    static readonly Lazy<Sprite> BurstSprite = new(() => Icon("ShopBurst", 512, 512, PaintBurst));
+    static readonly Sprite VideoSprite = Blank("ShopVideo", 128, 128);
+    static readonly Sprite SpinnerSprite = Blank("ShopSpinner", 128, 128);
+    static readonly Sprite BurstSprite = Blank("ShopBurst", 256, 256);
 
     public static Texture2D Wall => WallTex.Value;
     public static Texture2D Floor => FloorTex.Value;
@@ -30,18 +32,41 @@ internal static class ShopArt
     public static Texture2D Net => NetTex.Value;
     /// <summary>A round blot, dark in the middle and fading out (a soft shadow).</summary>
     public static Texture2D SoftSpot => SoftSpotTex.Value;
-    public static Sprite Video => VideoSprite.Value;
-    public static Sprite Spinner => SpinnerSprite.Value;
+    public static Sprite Video => VideoSprite;
+    public static Sprite Spinner => SpinnerSprite;
     /// <summary>Soft golden rays that turn behind a won item.</summary>
-    public static Sprite Burst => BurstSprite.Value;
+    public static Sprite Burst => BurstSprite;
+
+    /// <summary>Starts painting everything on a worker.</summary>
+    public static void Prewarm() => ThreadPool.QueueUserWorkItem(static _ => _ = Painted.Value);
+
+    /// <summary>Waits for the paint (painting here if no worker has started it).</summary>
+    public static void EnsurePainted() => _ = Painted.Value;
+
+    static bool PaintAll()
+    {
+        _ = Wall;
+        _ = Floor;
+        _ = Beam;
+        _ = Rays;
+        _ = Net;
+        _ = SoftSpot;
+        PaintInto(VideoSprite, PaintVideo);
+        PaintInto(SpinnerSprite, PaintSpinner);
+        PaintInto(BurstSprite, PaintBurst);
+        return true;
+    }
 
     static Vector2 V(float x, float y) => new(x, y);
 
-    static Sprite Icon(string name, int w, int h, Action<SpritePainter> paint)
+    static Sprite Blank(string name, int w, int h) => new(name, new Texture2D(name, w, h));
+
+    static void PaintInto(Sprite sprite, Action<SpritePainter> paint)
     {
-        var p = new SpritePainter(w, h);
+        var p = new SpritePainter(sprite.Width, sprite.Height);
         paint(p);
-        return new Sprite(name, p.ToTexture(name));
+        p.CopyTo(sprite.Texture, 0, 0);
+        sprite.Texture.Apply();
     }
 
     static void Put(Texture2D tex, int x, int y, Vector3 rgb, float a = 1f)
@@ -203,18 +228,18 @@ internal static class ShopArt
         }
     }
 
-    /// <summary>Golden rays from the centre, soft at the ends.</summary>
+    /// <summary>Golden rays from the centre, soft at the ends (soft enough to be drawn larger than painted).</summary>
     static void PaintBurst(SpritePainter p)
     {
-        var c = V(256, 256);
+        var c = V(128, 128);
         for (int i = 0; i < 12; i++)
         {
             float a = i * MathF.PI / 6f;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             var side = new Vector2(-dir.Y, dir.X);
-            var ray = Shape.Polygon(c + side * 6f, c + dir * 250f + side * 60f, c + dir * 250f - side * 60f, c - side * 6f);
-            p.Paint(ray, Brush.RadialFrom(new Color(1f, 0.9f, 0.4f, 0.55f), new Color(1f, 0.8f, 0.2f, 0f), c, 250f), 6f, 1f);
+            var ray = Shape.Polygon(c + side * 3f, c + dir * 125f + side * 30f, c + dir * 125f - side * 30f, c - side * 3f);
+            p.Paint(ray, Brush.RadialFrom(new Color(1f, 0.9f, 0.4f, 0.55f), new Color(1f, 0.8f, 0.2f, 0f), c, 125f), 3f, 1f);
         }
-        p.Paint(Shape.Circle(c, 150f), Brush.RadialFrom(new Color(1f, 0.95f, 0.7f, 0.5f), new Color(1f, 0.85f, 0.3f, 0f), c, 150f), 20f, 1f);
+        p.Paint(Shape.Circle(c, 75f), Brush.RadialFrom(new Color(1f, 0.95f, 0.7f, 0.5f), new Color(1f, 0.85f, 0.3f, 0f), c, 75f), 10f, 1f);
     }
 }

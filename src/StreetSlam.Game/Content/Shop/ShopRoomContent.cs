@@ -37,7 +37,10 @@ public static class ShopRoomContent
 
     static void Build(GameObject root)
     {
+        ShopArt.EnsurePainted();
         var room = root.AddComponent<ShopRoom>();
+        // A steady turn, a full round in about seven and a half seconds.
+        room.RotateVector = new Vector3(0f, 0.8f, 0f);
 
         BuildStage(root);
 
