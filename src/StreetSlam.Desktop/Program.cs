@@ -57,7 +57,11 @@ public static class Program
         });
         var session = LocalServices.Current.Session;
         var script = cl.ScriptFile != null ? ScriptPlayer.Load(cl.ScriptFile) : null;
-        if (cl.Autoplay) AutoPresser.Create();
+        if (cl.Autoplay)
+        {
+            AutoPresser.Create();
+            AutoPlayer.Create();
+        }
         bool limited = cl.Levels.HasValue || cl.Seconds.HasValue;
         Func<bool> limitReached = () =>
             (cl.Levels.HasValue && session.LevelsEnded >= cl.Levels.Value) ||
