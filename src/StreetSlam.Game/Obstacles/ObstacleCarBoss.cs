@@ -112,10 +112,11 @@ public sealed class ObstacleCarBoss : ObstacleBase
 
     protected override void OnDestroy()
     {
-        // Thrown-out gangsters lie in the world; they go with the car that threw them.
+        // Thrown-out gangsters and a strongbox left on the road go with the car they came from.
         foreach (var dude in CarDudes)
-            if (dude is { IsDestroyed: false } && dude.IsDudeDroped && !dude.CachedTransform.IsChildOf(CachedTransform))
+            if (dude is { IsDestroyed: false } && !dude.CachedTransform.IsChildOf(CachedTransform))
                 GameObject.Destroy(dude.GameObject);
+        if (CarTrunk is { IsDestroyed: false } trunk && !trunk.IsChildOf(CachedTransform)) GameObject.Destroy(trunk.GameObject);
     }
 
     /// <summary>Stops the car's clip and plays <paramref name="clip"/>; <paramref name="onComplete"/> runs when it has played through.</summary>

@@ -3,6 +3,7 @@ using StreetSlam.Engine;
 using StreetSlam.Engine.Animation;
 using StreetSlam.Engine.Physics;
 using StreetSlam.Engine.Rendering;
+using StreetSlam.Engine.Timing;
 using StreetSlam.Engine.Tweens;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Core;
@@ -28,6 +29,8 @@ public class ObstacleDude : ObstacleBase
     const float TextTilt = 15f;
     const float TextSway = 0.25f;
     const float SlamPush = 15f;
+    /// <summary>Further up the street than this, nobody sees the pose move: it waits, frozen.</summary>
+    const float AnimateWithin = 45f;
 
     // Authored fields, in order.
     internal MeshRenderer? VisibleCheck;
@@ -82,6 +85,15 @@ public class ObstacleDude : ObstacleBase
         StartDudeText(true);
         if (GameHelperManager.IsXmasOn && Type is ObstacleType.DudeGeek or ObstacleType.DecorGeek)
             XMasStuff.Apply(VisibleCheck);
+    }
+
+    /// <summary>The off-screen check, and the pose held still while the person is far up the street.</summary>
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (Interacted || Anim == null || CheckInterval <= 0 || GameTime.FrameCount % CheckInterval != 0) return;
+        float ahead = CachedTransform.Position.Z - (PlayerController.HasInstance ? PlayerController.Instance.PlayerPosition.Z : 0f);
+        Anim.Enabled = ahead < AnimateWithin;
     }
 
     /// <summary>The text over the head pops in again and again, each time a little elsewhere and tilted.</summary>
