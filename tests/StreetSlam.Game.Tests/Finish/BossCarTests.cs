@@ -237,4 +237,19 @@ public class BossCarTests
         f.G.Seconds(1.5f);
         Assert.True(dude.RagDolls[0].CachedTransform.Position.Y < y, "the body falls");
     }
+
+    [Fact]
+    public void A_ball_bouncing_low_without_slams_is_still_landed_on_when_the_car_backs_into_it()
+    {
+        using var g = FinishLevel.Play(SequenceName.FinishBoss);
+        int hits = 0;
+        Action<float> count = _ => hits++;
+        ObstacleCarBoss.OnBossHpChanged += count;
+        g.PlayUntil(() => FinishLevel.Find<TriggerListenerBossZone>().Interacted, 60, "the boss zone");
+        g.Seconds(10f);
+        ObstacleCarBoss.OnBossHpChanged -= count;
+        // Riding inside the car would never touch it again; bouncing on it hurts it at every landing.
+        Assert.True(hits >= 5, "only " + hits + " landings on the car");
+        Assert.True(g.BallPosition().Y > 0f);
+    }
 }

@@ -42,12 +42,14 @@ public static class BossCarTemplate
 
         foreach (var part in car.Parts)
         {
+            var zone = part.Name == "Rear" ? RearRamp(model) : part.Anchor;
+            var size = part.Name == "Rear" ? RampSize : part.Size;
             boss.PartsCollider.Add(new CarPartCollider
             {
-                Collider = PeopleTemplates.LandingZone(part.Anchor, part.Size, boss),
+                Collider = PeopleTemplates.LandingZone(zone, size, boss),
                 Clip = part.Clip,
                 GiantFallClip = part.GiantFallClip,
-                JumpFx = HitEffects.Knock(ModelKit.Node(part.Anchor, "Sparks", new Vector3(0f, part.Size.Y * 0.5f, 0f))),
+                JumpFx = HitEffects.Knock(ModelKit.Node(zone, "Sparks", new Vector3(0f, size.Y * 0.5f, 0f))),
             });
         }
 
@@ -68,6 +70,15 @@ public static class BossCarTemplate
         }
         root.AddComponent<CreateObstacleOnStart>();
     }
+
+    // The back of the car slopes from the bumper up to the strongbox's top: a ball that the car
+    // backs into low meets a slope, which it takes as a landing and bounces up over the car,
+    // instead of a wall that it would ride inside of.
+    static readonly Vector3 RampSize = new(2.4f, 0.4f, 1.95f);
+    const float RampPitch = -51f;
+    static readonly Vector3 RampCenter = new(0f, 0.72f, -2.55f);
+
+    static Transform RearRamp(Transform model) => ModelKit.Node(model, "RearRamp", RampCenter, new Vector3(RampPitch, 0f, 0f));
 
     /// <summary>Which of the two leaps takes a passenger over the nearer side of the car.</summary>
     static int LeapSide(Transform seat)
