@@ -35,6 +35,7 @@ public class BossCarTests
             }
             float z = G.BallPosition().Z;
             Car = BossCarTemplate.BossCar.Instantiate(new Vector3(0f, 0f, z + 12f), Quaternion.Identity).GetComponent<ObstacleCarBoss>()!;
+            Car.OnCreateObstacle();
             var zone = new GameObject("BossZone");
             zone.Transform.Position = new Vector3(0f, 0f, z + 3f);
             FinishTemplates.BossZone(zone);

@@ -17,9 +17,11 @@ public static class BossCarTemplate
     /// <summary>Where the car's middle is, behind the origin.</summary>
     public const float ModelBack = 2.5f;
 
-    public static readonly Template BossCar = new("BossCar", Build);
+    /// <summary>The car as a template for a placer (which gives it its creation call).</summary>
+    public static readonly Template BossCar = new("BossCar", root => Build(root, createOnStart: false));
 
-    internal static void Build(GameObject root)
+    /// <summary>Builds the car on <paramref name="root"/>; built into a street (<paramref name="createOnStart"/>) it gives itself its creation call.</summary>
+    internal static void Build(GameObject root, bool createOnStart)
     {
         var boss = root.AddComponent<ObstacleCarBoss>();
         boss.Type = ObstacleType.CarBoss;
@@ -68,7 +70,7 @@ public static class BossCarTemplate
             dude.JumpIndex = LeapSide(seat);
             boss.CarDudes.Add(dude);
         }
-        root.AddComponent<CreateObstacleOnStart>();
+        if (createOnStart) root.AddComponent<CreateObstacleOnStart>();
     }
 
     // The back of the car slopes from the bumper up to the strongbox's top: a ball that the car

@@ -118,6 +118,10 @@ public static class FinishTemplates
 
     public static readonly Template XBoxes = new("FinishXBoxes", BuildXBoxes);
 
+    /// <summary>Single gift boxes, ×2 to ×5, for a placer to put down (it gives them their creation call).</summary>
+    public static readonly IReadOnlyList<Template> XBox = new[] { 2, 3, 4, 5 }
+        .Select(x => new Template("XBox_x" + x, go => BuildXBox(go, x, createOnStart: false))).ToArray();
+
     internal static void BuildXBoxes(GameObject root)
     {
         foreach (var (x, z, scale) in BoxRow)
@@ -126,12 +130,15 @@ public static class FinishTemplates
             go.Transform.SetParent(root.Transform, false);
             go.Transform.LocalPosition = new Vector3(0f, 0f, z);
             go.Transform.LocalScale = new Vector3(scale);
-            BuildXBox(go, x);
+            BuildXBox(go, x, createOnStart: true);
         }
     }
 
-    /// <summary>One gift box: closed it is a full cube to the ball, open only its lower part.</summary>
-    internal static ObstacleXBox BuildXBox(GameObject go, int x)
+    /// <summary>
+    /// One gift box: closed it is a full cube to the ball, open only its lower part. Built into a
+    /// street (<paramref name="createOnStart"/>) it gives itself its creation call.
+    /// </summary>
+    internal static ObstacleXBox BuildXBox(GameObject go, int x, bool createOnStart)
     {
         var box = go.AddComponent<ObstacleXBox>();
         box.Type = ObstacleType.XBox;
@@ -144,7 +151,7 @@ public static class FinishTemplates
         var open = Solid(go.Transform, "Opened", parts.OpenedColliderCenter, parts.OpenedColliderSize, box);
         open.Enabled = false;
         box.EnableOnHit.Add(open);
-        go.AddComponent<CreateObstacleOnStart>();
+        if (createOnStart) go.AddComponent<CreateObstacleOnStart>();
         return box;
     }
 

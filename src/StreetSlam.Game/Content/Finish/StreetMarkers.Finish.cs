@@ -38,7 +38,7 @@ public static partial class StreetMarkers
                 break;
             case SequenceName.FinishBoss:
                 go.Name = "BossCar";
-                BossCarTemplate.Build(go);
+                BossCarTemplate.Build(go, createOnStart: true);
                 var zone = marker.Transform.Parent?.Find(Zone);
                 if (zone != null) FinishTemplates.BossZone(zone.GameObject);
                 break;
