@@ -13,8 +13,6 @@ public sealed class TriggerListenerFinishZones : TriggerListenerBase
     /// <summary>The state the zone switches the level to; <see cref="LevelDataState.None"/> switches nothing.</summary>
     internal LevelDataState SwitchToState;
 
-    public LevelDataState SwitchTo => SwitchToState;
-
     public bool Interacted { get; private set; }
 
     public SequenceName CurrentFinish => LevelManager.HasInstance ? LevelManager.Instance.CurrentLevelData.FinishType : SequenceName.None;
