@@ -62,7 +62,7 @@ internal static class RateUsPopupContent
         }
 
         var notNow = UiKit.Rect(face, "NotNow", Ui.Center, new Vector2(0, -230), new Vector2(800, 300), new Vector2(0.5f, 0.5f));
-        PopupKit.TextButton(notNow, UiButtonNames.Close, "NOT NOW", "popup_rateUs_notNow", new Vector2(0, 20), popup.CloseClicked);
+        PopupKit.TextButton(notNow, UiButtonNames.Close, "NOT NOW", "popup_rateUs_notNow", new Vector2(0, 50), popup.CloseClicked);
         popup.NotNowRoot = notNow.GameObject;
 
         var rate = UiKit.Rect(face, "LaterAndRate", Ui.Center, new Vector2(0, -230), new Vector2(800, 300), new Vector2(0.5f, 0.5f));

@@ -31,6 +31,7 @@ internal static class SettingsPopupContent
     const float RestoreY = -255f;
     const float LinksY = -470f;
     const float PairedX = -190f;
+    static readonly Vector2 LinkSize = new(370, 140);
 
     public static SettingsPopup Build(RectTransform parent)
     {
@@ -53,12 +54,12 @@ internal static class SettingsPopupContent
 
         BuildOffer(face, popup);
 
-        var support = PopupKit.Pill(face, SupportButton, "SUPPORT", "popup_settings_support", Blue, BlueDark, new Vector2(PairedX, LinksY), new Vector2(350, 130),
-            popup.ShowSupport, PopupArt.Get(PopupArt.Chat), 54);
+        var support = PopupKit.Pill(face, SupportButton, "SUPPORT", "popup_settings_support", Blue, BlueDark, new Vector2(PairedX, LinksY), LinkSize,
+            popup.ShowSupport, PopupArt.Get(PopupArt.Chat), 60);
         popup.SupportButton = (RectTransform)support.Transform;
         popup.SupportPairedX = PairedX;
-        var privacy = PopupKit.Pill(face, PrivacyButton, "PRIVACY", "popup_settings_privacy", Grey, Color.FromHex("#6B7088"), new Vector2(-PairedX, LinksY), new Vector2(350, 130),
-            popup.ShowGDRP, PopupArt.Get(PopupArt.Lock), 54);
+        var privacy = PopupKit.Pill(face, PrivacyButton, "PRIVACY", "popup_settings_privacy", Grey, Color.FromHex("#6B7088"), new Vector2(-PairedX, LinksY), LinkSize,
+            popup.ShowGDRP, PopupArt.Get(PopupArt.Lock), 60);
         popup.GdprRoot = privacy.GameObject;
         privacy.GameObject.SetActive(false);
 
