@@ -25,6 +25,7 @@ public static class MainSceneBuilder
         CameraRig.Build(street);
         var rig = UI.ScreensContent.Build();
         Shop.RewardPopupsContent.Build(rig);
+        Popups.PopupsContent.Build(rig);
         BuildDebugOverlay();
     }
 
