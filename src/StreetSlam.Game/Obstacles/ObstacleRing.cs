@@ -25,10 +25,10 @@ public class ObstacleRing : ObstacleTwoStates
     /// <summary>How the floating perfect text moves.</summary>
     public sealed class WorldTextConfig
     {
-        public Vector3 MoveToLocalPos = new(0f, 5.3f, 0f);
+        public Vector3 MoveToLocalPos = new(0f, 6.2f, 8f);
         public float MoveTime = 0.45f;
         public EaseType MoveTween = EaseType.EaseOutBack;
-        public float DelayForScale = 0.35f;
+        public float DelayForScale = 0.2f;
         public float ScaleTime = 0.25f;
         public EaseType ScaleTween = EaseType.EaseInBack;
     }

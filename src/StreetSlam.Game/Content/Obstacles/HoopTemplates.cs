@@ -53,9 +53,11 @@ internal sealed class HoopTemplates
         // Solid parts: the pole, off the road, and the eight pieces of the rim.
         ObstacleKit.Solid(parts.PoleCollider, parts.PoleColliderSize, hoop);
         var rimColliders = new List<GameObject>();
+        // The anchors are turned a quarter so that their local Z runs along the rim: the long side goes there.
+        var rimSize = new Vector3(parts.RimColliderSize.Z, parts.RimColliderSize.Y, parts.RimColliderSize.X);
         foreach (var anchor in parts.RimColliders)
         {
-            ObstacleKit.Solid(anchor, parts.RimColliderSize, hoop);
+            ObstacleKit.Solid(anchor, rimSize, hoop);
             rimColliders.Add(anchor.GameObject);
         }
 
@@ -128,7 +130,7 @@ internal sealed class HoopTemplates
     {
         var go = Child(root, "PerfectText", PerfectTextStart);
         var text = go.AddComponent<TextMesh>();
-        text.CharacterSize = 0.95f;
+        text.CharacterSize = 0.7f;
         text.Color = special ? Color.FromHex("#FFE14D") : Color.White;
         text.OutlineColor = special ? Color.FromHex("#5A2E00") : Color.FromHex("#E0442E");
         text.OutlineWidth = 0.14f;

@@ -11,15 +11,33 @@ namespace StreetSlam.Game.Content.Obstacles;
 /// another deadly one, and never opens a segment (the one before is not known); a deadly kind
 /// that cannot go where the street asked moves on to the next place that can take it. The
 /// cradle needs the place before it clear for its button. Kinds the catalogue lacks give way to
-/// boxes; some boxes get a cat, a pigeon or a person in a socket. Every placer waits in the
+/// boxes; a segment has one hoop at most; some boxes get a cat, a pigeon or a person in a socket. Every placer waits in the
 /// segment's queue, so a segment's obstacles are made over several frames.
 /// Lives on a segment's "Placers" group while the segment is being built.
 /// </summary>
 internal sealed class StreetLayout : Engine.Scenes.Component
 {
+    /// <summary>A place asked for a second hoop in a segment: a box stands there, not always.</summary>
+    public const float SpareHoopBoxChance = 0.7f;
+
     ObstacleType _pendingDeadly = ObstacleType.None;
+    bool _hoopPlaced;
     ObstaclePlacer? _previous;
     ObstaclePlacerQueued? _queue;
+
+    /// <summary>A gem just after a hoop would hang in its net as seen from behind: it floats over the backboard instead.</summary>
+    public const float GemOverHoopHeight = 4.6f;
+
+    public static void AttachGem(GameObject marker)
+    {
+        var layout = marker.Transform.Parent?.Parent?.Find(StreetMarkers.PlacersGroup)?.GameObject.GetComponent<StreetLayout>();
+        if (layout?._previous != null && IsHoop(layout._previous.CurrentType))
+        {
+            var p = marker.Transform.LocalPosition;
+            marker.Transform.LocalPosition = p with { Y = MathF.Max(p.Y, GemOverHoopHeight) };
+        }
+        marker.AddComponent<LootGemPlacer>();
+    }
 
     public static void Attach(GameObject marker, PlacerSlot slot)
     {
@@ -47,12 +65,23 @@ internal sealed class StreetLayout : Engine.Scenes.Component
             kind = _pendingDeadly;
             _pendingDeadly = ObstacleType.None;
         }
+        // One hoop a segment: a dunk every couple of seconds, with room between for boxes to slam.
+        float chance = slot.Chance;
+        if (IsHoop(kind))
+        {
+            if (_hoopPlaced)
+            {
+                kind = Box(slot.Index + 1);
+                chance *= SpareHoopBoxChance;
+            }
+            _hoopPlaced = true;
+        }
         // The cradle's pedestal stands where the place before it is.
         if (kind == ObstacleType.ConstructionCradle && _previous != null) _previous.Type = ObstacleType.None;
 
         var placer = marker.AddComponent<ObstaclePlacer>();
         placer.Type = kind;
-        placer.SpawnChance = slot.Chance;
+        placer.SpawnChance = chance;
         placer.Queued = true;
         AddSockets(placer, kind, slot.Index);
         _queue.ObstaclesList.Add(placer);

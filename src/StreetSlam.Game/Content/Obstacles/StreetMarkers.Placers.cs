@@ -1,6 +1,5 @@
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Content.Obstacles;
-using StreetSlam.Game.Obstacles;
 
 namespace StreetSlam.Game.Content.Street;
 
@@ -9,5 +8,5 @@ public static partial class StreetMarkers
 {
     static partial void AttachPlacer(GameObject marker, PlacerSlot slot) => StreetLayout.Attach(marker, slot);
 
-    static partial void AttachGem(GameObject marker) => marker.AddComponent<LootGemPlacer>();
+    static partial void AttachGem(GameObject marker) => StreetLayout.AttachGem(marker);
 }
