@@ -38,6 +38,7 @@ internal static class ObstacleBench
         const int frames = 3600;
         long quietBytes = 0;
         int quietFrames = 0, busyUntil = -1, restarts = 0;
+        long quietTicks = 0, busyTicks = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
@@ -46,14 +47,18 @@ internal static class ObstacleBench
             int first = street?.Segments.Count > 0 ? street.Segments[0].Number : -1;
             int last = street?.Segments.Count > 0 ? street.Segments[^1].Number : -1;
             long frameStart = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
             restarts += bot.Step(host) ? 1 : 0;
+            long dt = Stopwatch.GetTimestamp() - t0;
             street = LevelGenerator.Active;
             bool segmentsChanged = street == null || street.Segments.Count == 0
                                    || street.Segments[0].Number != first || street.Segments[^1].Number != last;
-            // Segments (and their obstacles) are built and dropped on some frames; the rest is play.
-            if (segmentsChanged || LevelManager.Instance.IsGenerating || bot.Events > 0) busyUntil = i + 2;
+            // A new segment's placers make its obstacles over the next frames (their queue), and
+            // a dropped one's bodies leave the physics in the next step; the rest is play.
+            if (segmentsChanged || LevelManager.Instance.IsGenerating) { busyUntil = i + 8; busyTicks += dt; }
             else if (i > busyUntil)
             {
+                quietTicks += dt;
                 quietBytes += GC.GetAllocatedBytesForCurrentThread() - frameStart;
                 quietFrames++;
             }
@@ -64,7 +69,9 @@ internal static class ObstacleBench
         Program.Report("obstacles.play_fps", frames / sw.Elapsed.TotalSeconds, "headless frames per second on the game's level, dunking (logic + physics, no drawing)");
         Program.Report("obstacles.play_frame_ms", sw.Elapsed.TotalMilliseconds / frames, "ms per headless frame in play");
         Program.Report("obstacles.play_bytes_per_frame", bytes / (double)frames, "managed bytes per frame, segments and restarts included");
-        Program.Report("obstacles.play_bytes_per_quiet_frame", quietBytes / (double)Math.Max(1, quietFrames), $"managed bytes per frame without segment work or scoring ({quietFrames} frames)");
+        Program.Report("obstacles.play_bytes_per_quiet_frame", quietBytes / (double)Math.Max(1, quietFrames), $"managed bytes per frame in play away from segment work, scoring and pick-ups included ({quietFrames} frames)");
+        Program.Report("obstacles.play_quiet_frame_ms", quietTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, quietFrames), "ms per frame away from segment work");
+        Program.Report("obstacles.play_segment_frames_ms", busyTicks * 1000.0 / Stopwatch.Frequency, "ms spent in frames that build or drop segments, in all");
         Program.Report("obstacles.dunks", bot.Dunks, "hoops scored in the run (sanity)");
         Program.Report("obstacles.alive", obstacles, "obstacles in the scene at the end");
         Program.Report("obstacles.restarts", restarts, "levels failed and played again");
@@ -109,12 +116,10 @@ internal static class ObstacleBench
         double _lastTap = -1;
         int _score;
         public int Dunks { get; private set; }
-        public int Events { get; private set; }
 
         /// <summary>One frame; true when it asked for the level again.</summary>
         public bool Step(HeadlessHost host)
         {
-            Events = 0;
             bool restart = false;
             var ball = PlayerController.Instance.CurrentCharacter;
             var level = LevelManager.Instance.CurrentLevelData;
@@ -138,7 +143,6 @@ internal static class ObstacleBench
             {
                 if (after.Score > _score) Dunks++;
                 _score = after.Score;
-                Events++;
             }
             return restart;
         }

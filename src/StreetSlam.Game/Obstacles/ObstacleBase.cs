@@ -1,6 +1,7 @@
 using System.Numerics;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Physics;
+using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Audio;
@@ -87,6 +88,7 @@ public abstract class ObstacleBase : BaseBehaviour
     public virtual void OnCreateObstacle()
     {
         IsBatched = true;
+        PrepareEffects();
         if (!ObstacleManager.HasInstance) return;
         var table = ObstacleManager.Instance.ObstacleScores;
         for (int i = 0; i < table.Count; i++)
@@ -97,6 +99,16 @@ public abstract class ObstacleBase : BaseBehaviour
             DefaultScore = entry.Score;
             return;
         }
+    }
+
+    /// <summary>
+    /// Makes the buffers of the obstacle's particle effects (shown ones and hidden ones) now,
+    /// while its street is being built, so that its first landing allocates nothing.
+    /// </summary>
+    void PrepareEffects()
+    {
+        var systems = GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        for (int i = 0; i < systems.Count; i++) systems[i].Emit(0);
     }
 
     /// <summary>The segment that carries the obstacle's placer is being destroyed.</summary>

@@ -86,6 +86,22 @@ public class ObstacleRing : ObstacleTwoStates
         OnShieldTypeChanged();
     }
 
+    /// <summary>The net's cloth runs only while the ball is this close: no one sees a far net sway.</summary>
+    public const float ClothAhead = 8f, ClothBehind = 6f;
+
+    int _clothSteps;
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        var cloth = Cloth;
+        // Left on for its first physics step, so that it sets itself up while the street is built.
+        if (cloth == null || !PlayerController.HasInstance || ++_clothSteps < 3) return;
+        float dz = CachedTransform.Position.Z - PlayerController.Instance.PlayerPosition.Z;
+        bool near = dz < ClothAhead && dz > -ClothBehind;
+        if (cloth.Enabled != near) cloth.Enabled = near;
+    }
+
     public override void OnDestroySegment()
     {
         if (WorldText != null) Tweens.Kill(WorldText);
@@ -114,7 +130,31 @@ public class ObstacleRing : ObstacleTwoStates
         var cfg = Tamvix.GameConfig;
         int points = level.AddScore(auto ? cfg.AddScoreMax : cfg.AddScoreMin, true);
         if (ObstacleManager.IsNewScoreOn) DisplayScore(points);
-        if (ShieldFxRoot != null && FxLink != null) FxLink.Instantiate(ShieldFxRoot);
+        if (ShieldFxRoot != null && FxLink != null) ShowScoreFx();
+    }
+
+    // The skin's score effect is copied ahead, with the hoop, and only switched on by the score.
+    GameObject? _scoreFx;
+    Template? _scoreFxOf;
+
+    void PrepareScoreFx()
+    {
+        if (_scoreFxOf == FxLink && (_scoreFx == null || !_scoreFx.IsDestroyed)) return;
+        if (_scoreFx != null) GameObject.Destroy(_scoreFx);
+        _scoreFx = null;
+        _scoreFxOf = FxLink;
+        if (FxLink == null || ShieldFxRoot == null || IsScored) return;
+        _scoreFx = FxLink.Instantiate(ShieldFxRoot);
+        var systems = _scoreFx.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        for (int i = 0; i < systems.Count; i++) systems[i].Emit(0);
+        _scoreFx.SetActive(false);
+    }
+
+    void ShowScoreFx()
+    {
+        if (_scoreFx != null && !_scoreFx.IsDestroyed && _scoreFxOf == FxLink) _scoreFx.SetActive(true);
+        else FxLink!.Instantiate(ShieldFxRoot);
+        _scoreFx = null;
     }
 
     /// <summary>A slam at combo 2 and more rattles the backboard, harder the higher the combo.</summary>
@@ -204,5 +244,6 @@ public class ObstacleRing : ObstacleTwoStates
         if (ShieldRenderer != null && data.ShieldMesh != null) ShieldRenderer.Mesh = data.ShieldMesh;
         if (RingRenderer != null && data.RingMesh != null) RingRenderer.Mesh = data.RingMesh;
         if (ShieldFxRoot != null) FxLink = data.ShieldFx;
+        PrepareScoreFx();
     }
 }

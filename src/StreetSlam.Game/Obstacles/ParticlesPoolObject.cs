@@ -18,6 +18,13 @@ public sealed class ParticlesPoolObject : BaseBehaviour
 
     public float CurrentTimer => _currentTimer;
 
+    /// <summary>Makes the particle buffers now, so that playing later allocates nothing.</summary>
+    public void Prepare()
+    {
+        var systems = PSystems;
+        for (int i = 0; i < systems.Count; i++) systems[i].Emit(0);
+    }
+
     public void OnCreateFromPool(Action? onComplete)
     {
         GameObject.SetActive(true);

@@ -54,6 +54,7 @@ public class HoopTests
         o.G.NextEntry(JumpingState.Jump);
 
         Assert.True(hoop.IsScored);
+        Assert.True(hoop.Cloth.Enabled, "the net moves while the ball goes through");
         Assert.Equal(2 * 3, o.Level.Score);
         Assert.Equal(new[] { (3, 4) }, changes);
         Assert.True(o.G.Heard("KZ_Net"));
@@ -62,7 +63,7 @@ public class HoopTests
         Assert.Equal("+6", GameObject.FindObjectsOfType<FloatingScore>().Single().Text!.Text);
         Assert.All(hoop.DisableOnScored, go => Assert.False(go.ActiveSelf));
         // The skin's score effect bursts from the rim.
-        Assert.NotNull(hoop.ShieldFxRoot!.Find("DunkStars"));
+        Assert.True(hoop.ShieldFxRoot!.Find("DunkStars")!.GameObject.ActiveSelf);
 
         var text = hoop.WorldText;
         Assert.True(text.GameObject.ActiveSelf);
@@ -75,6 +76,18 @@ public class HoopTests
         // Scored once: the hoop is out of the game.
         hoop.ScoreDunk(null, false);
         Assert.Equal(6, o.Level.Score);
+    }
+
+    [Fact]
+    public void A_net_runs_only_while_the_ball_is_near()
+    {
+        using var o = ObstacleGame.Start();
+        o.G.Play();
+        var hoop = o.Place<ObstacleRing>(ObstacleType.Ring, new Vector3(0f, 0f, o.BallPosition.Z + 30f));
+        o.G.Frames(4);
+        Assert.False(hoop.Cloth!.Enabled);
+        o.G.RunUntil(() => hoop.Cloth.Enabled, 5f, "the ball to come near");
+        Assert.InRange(hoop.Transform.Position.Z - o.BallPosition.Z, 0f, ObstacleRing.ClothAhead);
     }
 
     [Fact]
@@ -131,6 +144,7 @@ public class HoopTests
         o.G.Play();
         var hoop = o.Place<ObstacleRing>(kind, Far);
         o.Level.AddCombo(combo - 1);
+        Assert.False(hoop.ShieldFxRoot!.Find("DunkStars")?.GameObject.ActiveSelf ?? false);
         hoop.ScoreDunk(null, auto);
         o.G.Frame();
         Assert.Equal(points, o.Level.Score);
@@ -139,7 +153,7 @@ public class HoopTests
         Assert.Equal(special, o.G.Heard("KZ_Xring"));
         if (hoop is ObstacleRingSpecial gold) Assert.True(gold.ConfettiRoot!.GameObject.ActiveSelf);
         // Only the plain hoop's skin bursts its stars.
-        Assert.Equal(!special, hoop.ShieldFxRoot!.Find("DunkStars") != null);
+        Assert.Equal(!special, hoop.ShieldFxRoot.Find("DunkStars")?.GameObject.ActiveSelf ?? false);
     }
 
     [Fact]

@@ -86,6 +86,8 @@ internal sealed class HoopTemplates
         var cloth = parts.Net.GameObject.AddComponent<Cloth>();
         cloth.Mesh = parts.NetRenderer.Mesh;
         cloth.Damping = 0.06f;
+        // A small net: two passes keep it together.
+        cloth.Iterations = 2;
         foreach (int v in parts.NetPinned) cloth.Pin(v);
         hoop.Cloth = cloth;
 

@@ -19,7 +19,9 @@ internal sealed class LootTemplates
         trigger.IsTrigger = true;
         trigger.Center = parts.TriggerCenter;
         trigger.Radius = parts.TriggerRadius;
-        root.AddComponent<LootGem>().FxLink = _fx.GemPickUp;
+        var gem = root.AddComponent<LootGem>();
+        gem.FxLink = _fx.GemPickUp;
+        gem.Spin = parts.Spin;
     });
 
     public Template Key() => new("LootKey", root =>
