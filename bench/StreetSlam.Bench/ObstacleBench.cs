@@ -16,10 +16,10 @@ namespace StreetSlam.Bench;
 /// <summary>The obstacles' figures: a level full of them in play, and placing one segment's worth.</summary>
 internal static class ObstacleBench
 {
-    static (GameRuntime, HeadlessHost) Level()
+    static (GameRuntime, HeadlessHost) Level(int seed = 5)
     {
         Log.Reset();
-        var rt = GameApp.Start(new GameOptions { DataDirectory = Program.TempDir(), Seed = 5, Headless = true, ConfigJson = """{"HTPOnStart":0}""" });
+        var rt = GameApp.Start(new GameOptions { DataDirectory = Program.TempDir(), Seed = seed, Headless = true, ConfigJson = """{"HTPOnStart":0}""" });
         var host = new HeadlessHost(rt);
         while (SceneManager.ActiveScene.Name != "Main") host.Step();
         while (LevelManager.Instance.IsGenerating || !LevelManager.Instance.IsGeneratorReady()) host.Step();
@@ -27,55 +27,68 @@ internal static class ObstacleBench
     }
 
     /// <summary>
-    /// The game's own level played by a player who dunks every hoop it can: frames per second
-    /// headless, and managed bytes per frame away from segment building (a failed level is played again).
+    /// The game's own levels played by a player who dunks every hoop it can, 15 s of each of
+    /// several levels from their start: frames per second headless, and managed bytes per frame
+    /// away from segment building (a failed level is played again).
     /// </summary>
     public static void LevelInPlay()
     {
-        var (rt, host) = Level();
-        var bot = new Bot();
-        for (int i = 0; i < 900; i++) bot.Step(host);
-        const int frames = 3600;
-        long quietBytes = 0;
-        int quietFrames = 0, busyUntil = -1, restarts = 0;
-        long quietTicks = 0, busyTicks = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
+        const int levels = 5, warm = 120, measured = 900;
+        long bytes = 0, quietBytes = 0, quietTicks = 0, ticks = 0;
+        int frames = 0, quietFrames = 0, restarts = 0, alive = 0, dunks = 0;
+        for (int level = 0; level < levels + 1; level++)
         {
-            var street = LevelGenerator.Active;
-            int first = street?.Segments.Count > 0 ? street.Segments[0].Number : -1;
-            int last = street?.Segments.Count > 0 ? street.Segments[^1].Number : -1;
-            long frameStart = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            restarts += bot.Step(host) ? 1 : 0;
-            long dt = Stopwatch.GetTimestamp() - t0;
-            street = LevelGenerator.Active;
-            bool segmentsChanged = street == null || street.Segments.Count == 0
-                                   || street.Segments[0].Number != first || street.Segments[^1].Number != last;
-            // A new segment's placers make its obstacles over the next frames (their queue), and
-            // a dropped one's bodies leave the physics in the next step; the rest is play.
-            if (segmentsChanged || LevelManager.Instance.IsGenerating) { busyUntil = i + 8; busyTicks += dt; }
-            else if (i > busyUntil)
+            // A fresh game each time, on a street of its own.
+            var (rt, host) = Level(seed: 5 + level);
+            var bot = new Bot();
+            for (int i = 0; i < 600 && PlayerController.Instance.CurrentCharacter!.CurrentPlayerState == PlayerState.None; i++) bot.Step(host);
+            for (int i = 0; i < warm; i++) bot.Step(host);
+            // The first game warms the JIT; the others count.
+            if (level == 0)
             {
-                quietTicks += dt;
-                quietBytes += GC.GetAllocatedBytesForCurrentThread() - frameStart;
-                quietFrames++;
+                GameApp.Stop(rt);
+                continue;
             }
+            alive += GameObject.FindObjectsOfType<ObstacleBase>().Count;
+            int busyUntil = -1;
+            for (int i = 0; i < measured; i++)
+            {
+                var street = LevelGenerator.Active;
+                int first = street?.Segments.Count > 0 ? street.Segments[0].Number : -1;
+                int last = street?.Segments.Count > 0 ? street.Segments[^1].Number : -1;
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                restarts += bot.Step(host) ? 1 : 0;
+                long dt = Stopwatch.GetTimestamp() - t0;
+                long db = GC.GetAllocatedBytesForCurrentThread() - b0;
+                ticks += dt;
+                bytes += db;
+                frames++;
+                street = LevelGenerator.Active;
+                bool segmentsChanged = street == null || street.Segments.Count == 0
+                                       || street.Segments[0].Number != first || street.Segments[^1].Number != last;
+                // A new segment's placers make its obstacles over the next frames (their queue), and
+                // a dropped one's bodies leave the physics in the next step; the rest is play.
+                if (segmentsChanged || LevelManager.Instance.IsGenerating) busyUntil = i + 8;
+                else if (i > busyUntil)
+                {
+                    quietBytes += db;
+                    quietTicks += dt;
+                    quietFrames++;
+                }
+            }
+            dunks += bot.Dunks;
+            GameApp.Stop(rt);
         }
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        int obstacles = GameObject.FindObjectsOfType<ObstacleBase>().Count;
-        Program.Report("obstacles.play_fps", frames / sw.Elapsed.TotalSeconds, "headless frames per second on the game's level, dunking (logic + physics, no drawing)");
-        Program.Report("obstacles.play_frame_ms", sw.Elapsed.TotalMilliseconds / frames, "ms per headless frame in play");
-        Program.Report("obstacles.play_bytes_per_frame", bytes / (double)frames, "managed bytes per frame, segments and restarts included");
-        Program.Report("obstacles.play_bytes_per_quiet_frame", quietBytes / (double)Math.Max(1, quietFrames), $"managed bytes per frame in play away from segment work, scoring and pick-ups included ({quietFrames} frames)");
+        double ms = ticks * 1000.0 / Stopwatch.Frequency;
+        Program.Report("obstacles.play_fps", frames / (ms / 1000.0), "headless frames per second, 15 s of the first level of 5 games, dunking (no drawing)");
+        Program.Report("obstacles.play_frame_ms", ms / frames, "ms per headless frame in play (logic + physics)");
         Program.Report("obstacles.play_quiet_frame_ms", quietTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, quietFrames), "ms per frame away from segment work");
-        Program.Report("obstacles.play_segment_frames_ms", busyTicks * 1000.0 / Stopwatch.Frequency, "ms spent in frames that build or drop segments, in all");
-        Program.Report("obstacles.dunks", bot.Dunks, "hoops scored in the run (sanity)");
-        Program.Report("obstacles.alive", obstacles, "obstacles in the scene at the end");
+        Program.Report("obstacles.play_bytes_per_frame", bytes / (double)frames, "managed bytes per frame, segments built and dropped included");
+        Program.Report("obstacles.play_bytes_per_quiet_frame", quietBytes / (double)Math.Max(1, quietFrames), $"managed bytes per frame away from segment work; scoring and pick-ups included ({quietFrames} frames)");
+        Program.Report("obstacles.dunks", dunks, "scores in the measured play (sanity)");
+        Program.Report("obstacles.alive", alive / (double)levels, "obstacles in the scene once a level is under way");
         Program.Report("obstacles.restarts", restarts, "levels failed and played again");
-        GameApp.Stop(rt);
     }
 
     /// <summary>CPU time and bytes to make one segment's obstacles (every placer with its sockets), shared meshes already built.</summary>

@@ -86,8 +86,8 @@ public class ObstacleRing : ObstacleTwoStates
         OnShieldTypeChanged();
     }
 
-    /// <summary>The net's cloth runs only while the ball is this close: no one sees a far net sway.</summary>
-    public const float ClothAhead = 8f, ClothBehind = 6f;
+    /// <summary>The net's cloth runs from just before the ball comes until the hoop is behind the camera: an awake net costs a lot for what it shows.</summary>
+    public const float ClothAhead = 5f, ClothBehind = 10f;
 
     int _clothSteps;
 

@@ -78,6 +78,19 @@ public class HoopTests
         Assert.Equal(6, o.Level.Score);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void On_the_tutorial_s_first_level_the_rims_are_off(int tutorial, bool rims)
+    {
+        using var o = ObstacleGame.Start("{\"HTPOnStart\":0,\"isTutorAvailable\":" + tutorial + "}");
+        var hoop = o.Place<ObstacleRing>(ObstacleType.Ring, Far);
+        o.G.Frame();
+        var relays = hoop.Transform.GetComponentsInChildren<ObstaclePhysListener>(includeInactive: true);
+        Assert.All(relays.Where(r => r.Name.StartsWith("RimCollider", StringComparison.Ordinal)), r => Assert.Equal(rims, r.CachedCollider!.Enabled));
+        Assert.All(relays.Where(r => r is ObstaclePhysListenerScore), r => Assert.True(r.CachedCollider!.Enabled));
+    }
+
     [Fact]
     public void A_net_runs_only_while_the_ball_is_near()
     {

@@ -57,7 +57,8 @@ internal sealed class HoopTemplates
         var rimSize = new Vector3(parts.RimColliderSize.Z, parts.RimColliderSize.Y, parts.RimColliderSize.X);
         foreach (var anchor in parts.RimColliders)
         {
-            ObstacleKit.Solid(anchor, rimSize, hoop);
+            // On the tutorial's first level the rims never knock the learner's ball away.
+            ObstacleKit.Solid(anchor, rimSize, hoop).GetComponent<ObstaclePhysListener>()!.DisableInTutor = true;
             rimColliders.Add(anchor.GameObject);
         }
 
