@@ -6,6 +6,7 @@ using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Progression;
+using StreetSlam.Game.Shop;
 using TweenApi = StreetSlam.Engine.Tweens.Tweens;
 
 namespace StreetSlam.Game.Ball;
@@ -18,7 +19,6 @@ namespace StreetSlam.Game.Ball;
 public sealed class PlayerController : SceneSingleton<PlayerController>
 {
     const float CracksLifetime = 2f;
-    static readonly Vector3 RoomPosition = new(-100f, 0f, 0f);
 
     // Editor data.
     internal Material? UiGrayScale;
@@ -34,7 +34,7 @@ public sealed class PlayerController : SceneSingleton<PlayerController>
     public PlayersCharacter? CurrentCharacter { get; private set; }
 
     /// <summary>The shop's room, far from the street.</summary>
-    public GameObject? GeneratedRoom { get; private set; }
+    public ShopRoom? GeneratedRoom { get; private set; }
 
     public Material? GrayScaleUI => UiGrayScale;
 
@@ -174,16 +174,24 @@ public sealed class PlayerController : SceneSingleton<PlayerController>
 
     // ------------------------------------------------------------------ the shop room
 
-    public GameObject GenerateRoom()
+    /// <summary>Makes the shop room far from the track, hidden.</summary>
+    public ShopRoom? GenerateRoom()
     {
-        var room = RoomLink?.Instantiate() ?? new GameObject("ShopRoom");
-        room.Transform.Position = RoomPosition;
-        room.SetActive(false);
-        GeneratedRoom = room;
-        return room;
+        if (RoomLink == null) return null;
+        var go = RoomLink.Instantiate(ShopRoom.WorldPosition, Quaternion.Identity);
+        go.SetActive(false);
+        GeneratedRoom = go.GetComponent<ShopRoom>();
+        return GeneratedRoom;
     }
 
-    public GameObject GetRoomInst() => GeneratedRoom is { IsDestroyed: false } room ? room : GenerateRoom();
+    public ShopRoom? GetRoomInst() => GeneratedRoom is { IsDestroyed: false } room ? room : GenerateRoom();
 
-    public void ShowRoom(bool show) => GetRoomInst().SetActive(show);
+    /// <summary>Shows or hides the room; hiding releases the picture it drew into.</summary>
+    public void ShowRoom(bool show)
+    {
+        var room = GetRoomInst();
+        if (room == null) return;
+        room.GameObject.SetActive(show);
+        if (!show) room.ReleaseRT();
+    }
 }

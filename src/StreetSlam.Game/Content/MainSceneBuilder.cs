@@ -23,7 +23,9 @@ public static class MainSceneBuilder
         var balls = BuildManagers();
         var street = StreetScene.Build(balls.MaterialColors.ToList());
         CameraRig.Build(street);
-        UI.ScreensContent.Build();
+        var rig = UI.ScreensContent.Build();
+        Shop.RewardPopupsContent.Build(rig);
+        Popups.PopupsContent.Build(rig);
         BuildDebugOverlay();
     }
 

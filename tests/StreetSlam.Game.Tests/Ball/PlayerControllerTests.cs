@@ -129,13 +129,13 @@ public class PlayerControllerTests
     public void The_shop_room_waits_switched_off_far_from_the_street()
     {
         using var g = BallGame.Start(spawn: false);
-        var room = g.Controller.GetRoomInst();
+        var room = g.Controller.GetRoomInst()!;
         Assert.Same(g.Controller.GeneratedRoom, room);
-        Assert.False(room.ActiveSelf);
+        Assert.False(room.GameObject.ActiveSelf);
         Assert.Equal(new Vector3(-100f, 0f, 0f), room.Transform.Position);
         g.Controller.ShowRoom(true);
-        Assert.True(room.ActiveSelf);
+        Assert.True(room.GameObject.ActiveSelf);
         g.Controller.ShowRoom(false);
-        Assert.False(room.ActiveSelf);
+        Assert.False(room.GameObject.ActiveSelf);
     }
 }

@@ -71,7 +71,8 @@ public class ScriptPlayerTests
 
         Screens.ShowScreenWithId(ScreenId.Congrat);
         game.WaitForScreen(ScreenId.Main, 15);
-        Assert.Equal(2, presser.Presses);
+        // "Not now" on the rating offer that the first completed level brings, then next.
+        Assert.Equal(3, presser.Presses);
         Assert.Equal(2, StreetSlam.Game.Progression.PlayerManager.PlayerLevel);
     }
 }

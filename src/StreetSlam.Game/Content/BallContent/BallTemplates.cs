@@ -44,6 +44,7 @@ public sealed class BallTemplates
         controller.CracksX1 = content.CracksX1;
         controller.CracksX2 = content.CracksX2;
         controller.UiGrayScale = content._grayScale;
+        controller.RoomLink = Shop.ShopRoomContent.Template;
         return controller;
     }
 

@@ -1,0 +1,157 @@
+using StreetSlam.Desktop;
+using StreetSlam.Engine;
+using StreetSlam.Engine.Scenes;
+using StreetSlam.Engine.Timing;
+using StreetSlam.Game.Core;
+using StreetSlam.Game.Progression;
+using StreetSlam.Game.Services;
+using StreetSlam.Game.Shop;
+using StreetSlam.Game.Tests.Support;
+using StreetSlam.Game.UI;
+using static StreetSlam.Game.Tests.UI.UiTestKit;
+
+namespace StreetSlam.Game.Tests.Shop;
+
+/// <summary>The reward popups in a real window: the room picture must show the room, the item on it, and the frame round it.</summary>
+public class RewardPopupWindowTests
+{
+    const int Width = 540, Height = 960;
+
+    /// <summary>
+    /// Plays the game in a window until the main screen is up, opens the level-complete screen
+    /// for a finished level, lets the popup that it opens settle, then takes the picture.
+    /// </summary>
+    static Screenshot Shoot(string name, Action open, string config, ServicesSettings? services = null, float settle = 2.2f, Action? afterShown = null)
+    {
+        Assert.Null(VirtualDisplay.Unavailable);
+        var dir = Path.Combine(Path.GetTempPath(), "streetslam-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var png = Path.Combine(dir, name + ".png");
+        try
+        {
+            Log.Reset();
+            var runtime = GameApp.Start(new GameOptions { DataDirectory = dir, ConfigJson = config, Seed = 3, Headless = false, ServicesSettings = services ?? new ServicesSettings { RateAnswer = "never", Ads = { InterstitialFill = false } } });
+            double shownAt = -1;
+            bool opened = false;
+            int rc = WindowHost.Run(runtime, new WindowOptions
+            {
+                Width = Width,
+                Height = Height,
+                ScreenshotPath = png,
+                ShouldStop = () =>
+                {
+                    if (SceneManager.ActiveScene.Name != "Main" || GameTime.UnscaledTime < 1.0) return false;
+                    if (!opened)
+                    {
+                        opened = true;
+                        open();
+                        return false;
+                    }
+                    if (shownAt < 0 && GUIPopupManager.Instance.CurrentPopup != null && !GUIPopupManager.Instance.IsInTransition && GUIPopupManager.Instance.CurrentPopup.GameObject.ActiveSelf)
+                    {
+                        shownAt = GameTime.UnscaledTime;
+                        afterShown?.Invoke();
+                    }
+                    return shownAt >= 0 && GameTime.UnscaledTime > shownAt + settle;
+                },
+            });
+            LocalServices.Current.Dispose();
+            Assert.Equal(0, rc);
+            var keep = Environment.GetEnvironmentVariable("STREETSLAM_KEEP_SHOTS");
+            if (!string.IsNullOrEmpty(keep)) File.Copy(png, Path.Combine(keep, name + ".png"), true);
+            return Screenshot.Load(png);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>Mean colour of a 9 × 9 patch at window pixels.</summary>
+    static (float R, float G, float B) Patch(Screenshot shot, int cx, int cy)
+    {
+        float r = 0, g = 0, b = 0;
+        for (int y = cy - 4; y <= cy + 4; y++)
+            for (int x = cx - 4; x <= cx + 4; x++)
+            {
+                var p = shot.At(x, y);
+                r += p.R; g += p.G; b += p.B;
+            }
+        return (r / 81f, g / 81f, b / 81f);
+    }
+
+    // Window pixels of a few places in the popup layout (the canvas is drawn at half size).
+    static (float R, float G, float B) WallCorner(Screenshot s) => Patch(s, 80, 210);
+    static (float R, float G, float B) PictureCentre(Screenshot s) => Patch(s, 270, 400);
+    static (float R, float G, float B) ButtonFace(Screenshot s) => Patch(s, 120, 835);
+
+    static void IsBrickWall((float R, float G, float B) c) => Assert.True(c.B > c.R + 0.1f && c.B > c.G + 0.2f, $"{c} is not the room's purple wall");
+
+    static void Complete(LevelData level)
+    {
+        UseLevel(level);
+        Screens.ShowScreenWithId(ScreenId.Congrat);
+    }
+
+    [WindowFact]
+    public void The_new_shield_popup_shows_the_hoop_stand()
+    {
+        var shot = Shoot("NewShieldPopup", () => Popups.ShowPopupWithId(PopupId.KeepItPopup, new KeepItPopupArgs
+        {
+            SelectedBall = BallType.Ball_1_1,
+            SelectedShield = ShieldType.Shield_1_2,
+            RoomState = ShopRoomState.Shield,
+            SelectedSource = SourceType.Free,
+        }), """{"HTPOnStart":0}""");
+        Assert.True(shot.DistinctColors() > 60, "the popup looks nearly blank");
+        IsBrickWall(WallCorner(shot));
+        var claim = ButtonFace(shot);
+        Assert.True(claim.G > claim.R + 0.3f, $"{claim} is not the green claim button");
+    }
+
+    [WindowFact]
+    public void The_keep_it_popup_shows_the_tried_ball_on_its_pedestal_with_the_video_button()
+    {
+        var shot = Shoot("KeepItPopup", () => Complete(new LevelData { FinishType = SequenceName.Finish, MoneyLooted = 5, MoneyXCombo = 1, LevelBall = BallType.Ball_4_7 }), """{"HTPOnStart":0}""");
+        Assert.True(shot.DistinctColors() > 60, "the popup looks nearly blank");
+        IsBrickWall(WallCorner(shot));
+        // The lava ball glows orange in the middle of the picture.
+        var ball = PictureCentre(shot);
+        Assert.True(ball.R > ball.B + 0.2f, $"{ball} is not the lava ball");
+        var video = ButtonFace(shot);
+        Assert.True(video.B > video.G + 0.3f && video.R > video.G, $"{video} is not the purple video button");
+    }
+
+    [WindowFact]
+    public void A_failed_video_leaves_the_keep_it_button_waiting()
+    {
+        var services = new ServicesSettings { RateAnswer = "never", Ads = { InterstitialFill = false, RewardedFill = false } };
+        var shot = Shoot("KeepItWaiting", () => Complete(new LevelData { FinishType = SequenceName.Finish, LevelBall = BallType.Ball_3_3 }), """{"HTPOnStart":0}""", services,
+            afterShown: () => ((KeepBallPopup)Popups.CurrentPopup!).OnGetLastPartClick());
+        Assert.True(shot.DistinctColors() > 60, "the popup looks nearly blank");
+        var face = ButtonFace(shot);
+        Assert.True(MathF.Max(face.R, MathF.Max(face.G, face.B)) - MathF.Min(face.R, MathF.Min(face.G, face.B)) < 0.15f, $"{face} is not the grey waiting look");
+    }
+
+    [WindowFact]
+    public void A_watched_video_leaves_the_won_ball_with_the_claim_button()
+    {
+        var services = new ServicesSettings { RateAnswer = "never", Ads = { InterstitialFill = false, AutoClose = true, RewardedSeconds = 0.3f } };
+        var shot = Shoot("KeepItWon", () => Complete(new LevelData { FinishType = SequenceName.Finish, LevelBall = BallType.Ball_4_6 }), """{"HTPOnStart":0}""", services,
+            afterShown: () => ((KeepBallPopup)Popups.CurrentPopup!).OnGetLastPartClick());
+        IsBrickWall(WallCorner(shot));
+        var claim = ButtonFace(shot);
+        Assert.True(claim.G > claim.R + 0.3f, $"{claim} is not the green claim button");
+    }
+
+    [WindowFact]
+    public void The_new_graffiti_popup_shows_the_graffiti_on_the_room_wall()
+    {
+        var shot = Shoot("NewGraffitiPopup", () => Complete(new LevelData { FinishType = SequenceName.Finish }), """{"HTPOnStart":0,"unlockGraffitiStepPoints":100}""");
+        Assert.True(shot.DistinctColors() > 60, "the popup looks nearly blank");
+        IsBrickWall(WallCorner(shot));
+        // The pink and yellow letters of the first graffiti, not bare bricks.
+        var paint = PictureCentre(shot);
+        Assert.True(paint.R > paint.B, $"{paint} is not the graffiti");
+    }
+}
