@@ -22,6 +22,8 @@ public static class Program
         ["street-ride"] = StreetBench.StreetRide,
         ["ball-casts"] = BallBench.SlamCasts,
         ["ball-play"] = BallBench.LevelInPlay,
+        ["obstacles-play"] = ObstacleBench.LevelInPlay,
+        ["obstacles-place"] = ObstacleBench.SegmentPlacing,
     };
 
     public static int Main(string[] args)

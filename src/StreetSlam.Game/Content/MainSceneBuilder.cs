@@ -56,6 +56,8 @@ public static class MainSceneBuilder
         new GameObject("UpgradeManager").AddComponent<UpgradeManager>().BallsData = balls;
         BallContent.BallTemplates.CreatePlayerController();
         SoundContent.CreateSoundManager();
+        Obstacles.ObstacleContent.CreateObstacleManager();
+        Obstacles.ObstacleContent.CreateShieldsManager();
         return balls;
     }
 

@@ -1,7 +1,10 @@
 using System.Numerics;
+using StreetSlam.Engine;
 using StreetSlam.Engine.Physics;
+using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
+using StreetSlam.Game.Audio;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Core;
 
@@ -33,7 +36,8 @@ public abstract class ObstacleBase : BaseBehaviour
     /// <summary>The host obstacle when this one sits in another's socket.</summary>
     public ObstacleBase? SocketConnectedTo { get; internal set; }
 
-    internal int DefaultScore;
+    /// <summary>Points for smashing this obstacle; the score table overwrites it at creation.</summary>
+    public int DefaultScore { get; internal set; }
 
     /// <summary>The obstacle has awarded its points; it never does again.</summary>
     public bool IsScored { get; protected internal set; }
@@ -46,6 +50,9 @@ public abstract class ObstacleBase : BaseBehaviour
     internal int CheckInterval = 15;
 
     public ObstacleType CurrentType => Type;
+
+    /// <summary>The obstacles made in this one's sockets.</summary>
+    public IReadOnlyList<ObstacleBase> SocketedObstacles => GeneratedSocketedObstacles;
 
     public bool IsGiantOn => PlayerController.HasInstance && PlayerController.Instance.IsGiantOn;
 
@@ -74,14 +81,34 @@ public abstract class ObstacleBase : BaseBehaviour
         var ball = PlayerController.HasInstance ? PlayerController.Instance.PlayerPosition : Vector3.Zero;
         var pos = CachedTransform.Position;
         // Left behind: switched off, and removed later with its segment.
-        if (pos.Z < ball.Z && Vector3.Distance(pos, ball) > OffScreenDistance) GameObject.SetActive(false);
+        if (pos.Z < ball.Z && Vector3.DistanceSquared(pos, ball) > OffScreenDistance * OffScreenDistance) GameObject.SetActive(false);
     }
 
     /// <summary>Called once, right after the obstacle was copied from its template; overrides call this first.</summary>
     public virtual void OnCreateObstacle()
     {
         IsBatched = true;
-        // The points per kind come from the obstacle registry's score table.
+        PrepareEffects();
+        if (!ObstacleManager.HasInstance) return;
+        var table = ObstacleManager.Instance.ObstacleScores;
+        for (int i = 0; i < table.Count; i++)
+        {
+            var entry = table[i];
+            if (entry == null || entry.Type != Type) continue;
+            // The first entry of a kind counts; kinds missing from the table keep their own points.
+            DefaultScore = entry.Score;
+            return;
+        }
+    }
+
+    /// <summary>
+    /// Makes the buffers of the obstacle's particle effects (shown ones and hidden ones) now,
+    /// while its street is being built, so that its first landing allocates nothing.
+    /// </summary>
+    void PrepareEffects()
+    {
+        var systems = GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        for (int i = 0; i < systems.Count; i++) systems[i].Emit(0);
     }
 
     /// <summary>The segment that carries the obstacle's placer is being destroyed.</summary>
@@ -106,11 +133,93 @@ public abstract class ObstacleBase : BaseBehaviour
     /// <summary>The host obstacle of this socketed obstacle was landed on.</summary>
     public virtual void SocketItemsTouched(bool fastFall) { }
 
-    // ------------------------------------------------------------------
+    // ------------------------------------------------------------------ shared reactions
 
     /// <summary>A floating text for a positive score, at <see cref="NewScoreRoot"/> or the obstacle.</summary>
     public void DisplayScore(int score)
     {
-        // The floating texts belong to the obstacle registry's pool.
+        if (score <= 0 || !ObstacleManager.HasInstance) return;
+        var at = NewScoreRoot != null ? NewScoreRoot.Position : CachedTransform.Position;
+        ObstacleManager.Instance.CreateFloatingTextAtPos(at, score);
     }
+
+    /// <summary>
+    /// The smash score every smashable kind shares: once per obstacle, its points times the
+    /// combo (which does not grow), with a floating text.
+    /// </summary>
+    protected void AwardSmashScore()
+    {
+        if (!ObstacleManager.IsNewScoreOn || IsScored) return;
+        IsScored = true;
+        var level = CurrentLevel;
+        if (level == null) return;
+        DisplayScore(level.AddScore(DefaultScore, false));
+    }
+
+    /// <summary>Fills the sockets of a freshly made host, in order; a socket whose chance fails stays empty.</summary>
+    public void AddSocketed(IReadOnlyList<ObstaclePlacer?> placers)
+    {
+        var root = SocketsRoot ?? CachedTransform;
+        for (int i = 0; i < placers.Count; i++)
+        {
+            var placer = placers[i];
+            if (placer == null || placer.IsDestroyed)
+            {
+                Log.Error("NULLreff placer - " + GameObject.Name);
+                continue;
+            }
+            var made = placer.CreateObstacle();
+            if (made == null) continue;
+            // It stays where its own placer put it, but now moves and dies with the host.
+            made.CachedTransform.SetParent(root, true);
+            made.SocketConnectedTo = this;
+            GeneratedSocketedObstacles.Add(made);
+        }
+    }
+
+    /// <summary>The socket pass: a landing on the host reaches everything in its sockets.</summary>
+    protected void TouchSocketed(bool fastFall)
+    {
+        for (int i = 0; i < GeneratedSocketedObstacles.Count; i++)
+        {
+            var socketed = GeneratedSocketedObstacles[i];
+            if (!socketed.IsDestroyed) socketed.SocketItemsTouched(fastFall);
+        }
+    }
+
+    /// <summary>
+    /// Hands a collision with the ball to the player controller, which lands the ball on the
+    /// obstacle or turns it away (and calls back <see cref="PlayerFallsOn"/> on a landing).
+    /// True when it was the ball.
+    /// </summary>
+    protected bool RelayToPlayer(Collision collision, Collider? obsCollider)
+    {
+        if (!collision.GameObject.CompareTag(PlayerTag) || !PlayerController.HasInstance) return false;
+        PlayerController.Instance.FallOnSmth(collision, this, obsCollider);
+        return true;
+    }
+
+    /// <summary>Ends the level on this deadly obstacle: the ball's death follows the kind.</summary>
+    protected void KillPlayer()
+    {
+        var level = CurrentLevel;
+        if (level == null) return;
+        level.ObstacleDeathType = Type;
+        level.ChangeLevelState(LevelDataState.LevelFailed);
+    }
+
+    public const string PlayerTag = "Player";
+    public const string EnemiesTag = "Enemies";
+
+    protected static LevelData? CurrentLevel => LevelManager.HasInstance ? LevelManager.Instance.CurrentLevelData : null;
+
+    protected static void PlaySound(string key, int index = -1)
+    {
+        if (SoundManager.HasInstance) SoundManager.Instance.PlaySound(key, true, index);
+    }
+
+    protected static void Vibrate(HapticTypes type) => VibroController.PlayVibro(type);
+
+    /// <summary>Medium for a slam, light for a plain landing.</summary>
+    protected static void VibrateLanding(bool fastFall) => Vibrate(fastFall ? HapticTypes.MediumImpact : HapticTypes.LightImpact);
 }

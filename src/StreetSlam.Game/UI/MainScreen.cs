@@ -305,6 +305,8 @@ public sealed class MainScreen : GUIScreen
 
     public void OnScoreChanged(int score)
     {
+        // Configured scores may be negative; the counter has no minus sign.
+        if (score < 0) score = 0;
         if (score >= 999) SetDigits(9, 9, 9);
         else SetDigits(score / 100, score / 10 % 10, score % 10);
         if (score > 0) ScoreRoot?.BounceOnce();

@@ -127,7 +127,8 @@ public class BallContactTests
         go.AddComponent<BoxCollider>().Size = new Vector3(6f, 1f, 4f);
         var ring = go.AddComponent<ObstacleRing>();
         ring.Type = type;
-        if (scored) ring.ScoreDunk(null, true);
+        // Scored before the slam (a real dunk would also have raised the combo).
+        if (scored) ring.IsScored = true;
         go.AddComponent<ObstaclePhysListener>().MainObstacle = ring;
 
         g.Tap();

@@ -1,6 +1,8 @@
 using StreetSlam.Engine;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Ball;
+using StreetSlam.Game.Content.Models;
+using StreetSlam.Game.Content.Obstacles;
 using StreetSlam.Game.Core;
 
 namespace StreetSlam.Game.Tests.Ball;
@@ -42,7 +44,9 @@ public class BallLevelFlowTests
             high = MathF.Max(high, g.OffsetHeight);
         }
         Assert.InRange(low, 0.45f, 0.6f);
-        Assert.InRange(high, ball.Config.MinHeight, ball.Config.MaxHeight + 0.01f);
+        // A landing on an obstacle rises from its top (a rim at 3 m is the highest), the mushroom's by more.
+        float highest = HoopModels.RimHeight + 0.05f + ball.BallHalfHeight + ball.Config.MaxHeight * StreetObstacleTemplates.MushroomJumpMp;
+        Assert.InRange(high, ball.Config.MinHeight, highest + 0.01f);
         Assert.True(g.Sounds.Count(s => s.StartsWith("KZ_SlapBall")) >= 5);
         Assert.DoesNotContain(g.Game.LogLines, l => l.Level == LogLevel.Error);
     }

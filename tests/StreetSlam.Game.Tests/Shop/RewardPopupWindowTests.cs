@@ -112,12 +112,12 @@ public class RewardPopupWindowTests
     [WindowFact]
     public void The_keep_it_popup_shows_the_tried_ball_on_its_pedestal_with_the_video_button()
     {
-        var shot = Shoot("KeepItPopup", () => Complete(new LevelData { FinishType = SequenceName.Finish, MoneyLooted = 5, MoneyXCombo = 1, LevelBall = BallType.Ball_4_7 }), """{"HTPOnStart":0}""");
+        // The orange is orange all over, so the middle of the picture shows it however it has turned.
+        var shot = Shoot("KeepItPopup", () => Complete(new LevelData { FinishType = SequenceName.Finish, MoneyLooted = 5, MoneyXCombo = 1, LevelBall = BallType.Ball_2_6 }), """{"HTPOnStart":0}""");
         Assert.True(shot.DistinctColors() > 60, "the popup looks nearly blank");
         IsBrickWall(WallCorner(shot));
-        // The lava ball glows orange in the middle of the picture.
         var ball = PictureCentre(shot);
-        Assert.True(ball.R > ball.B + 0.2f, $"{ball} is not the lava ball");
+        Assert.True(ball.R > ball.B + 0.2f, $"{ball} is not the orange ball");
         var video = ButtonFace(shot);
         Assert.True(video.B > video.G + 0.3f && video.R > video.G, $"{video} is not the purple video button");
     }

@@ -69,7 +69,8 @@ public class StreetContentTests
             {
                 var placer = root.Transform.Find("Placers/" + StreetMarkers.PlacerName(i))!;
                 Assert.Equal(new Vector3(0f, 0f, StreetSegments.PlacerZ[i]), placer.LocalPosition);
-                Assert.DoesNotContain(placer.GameObject.Components, c => c is not Transform);
+                // A place holds its obstacle placer and nothing else.
+                Assert.All(placer.GameObject.Components, c => Assert.True(c is Transform or Game.Obstacles.ObstaclePlacer, c.GetType().Name));
             }
             for (int i = 0; i + 1 < roles.Length; i++)
                 Assert.NotNull(root.Transform.Find("Gems/" + StreetMarkers.GemName(i)));
