@@ -21,11 +21,7 @@ public sealed class ObstacleCar : ObstacleBase
     bool _isFirstHit;
     int _lastLandingFrame = -1;
 
-    public override void CollidedWithSmth(Collision collision, Collider? obsCollider)
-    {
-        if (!collision.GameObject.CompareTag("Player") || !PlayerController.HasInstance) return;
-        PlayerController.Instance.FallOnSmth(collision, this, obsCollider);
-    }
+    public override void CollidedWithSmth(Collision collision, Collider? obsCollider) => RelayToPlayer(collision, obsCollider);
 
     public override void PlayerFallsOn(bool fastFall, Collider? onCollider)
     {
@@ -55,14 +51,14 @@ public sealed class ObstacleCar : ObstacleBase
                 }
             }
         }
-        ReactionCalls.Impact(fastFall);
+        VibrateLanding(fastFall);
         if (!_isFirstHit)
         {
             _isFirstHit = true;
-            ReactionCalls.Sound("KZ_Car");
+            PlaySound("KZ_Car");
         }
-        ReactionCalls.Sound("KZ_CarHit");
-        ReactionCalls.Sound("KZ_BounceBall");
+        PlaySound("KZ_CarHit");
+        PlaySound("KZ_BounceBall");
     }
 
     CarPartCollider? PartOf(Collider? c)

@@ -155,7 +155,7 @@ public sealed class ObstacleCarBoss : ObstacleBase
             case BossStates.Far:
             {
                 float z = Rand.Range(FarMin, FarMax);
-                ReactionCalls.Sound("KZ_CarBoost");
+                PlaySound("KZ_CarBoost");
                 if (CarWobbling.Count > 0) PlayClip(CarWobbling[Rand.EffectRange(0, CarWobbling.Count)], null);
                 RestoreBodyPose();
                 TweenApi.MoveLocalZ(CachedTransform, z, FarTime).SetEase(EaseType.EaseInOutSine).OnComplete(_onFarArrived);
@@ -174,8 +174,8 @@ public sealed class ObstacleCarBoss : ObstacleBase
                 if (CarDudes.Count > 0) CarDudes[0]?.DropDude();
                 CarMoney?.GameObject.SetActive(true);
                 CarTrunk?.SetParent(null, true);
-                ReactionCalls.ChangeLevelState(LevelDataState.FinishBoss);
-                ReactionCalls.Sound("KZ_Xbox");
+                CurrentLevel?.ChangeLevelState(LevelDataState.FinishBoss);
+                PlaySound("KZ_Xbox");
                 if (SoundManager.HasInstance) SoundManager.Instance.StopCurrentLoopMusic(null, MusicFadeOut);
                 TweenApi.DelayedCall(this, StopDelay, _toStoped);
                 break;
@@ -195,11 +195,7 @@ public sealed class ObstacleCarBoss : ObstacleBase
 
     // ------------------------------------------------------------------ contacts
 
-    public override void CollidedWithSmth(Collision collision, Collider? obsCollider)
-    {
-        if (!collision.GameObject.CompareTag("Player") || !PlayerController.HasInstance) return;
-        PlayerController.Instance.FallOnSmth(collision, this, obsCollider);
-    }
+    public override void CollidedWithSmth(Collision collision, Collider? obsCollider) => RelayToPlayer(collision, obsCollider);
 
     public override void PlayerFallsOn(bool fastFall, Collider? onCollider)
     {
@@ -208,7 +204,7 @@ public sealed class ObstacleCarBoss : ObstacleBase
         _lastLandingFrame = GameTime.FrameCount;
         if (_currentBossState is BossStates.Defeated or BossStates.Stoped)
         {
-            ReactionCalls.Sound("KZ_BounceBall");
+            PlaySound("KZ_BounceBall");
             return;
         }
         if (Anim != null && _currentBossState != BossStates.Far)
@@ -221,9 +217,9 @@ public sealed class ObstacleCarBoss : ObstacleBase
             }
         }
         CheckHits(fastFall);
-        ReactionCalls.Impact(fastFall);
-        ReactionCalls.Sound("KZ_CarHit");
-        ReactionCalls.Sound("KZ_BounceBall");
+        VibrateLanding(fastFall);
+        PlaySound("KZ_CarHit");
+        PlaySound("KZ_BounceBall");
     }
 
     CarPartCollider? PartOf(Collider? c)

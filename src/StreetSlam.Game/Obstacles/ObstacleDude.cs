@@ -122,9 +122,9 @@ public class ObstacleDude : ObstacleBase
 
     public override void CollidedWithSmth(Collision collision, Collider? obsCollider)
     {
-        if (Interacted || !collision.GameObject.CompareTag("Player")) return;
+        if (Interacted || !collision.GameObject.CompareTag(PlayerTag)) return;
         FirstHit(obsCollider);
-        if (PlayerController.HasInstance) PlayerController.Instance.FallOnSmth(collision, this, obsCollider);
+        RelayToPlayer(collision, obsCollider);
         HitSoundAndHaptic(false);
     }
 
@@ -140,7 +140,7 @@ public class ObstacleDude : ObstacleBase
         foreach (var part in RagDolls) part.CachedBody?.AddForce(-Vector3.UnitY * SlamPush);
         AddHits--;
         PlayHitFx(PositionOf(onCollider));
-        ReactionCalls.Sound("KZ_BallasHit");
+        PlaySound("KZ_BallasHit");
     }
 
     /// <summary>The host this person stands on was landed on: over it goes, pushed up and off.</summary>
@@ -150,7 +150,7 @@ public class ObstacleDude : ObstacleBase
         Interacted = true;
         IsBatched = false;
         DropWeapon();
-        ReactionCalls.Level?.AddBKills(1);
+        CurrentLevel?.AddBKills(1);
         Score();
         // Off the host: it must not carry the body along any more.
         if (SocketConnectedTo is { IsDestroyed: false } host)
@@ -164,7 +164,7 @@ public class ObstacleDude : ObstacleBase
         IsBatched = false;
         DropWeapon();
         PlayHitFx(PositionOf(at));
-        ReactionCalls.Level?.AddBKills(1);
+        CurrentLevel?.AddBKills(1);
     }
 
     Vector3 PositionOf(Collider? c) => c != null && !c.IsDestroyed ? c.Transform.Position : CachedTransform.Position;
@@ -195,8 +195,8 @@ public class ObstacleDude : ObstacleBase
 
     void Score()
     {
-        if (!ReactionCalls.IsNewScoreOn) return;
-        var level = ReactionCalls.Level;
+        if (!ObstacleManager.IsNewScoreOn) return;
+        var level = CurrentLevel;
         if (level == null) return;
         DisplayScore(level.AddScore(DefaultScore, false));
     }
@@ -204,8 +204,8 @@ public class ObstacleDude : ObstacleBase
     public void HitSoundAndHaptic(bool fastFall)
     {
         DropDude(5f * CachedTransform.Forward + 3f * Vector3.UnitY);
-        ReactionCalls.Impact(fastFall);
-        ReactionCalls.Sound("KZ_BounceBall");
+        VibrateLanding(fastFall);
+        PlaySound("KZ_BounceBall");
     }
 
     /// <summary>Hands the body to physics with a push of <paramref name="force"/> on every part.</summary>
@@ -221,6 +221,6 @@ public class ObstacleDude : ObstacleBase
             body.Velocity = Vector3.Zero;
             body.AddForce(force);
         }
-        ReactionCalls.Sound("KZ_BallasHit");
+        PlaySound("KZ_BallasHit");
     }
 }

@@ -57,7 +57,7 @@ public sealed class ObstacleDudeInCar : ObstacleBase
         IsDudeDroped = true;
         StopRoutine(_dropDude);
         _dropDude = StartRoutine(DropRoutine());
-        ReactionCalls.Sound("KZ_BallasHit");
+        PlaySound("KZ_BallasHit");
     }
 
     IEnumerator DropRoutine()

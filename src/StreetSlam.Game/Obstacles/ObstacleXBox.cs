@@ -23,12 +23,11 @@ public sealed class ObstacleXBox : ObstacleTwoStates
     /// <summary>The multiplier printed on the box.</summary>
     public int CurrentX => CurrentXValue;
 
-    static bool LevelAlreadyBoxed => ReactionCalls.Level?.LevelState == LevelDataState.FinishXBoxes;
+    static bool LevelAlreadyBoxed => CurrentLevel?.LevelState == LevelDataState.FinishXBoxes;
 
     public override void CollidedWithSmth(Collision collision, Collider? obsCollider)
     {
-        if (!collision.GameObject.CompareTag("Player") || Interacted || LevelAlreadyBoxed) return;
-        if (PlayerController.HasInstance) PlayerController.Instance.FallOnSmth(collision, this, obsCollider);
+        if (Interacted || LevelAlreadyBoxed || !RelayToPlayer(collision, obsCollider)) return;
         // The relay may have landed the ball on this very box, which has then fired already.
         if (Interacted || LevelAlreadyBoxed) return;
         Interacted = true;
@@ -47,12 +46,12 @@ public sealed class ObstacleXBox : ObstacleTwoStates
     {
         foreach (var c in DisableOnHit) if (c != null) c.Enabled = false;
         foreach (var c in EnableOnHit) if (c != null) c.Enabled = true;
-        ReactionCalls.Sound("KZ_BounceBall");
-        ReactionCalls.Sound("KZ_Xbox");
-        var level = ReactionCalls.Level;
+        PlaySound("KZ_BounceBall");
+        PlaySound("KZ_Xbox");
+        var level = CurrentLevel;
         if (level != null) level.MoneyXCombo = CurrentXValue;
-        ReactionCalls.ChangeLevelState(LevelDataState.FinishXBoxes);
-        VibroController.PlayVibro(HapticTypes.Failure);
+        CurrentLevel?.ChangeLevelState(LevelDataState.FinishXBoxes);
+        Vibrate(HapticTypes.Failure);
         AnimOpen?.Play(OpenClipOne);
     }
 }

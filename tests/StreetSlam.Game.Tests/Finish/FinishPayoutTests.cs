@@ -47,6 +47,8 @@ public class FinishPayoutTests
                 expectedX = 1;
                 break;
             case SequenceName.FinishBoss:
+                // Slams once the chase is on.
+                g.PlayUntil(() => level.LevelState == LevelDataState.FinishLine, 60, "the finish line");
                 g.PlayUntil(() => level.LevelState == ends, 90, "the boss beaten", tapEvery: 30);
                 break;
         }
