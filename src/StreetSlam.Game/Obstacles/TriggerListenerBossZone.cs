@@ -1,13 +1,28 @@
+using StreetSlam.Engine.Physics;
 using StreetSlam.Game.Core;
+using StreetSlam.Game.UI;
 
 namespace StreetSlam.Game.Obstacles;
 
-/// <summary>The zone where the boss fight begins; the ball switches to the boss speed when it is entered.</summary>
-public sealed class TriggerListenerBossZone : BaseBehaviour
+/// <summary>
+/// The zone where the boss fight begins: the ball switches to the boss speed, the boss car
+/// comes after the camera and the boss screen shows its health bar.
+/// </summary>
+public sealed class TriggerListenerBossZone : TriggerListenerBase
 {
     public static event Action? OnBossActivated;
 
     static TriggerListenerBossZone() => SessionReset.Register(static () => OnBossActivated = null);
 
+    public bool Interacted { get; private set; }
+
     internal static void RaiseBossActivated() => SafeEvents.Raise(OnBossActivated);
+
+    protected override void TriggerEntered(Collider other)
+    {
+        if (Interacted || !IsPlayer(other)) return;
+        Interacted = true;
+        RaiseBossActivated();
+        if (GUIScreenManager.HasInstance) GUIScreenManager.Instance.ShowScreenWithId(ScreenId.Boss);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StreetSlam.Engine.UI;
+using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Progression;
 
 namespace StreetSlam.Game.UI;
@@ -11,6 +12,22 @@ public sealed class BossScreen : GUIScreen
 
     internal Image? BossProgress;
     internal RectTransform? ProgressBounce;
+
+    Action<float>? _onHp;
+    // The bar has nothing to show for a change of phase; it listens so the phases stay observable alike.
+    static readonly Action<BossStates> IgnoreBossState = static _ => { };
+
+    protected override void OnEnable()
+    {
+        ObstacleCarBoss.OnBossHpChanged += _onHp ??= OnBossHpChanged;
+        ObstacleCarBoss.OnBossStateChanged += IgnoreBossState;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onHp != null) ObstacleCarBoss.OnBossHpChanged -= _onHp;
+        ObstacleCarBoss.OnBossStateChanged -= IgnoreBossState;
+    }
 
     public override void Show(bool immediately, Action? action)
     {
