@@ -135,6 +135,8 @@ internal static class WindowBench
         Program.Report("window.instances", instances / frames, "scene instances a frame (meshes, particles, glyphs)");
         Program.Report("window.ui_quads", meanQuads, "UI quads a frame");
         Program.Report("window.triangles", capture.MeanTriangles(), "scene triangles submitted a frame");
+        foreach (var (mesh, tris, inst) in capture.HeaviestMeshes(8))
+            Console.WriteLine($"  {tris,9:0} triangles a frame in {inst,5:0.#} × {mesh}");
         Program.Report("window.frame_bytes", bytesAtStart / (double)AllocFrames, $"managed bytes a frame, all of it, over {AllocFrames} frames in play");
         Program.Report("window.draw_bytes", drawBytes / (double)AllocFrames, "of which the draw step");
         Program.Report("bare.instanced_ms_median", instMedian, "the recorded frames: one DrawMeshInstanced per draw, raylib's 2D batch for the UI");

@@ -123,6 +123,20 @@ public sealed class DrawList
         return tris / (double)Frames.Count;
     }
 
+    /// <summary>The meshes that submit the most triangles a frame, with their share.</summary>
+    public List<(string Mesh, double Triangles, double Instances)> HeaviestMeshes(int count)
+    {
+        var sum = new Dictionary<string, (double Tris, double Inst)>();
+        foreach (var d in Draws)
+        {
+            var name = d.Mesh.Name;
+            sum.TryGetValue(name, out var v);
+            sum[name] = (v.Tris + d.Mesh.GetSubMesh(d.SubMesh).Count / 3 * (double)d.InstanceCount, v.Inst + d.InstanceCount);
+        }
+        return sum.OrderByDescending(kv => kv.Value.Tris).Take(count)
+            .Select(kv => (kv.Key, kv.Value.Tris / Math.Max(1, Frames.Count), kv.Value.Inst / Math.Max(1, Frames.Count))).ToList();
+    }
+
     /// <summary>Mean instances and draws a recorded frame holds.</summary>
     public (double Instances, double Draws, double UiQuads) MeanPerFrame()
     {
