@@ -5,6 +5,7 @@ using StreetSlam.Desktop.Rendering;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Input;
+using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
 
 namespace StreetSlam.Desktop;
@@ -27,6 +28,16 @@ public sealed class WindowOptions
     public bool Antialiasing { get; init; }
     /// <summary>Called after each drawn frame with the renderer's figures (the benchmark reads them).</summary>
     public Action<RenderStats>? FrameDrawn { get; init; }
+    /// <summary>Called after each frame has been handed to the screen.</summary>
+    public Action? FramePresented { get; init; }
+    /// <summary>No vsync and no frame cap, whatever the game asks for (the benchmark measures this way).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Game time per frame in place of the clock's, so that a seeded run plays the same frames every time.</summary>
+    public float? FixedFrameTime { get; init; }
+    /// <summary>The scene renderer records what it submits here (the benchmark replays it).</summary>
+    public DrawList? Capture { get; init; }
+    /// <summary>Runs after the loop while the window is still open.</summary>
+    public Action? BeforeClose { get; init; }
 }
 
 /// <summary>
@@ -52,7 +63,8 @@ public static class WindowHost
 
     public static int Run(GameRuntime runtime, WindowOptions options)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -66,7 +78,7 @@ public static class WindowHost
         Raylib.SetWindowMinSize(180, 320);
         // Esc pauses; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        int targetFps = GameTime.TargetFrameRate;
+        int targetFps = options.Uncapped ? 0 : GameTime.TargetFrameRate;
         Raylib.SetTargetFPS(targetFps);
         Application.SetUrlOpener(OpenUrl);
 
@@ -80,13 +92,14 @@ public static class WindowHost
             gpu = new GpuResources();
             font = FontAtlas.Load();
             var billboards = new BillboardBuilder(font);
-            scene = new SceneRenderer(gpu) { Billboards = billboards, NoDepthTestMaterial = billboards.OnTopMaterial };
-            ui = new UiRenderer(gpu, font);
+            scene = new SceneRenderer(gpu) { Billboards = billboards, NoDepthTestMaterial = billboards.OnTopMaterial, Capture = options.Capture };
+            ui = new UiRenderer(gpu, font) { Capture = options.Capture };
             var loop = new Loop(runtime, options, scene, ui);
             options.Audio?.Open();
             audioOpen = true;
             loop.Run(ref targetFps);
             loop.SaveScreenshot();
+            options.BeforeClose?.Invoke();
         }
         finally
         {
@@ -112,6 +125,7 @@ public static class WindowHost
         readonly Action _draw;
         readonly Stopwatch _clock = Stopwatch.StartNew();
         bool _escPaused, _focusPaused, _everFocused, _notifiedPaused;
+        Scene? _shownScene;
         int _vx, _vy, _vw, _vh, _windowHeight;
 
         public Loop(GameRuntime runtime, WindowOptions options, SceneRenderer scene, UiRenderer ui)
@@ -138,7 +152,7 @@ public static class WindowHost
             double last = _clock.Elapsed.TotalSeconds;
             while (!ShouldEnd())
             {
-                if (GameTime.TargetFrameRate != targetFps)
+                if (!_options.Uncapped && GameTime.TargetFrameRate != targetFps)
                 {
                     targetFps = GameTime.TargetFrameRate;
                     Raylib.SetTargetFPS(targetFps);
@@ -147,7 +161,7 @@ public static class WindowHost
                 UpdateViewport();
 
                 double now = _clock.Elapsed.TotalSeconds;
-                float dt = (float)(now - last);
+                float dt = _options.FixedFrameTime ?? (float)(now - last);
                 last = now;
 
                 Raylib.BeginDrawing();
@@ -165,8 +179,20 @@ public static class WindowHost
                     _runtime.RunFrame(dt);
                 }
                 Raylib.EndDrawing();
+                _options.FramePresented?.Invoke();
+                NoteSceneShown();
                 _options.Audio?.Update(dt, Paused);
             }
+        }
+
+        /// <summary>Logs, once per scene, how long after launch its first frame reached the screen.</summary>
+        void NoteSceneShown()
+        {
+            var scene = SceneManager.ActiveScene;
+            if (scene == _shownScene) return;
+            _shownScene = scene;
+            var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info($"Scene {scene.Name} on screen {sinceLaunch.TotalMilliseconds:0} ms after launch");
         }
 
         void UpdatePause()
@@ -206,12 +232,20 @@ public static class WindowHost
 
         void DrawGame()
         {
+            long t0 = Stopwatch.GetTimestamp();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            _options.Capture?.BeginFrame();
             _scene.Render(_windowHeight, _vx, _vy, _vw, _vh);
+            long t1 = Stopwatch.GetTimestamp();
             _ui.Render(_windowHeight, _vx, _vy, _vw, _vh);
+            double uiMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
             _scene.RenderOverUI(_windowHeight, _vx, _vy, _vw, _vh);
             var stats = _scene.Stats;
             stats.UiDraws = _ui.LastDrawCount;
+            stats.UiMs = uiMs;
             stats.DrawCalls = stats.SceneDraws + stats.UiDraws;
+            stats.DrawBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            stats.DrawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             _options.FrameDrawn?.Invoke(stats);
         }
 

@@ -14,6 +14,7 @@ internal sealed class GpuMesh
     public uint PositionVbo, TexCoordVbo, NormalVbo, ColorVbo, Ebo;
     public int Version = -1;
     public int IndexCount;
+    public int VertexCount;
     public int LastUsedFrame;
     public bool Valid;
 }
@@ -52,6 +53,7 @@ internal sealed unsafe class GpuResources : IDisposable
     readonly Dictionary<RenderTarget, GpuTarget> _targets = new(ReferenceEqualityComparer.Instance);
     readonly List<object> _sweep = new();
     byte[] _scratch = Array.Empty<byte>();
+    byte[] _colorScratch = Array.Empty<byte>();
     int _frame;
 
     public int Frame => _frame;
@@ -70,7 +72,12 @@ internal sealed unsafe class GpuResources : IDisposable
             _meshes[mesh] = gm;
         }
         gm.LastUsedFrame = _frame;
-        if (gm.Version != mesh.Version) Upload(mesh, gm);
+        if (gm.Version != mesh.Version)
+        {
+            // Cloth and other meshes that move every frame keep their buffers and only refill them.
+            if (gm.Valid && gm.VertexCount == mesh.Vertices.Length && gm.IndexCount == mesh.Indices.Length) Refill(mesh, gm);
+            else Upload(mesh, gm);
+        }
         return gm.Valid ? gm : null;
     }
 
@@ -108,19 +115,14 @@ internal sealed unsafe class GpuResources : IDisposable
         Rlgl.SetVertexAttribute(Shaders.Normal, 3, Gl.Float, false, 0, 0);
         Rlgl.EnableVertexAttribute(Shaders.Normal);
 
-        var colors = new byte[n * 4];
-        var src = mesh.Colors;
-        for (int i = 0; i < n; i++)
-        {
-            var c = i < src.Length ? src[i] : StreetSlam.Engine.Rendering.Color.White;
-            colors[i * 4] = c.R8; colors[i * 4 + 1] = c.G8; colors[i * 4 + 2] = c.B8; colors[i * 4 + 3] = c.A8;
-        }
-        fixed (byte* p = colors) gm.ColorVbo = Rlgl.LoadVertexBuffer(p, colors.Length, false);
+        var colors = ColorBytes(mesh);
+        fixed (byte* p = colors) gm.ColorVbo = Rlgl.LoadVertexBuffer(p, n * 4, false);
         Rlgl.SetVertexAttribute(Shaders.Color, 4, Gl.UnsignedByte, true, 0, 0);
         Rlgl.EnableVertexAttribute(Shaders.Color);
 
         fixed (int* p = idx) gm.Ebo = Rlgl.LoadVertexBufferElement(p, idx.Length * sizeof(int), false);
         gm.IndexCount = idx.Length;
+        gm.VertexCount = n;
 
         // Per-instance slots: pointers are set at each draw (they move through the frame's buffer).
         for (uint k = 0; k < Shaders.InstanceSlots; k++)
@@ -132,6 +134,38 @@ internal sealed unsafe class GpuResources : IDisposable
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
         gm.Valid = true;
+    }
+
+    /// <summary>The mesh's vertex colours as bytes in a reused buffer (white where it has none).</summary>
+    byte[] ColorBytes(EngineMesh mesh)
+    {
+        int n = mesh.Vertices.Length;
+        if (_colorScratch.Length < n * 4) _colorScratch = new byte[n * 4];
+        var colors = _colorScratch;
+        var src = mesh.Colors;
+        for (int i = 0; i < n; i++)
+        {
+            var c = i < src.Length ? src[i] : StreetSlam.Engine.Rendering.Color.White;
+            colors[i * 4] = c.R8; colors[i * 4 + 1] = c.G8; colors[i * 4 + 2] = c.B8; colors[i * 4 + 3] = c.A8;
+        }
+        return colors;
+    }
+
+    void Refill(EngineMesh mesh, GpuMesh gm)
+    {
+        gm.Version = mesh.Version;
+        int n = gm.VertexCount;
+        var idx = mesh.Indices;
+        for (int i = 0; i < idx.Length; i++)
+            if ((uint)idx[i] >= (uint)n) { Upload(mesh, gm); return; }
+        fixed (Vector3* p = mesh.Vertices) Rlgl.UpdateVertexBuffer(gm.PositionVbo, p, n * sizeof(Vector3), 0);
+        if (mesh.Normals.Length == n) fixed (Vector3* p = mesh.Normals) Rlgl.UpdateVertexBuffer(gm.NormalVbo, p, n * sizeof(Vector3), 0);
+        if (mesh.UVs.Length == n) fixed (Vector2* p = mesh.UVs) Rlgl.UpdateVertexBuffer(gm.TexCoordVbo, p, n * sizeof(Vector2), 0);
+        var colors = ColorBytes(mesh);
+        fixed (byte* p = colors) Rlgl.UpdateVertexBuffer(gm.ColorVbo, p, n * 4, 0);
+        Rlgl.EnableVertexArray(gm.Vao);
+        fixed (int* p = idx) Rlgl.UpdateVertexBufferElements(gm.Ebo, p, idx.Length * sizeof(int), 0);
+        Rlgl.DisableVertexArray();
     }
 
     static void Free(GpuMesh gm)

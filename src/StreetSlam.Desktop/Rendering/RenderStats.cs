@@ -16,10 +16,15 @@ public sealed class RenderStats
     public double SubmitMs { get; internal set; }
     /// <summary>Milliseconds spent building and flushing the UI batch.</summary>
     public double UiMs { get; internal set; }
+    /// <summary>Milliseconds of the whole draw step (scene, UI, over-UI cameras) on this thread.</summary>
+    public double DrawMs { get; internal set; }
+    /// <summary>Managed bytes allocated by the draw step (meant to stay 0).</summary>
+    public long DrawBytes { get; internal set; }
 
     internal void Reset()
     {
         DrawCalls = SceneDraws = UiDraws = Instances = Culled = Cameras = 0;
-        CollectMs = SubmitMs = UiMs = 0;
+        CollectMs = SubmitMs = UiMs = DrawMs = 0;
+        DrawBytes = 0;
     }
 }

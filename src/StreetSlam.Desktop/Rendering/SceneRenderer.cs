@@ -123,6 +123,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Extra instances per pass (particles, 3D text) added after the mesh renderers.</summary>
     public BillboardBuilder? Billboards { get; set; }
 
+    /// <summary>Where the window passes are recorded when it records (the benchmark's baseline).</summary>
+    public DrawList? Capture { get; set; }
+
     /// <summary>Draws with this material ignore depth (texts on top).</summary>
     public Material? NoDepthTestMaterial { get; set; }
 
@@ -258,6 +261,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats.CollectMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
 
         bool sky = clear && cam.ClearToSky;
+        if (Capture is { Recording: true }) Record(cam, proj, sky);
         if (clear && !sky)
         {
             var c = cam.ClearColor;
@@ -276,6 +280,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableShader();
         Stats.SubmitMs += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+    }
+
+    void Record(Camera cam, in Matrix4x4 proj, bool sky)
+    {
+        var list = Capture!;
+        if (cam.TargetTexture != null) { list.SkippedTargetPasses++; return; }
+        list.BeginPass(_view, proj, sky, cam.RenderOverUI);
+        for (int i = 0; i < _drawCount; i++)
+        {
+            ref var d = ref _draws[i];
+            var b = d.Batch;
+            var mat = b.Material;
+            uint tex = b.TextureOverride != 0 ? b.TextureOverride
+                : mat.MainTexture != null ? _gpu.GetTexture(mat.MainTexture) : Rlgl.GetTextureIdDefault();
+            list.AddDraw(b.Mesh, b.SubMesh, d.Kind, tex, mat != NoDepthTestMaterial, mat.DoubleSided);
+            for (int k = 0; k < d.Count; k++)
+            {
+                ref readonly var g = ref _frameInstances[d.Offset + k];
+                var model = new Matrix4x4(
+                    g.Row0.X, g.Row1.X, g.Row2.X, 0f,
+                    g.Row0.Y, g.Row1.Y, g.Row2.Y, 0f,
+                    g.Row0.Z, g.Row1.Z, g.Row2.Z, 0f,
+                    g.Row0.W, g.Row1.W, g.Row2.W, 1f);
+                list.AddItem(model, g.Tint, g.UvRect);
+            }
+        }
     }
 
     // ------------------------------------------------------------------ gathering

@@ -23,8 +23,12 @@ internal sealed class UiRenderer : IDisposable
     int _draws;
     Matrix3x2 _toScreen;
     readonly Vector2[] _poly = new Vector2[16];
+    Vector2 _viewportOrigin;
 
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Where the quads go as well when it records (the benchmark's baseline).</summary>
+    public DrawList? Capture { get; set; }
 
     public UiRenderer(GpuResources gpu, FontAtlas font)
     {
@@ -70,6 +74,7 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, vw, vh, 0, 0, 1);
+        _viewportOrigin = new Vector2(vx, vy);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -492,6 +497,7 @@ internal sealed class UiRenderer : IDisposable
         var bl = Vector2.Transform(min, _toScreen);
         var br = Vector2.Transform(new Vector2(max.X, min.Y), _toScreen);
         var tr = Vector2.Transform(max, _toScreen);
+        if (Capture is { Recording: true }) Record(tex, tl, bl, br, tr, new Vector2(uv.X, uv.Y), new Vector2(uv.X, uv.W), new Vector2(uv.Z, uv.W), new Vector2(uv.Z, uv.Y), color);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
         Rlgl.TexCoord2f(uv.X, uv.Y); Rlgl.Vertex2f(tl.X, tl.Y);
@@ -516,6 +522,7 @@ internal sealed class UiRenderer : IDisposable
         var sa = Vector2.Transform(a, _toScreen);
         var sb = Vector2.Transform(b, _toScreen);
         var sc = Vector2.Transform(c, _toScreen);
+        if (Capture is { Recording: true }) Record(tex, sa, sb, sc, sc, ua, ub, uc, uc, color);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
         Rlgl.TexCoord2f(ua.X, ua.Y); Rlgl.Vertex2f(sa.X, sa.Y);
@@ -523,6 +530,17 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.TexCoord2f(uc.X, uc.Y); Rlgl.Vertex2f(sc.X, sc.Y);
         Rlgl.TexCoord2f(uc.X, uc.Y); Rlgl.Vertex2f(sc.X, sc.Y);
         Rlgl.End();
+    }
+
+    void Record(uint tex, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, EngineColor c)
+    {
+        // In window pixels, as the baseline draws with raylib's own screen projection.
+        var o = _viewportOrigin;
+        Capture!.AddQuad(new DrawList.UiQuad
+        {
+            Texture = tex, P0 = p0 + o, P1 = p1 + o, P2 = p2 + o, P3 = p3 + o, T0 = t0, T1 = t1, T2 = t2, T3 = t3,
+            Rgba = (uint)(c.R8 | c.G8 << 8 | c.B8 << 16 | c.A8 << 24),
+        });
     }
 
     public void Dispose()
