@@ -24,6 +24,8 @@ public static class Program
         ["ball-play"] = BallBench.LevelInPlay,
         ["obstacles-play"] = ObstacleBench.LevelInPlay,
         ["obstacles-place"] = ObstacleBench.SegmentPlacing,
+        ["play-levels"] = PlayBench.PlayLevels,
+        ["play-allocs"] = PlayBench.PlayAllocations,
     };
 
     public static int Main(string[] args)
