@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Diagnostics.Tracing;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Scenes;
@@ -41,8 +40,8 @@ internal static class PlayBench
     public static void PlayLevels()
     {
         // The first game pays for the JIT; the second is the figure.
-        Play(3, Seed + 1, null);
-        var f = Play(Levels, Seed, null);
+        Play(3, Seed + 1);
+        var f = Play(Levels, Seed);
         double wall = f.WallTicks / (double)Stopwatch.Frequency;
         double gameSeconds = f.TotalFrames * (double)HeadlessHost.FrameTime;
         Program.Report("play.frames", f.TotalFrames, $"frames of {Levels} levels (seed {Seed}, built-in player): {f.Completed} completed, {f.Failed} failed, {f.Errors} errors");
@@ -68,16 +67,7 @@ internal static class PlayBench
         Program.Report("play.worst_frame_ms", f.WorstFrameMs, "longest single frame (" + f.WorstFramePhase + ")");
     }
 
-    /// <summary>The types allocated in play away from segment work, from the runtime's allocation events.</summary>
-    public static void PlayAllocations()
-    {
-        Play(3, Seed + 1, null);
-        using var listener = new AllocationListener();
-        Play(Levels, Seed, listener);
-        listener.Report();
-    }
-
-    static Figures Play(int levels, int seed, AllocationListener? allocs)
+    static Figures Play(int levels, int seed)
     {
         var f = new Figures();
         Log.Reset();
@@ -104,7 +94,6 @@ internal static class PlayBench
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             bool quietBefore = phase == Phase.Play && frame > busyUntil;
-            if (allocs != null) allocs.Counting = quietBefore;
             host.Step();
             long dt = Stopwatch.GetTimestamp() - t0;
             long db = GC.GetAllocatedBytesForCurrentThread() - b0;
@@ -136,7 +125,6 @@ internal static class PlayBench
             }
             frame++;
         }
-        if (allocs != null) allocs.Counting = false;
         f.WallTicks = Stopwatch.GetTimestamp() - start;
         f.TotalBytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
         f.Completed = session.LevelsCompleted;
@@ -155,49 +143,5 @@ internal static class PlayBench
         if (ball == null || ball.IsDestroyed) return Phase.Other;
         return ball.CurrentPlayerState == PlayerState.Following && lm.CurrentLevelData.LevelState == LevelDataState.Started
             ? Phase.Play : Phase.Other;
-    }
-
-    /// <summary>
-    /// Listens to the runtime's sampled allocation events (about one per 100 KB allocated) and
-    /// counts them by type while <see cref="Counting"/> is on.
-    /// </summary>
-    sealed class AllocationListener : EventListener
-    {
-        const EventKeywords GcKeyword = (EventKeywords)0x1;
-        readonly Dictionary<string, long> _bytes = new();
-        long _total;
-        public volatile bool Counting;
-
-        protected override void OnEventSourceCreated(EventSource source)
-        {
-            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, GcKeyword);
-        }
-
-        protected override void OnEventWritten(EventWrittenEventArgs e)
-        {
-            if (!Counting || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
-            int nameAt = e.PayloadNames!.IndexOf("TypeName");
-            int amountAt = e.PayloadNames.IndexOf("AllocationAmount64");
-            if (nameAt < 0 || amountAt < 0) return;
-            var name = e.Payload[nameAt] as string ?? "?";
-            long amount = Convert.ToInt64(e.Payload[amountAt]);
-            lock (_bytes)
-            {
-                _bytes[name] = _bytes.GetValueOrDefault(name) + amount;
-                _total += amount;
-            }
-        }
-
-        public void Report()
-        {
-            // Events arrive on the listener's thread a little later.
-            Thread.Sleep(1500);
-            lock (_bytes)
-            {
-                Program.Report("play_allocs.sampled_kb", _total / 1024.0, "KB of sampled allocations in quiet play (types below, largest first)");
-                foreach (var (name, bytes) in _bytes.OrderByDescending(kv => kv.Value).Take(25))
-                    Console.WriteLine($"  {bytes / 1024.0,10:0.#} KB  {name}");
-            }
-        }
     }
 }

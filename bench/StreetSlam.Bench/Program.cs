@@ -26,7 +26,6 @@ public static class Program
         ["obstacles-play"] = ObstacleBench.LevelInPlay,
         ["obstacles-place"] = ObstacleBench.SegmentPlacing,
         ["play-levels"] = PlayBench.PlayLevels,
-        ["play-allocs"] = PlayBench.PlayAllocations,
     };
 
     public static int Main(string[] args)
