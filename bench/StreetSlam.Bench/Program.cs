@@ -3,6 +3,7 @@ using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Core;
+using StreetSlam.Game.UI;
 
 namespace StreetSlam.Bench;
 
@@ -24,6 +25,7 @@ public static class Program
         ["ball-play"] = BallBench.LevelInPlay,
         ["obstacles-play"] = ObstacleBench.LevelInPlay,
         ["obstacles-place"] = ObstacleBench.SegmentPlacing,
+        ["play-levels"] = PlayBench.PlayLevels,
         ["window"] = WindowBench.Window,
     };
 
@@ -50,18 +52,23 @@ public static class Program
         return GameApp.Start(new GameOptions { DataDirectory = dir, Seed = seed, Headless = true });
     }
 
-    /// <summary>Wall time from launch to the first frame of "Main" (the loading screen waits ~0.5 s of real time on the services).</summary>
+    /// <summary>
+    /// Wall time from launch to the first frame of Loading, of "Main", and to the first frame the
+    /// main screen takes the start tap (the services' 0.5 s of game time is 30 headless frames).
+    /// The cold figures are the first start in this process (run the bench alone for them).
+    /// </summary>
     static void Startup()
     {
-        // Warm the JIT once so that the figure is the game's, not the first-run compiler's.
-        RunStartup(TempDir());
-        var dir = TempDir();
-        var (toMain, toLoading) = RunStartup(dir);
-        Report("startup.loading_scene_ms", toLoading, "launch → first frame of Loading (warm)");
-        Report("startup.first_main_frame_ms", toMain, "launch → first frame of Main (headless clock; includes the ~0.5 s services wait)");
+        var cold = RunStartup(TempDir());
+        Report("startup.cold_first_interactive_ms", cold.Interactive, "launch → first interactive frame, first start in the process (JIT included; budget < 1000)");
+        Report("startup.cold_first_main_frame_ms", cold.Main, "launch → first frame of Main, first start in the process");
+        var warm = RunStartup(TempDir());
+        Report("startup.loading_scene_ms", warm.Loading, "launch → first frame of Loading (warm)");
+        Report("startup.first_main_frame_ms", warm.Main, "launch → first frame of Main (warm)");
+        Report("startup.first_interactive_ms", warm.Interactive, "launch → first frame the main screen takes the start tap (warm)");
     }
 
-    static (double toMain, double toLoading) RunStartup(string dir)
+    static (double Loading, double Main, double Interactive) RunStartup(string dir)
     {
         var sw = Stopwatch.StartNew();
         var rt = StartGame(dir);
@@ -71,8 +78,20 @@ public static class Program
         while (SceneManager.ActiveScene.Name != "Main") host.Step();
         host.Step();
         double main = sw.Elapsed.TotalMilliseconds;
+        for (int i = 0; i < 6000 && !Interactive(); i++) host.Step();
+        double interactive = sw.Elapsed.TotalMilliseconds;
         GameApp.Stop(rt);
-        return (main, loading);
+        return (loading, main, interactive);
+    }
+
+    /// <summary>
+    /// The main screen is faded in on a generated street: a tap starts the level, or presses the
+    /// how-to-play popup that a first start shows over it.
+    /// </summary>
+    static bool Interactive()
+    {
+        if (!LevelManager.HasInstance || !LevelManager.Instance.IsGeneratorReady()) return false;
+        return GUIScreenManager.HasInstance && GUIScreenManager.Instance.CurrentScreen is MainScreen { FadeComplete: true };
     }
 
     /// <summary>Headless frames per second and managed bytes per frame on the first "Main".</summary>

@@ -29,20 +29,27 @@ internal static class StreetBench
         Program.Report("street_meshes.ms", sw.Elapsed.TotalMilliseconds, "ms to build every segment look and prop mesh (run alone for the cold figure)");
     }
 
-    /// <summary>From <c>GenerateNextLevel</c> to <c>OnLevelLoaded</c>: frames, wall time and the longest frame on the way.</summary>
+    /// <summary>
+    /// From <c>GenerateNextLevel</c> to <c>OnLevelLoaded</c> over levels of several worlds: frames,
+    /// wall time (mean and most) and the longest frame on the way.
+    /// </summary>
     public static void LevelGenerate()
     {
         var (rt, host) = MainReady();
         var lm = LevelManager.Instance;
         bool loaded = false;
         LevelManager.OnLevelLoaded += () => loaded = true;
-        const int levels = 12;
-        double totalMs = 0, worstFrame = 0;
-        int totalFrames = 0;
-        for (int i = 0; i < levels + 2; i++)
+        const int levels = 16, warm = 2, step = 3;
+        double totalMs = 0, mostMs = 0, worstFrame = 0;
+        int totalFrames = 0, worstLevel = 0;
+        long bytes = 0;
+        for (int i = 0; i < levels + warm; i++)
         {
-            PlayerManager.PlayerLevel = 2 + i;
+            // Every third level: the first 48 levels, six worlds of eight.
+            int level = 2 + (i < warm ? i : (i - warm) * step);
+            PlayerManager.PlayerLevel = level;
             loaded = false;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             double last = 0, worst = 0;
             lm.GenerateNextLevel(null);
@@ -55,14 +62,19 @@ internal static class StreetBench
                 worst = Math.Max(worst, now - last);
                 last = now;
             }
-            if (i < 2) continue; // warm-up
-            totalMs += sw.Elapsed.TotalMilliseconds;
+            double ms = sw.Elapsed.TotalMilliseconds;
+            if (i < warm) continue;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            totalMs += ms;
             totalFrames += frames;
+            if (ms > mostMs) { mostMs = ms; worstLevel = level; }
             worstFrame = Math.Max(worstFrame, worst);
         }
-        Program.Report("level_generate.frames", totalFrames / (double)levels, "frames from GenerateNextLevel to OnLevelLoaded (old street cleared, new one built)");
-        Program.Report("level_generate.ms", totalMs / levels, "wall ms from GenerateNextLevel to OnLevelLoaded (headless)");
+        Program.Report("level_generate.frames", totalFrames / (double)levels, $"frames from GenerateNextLevel to OnLevelLoaded ({levels} levels of worlds 1-6; old street cleared, new one built)");
+        Program.Report("level_generate.ms", totalMs / levels, "mean wall ms from GenerateNextLevel to OnLevelLoaded (headless; budget < 50)");
+        Program.Report("level_generate.max_ms", mostMs, $"most wall ms of one level (level {worstLevel})");
         Program.Report("level_generate.worst_frame_ms", worstFrame, "longest single frame while a level generates");
+        Program.Report("level_generate.kb", bytes / 1024.0 / levels, "managed KB allocated per level generated");
         GameApp.Stop(rt);
     }
 

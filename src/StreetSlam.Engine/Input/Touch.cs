@@ -10,8 +10,26 @@ namespace StreetSlam.Engine.Input;
 public static class Touch
 {
     static readonly Queue<Vector2?> Pending = new();
+    // A tap without a position is always the same value; the bot and the Space key tap often.
+    static readonly Finger Unplaced = new(null, false);
 
-    public static event Action<Finger>? FingerDown;
+    static Action<Finger>? _fingerDown;
+    // Handlers change rarely and taps are dispatched every few frames: keep the list between taps.
+    static Delegate[] _handlers = Array.Empty<Delegate>();
+
+    public static event Action<Finger>? FingerDown
+    {
+        add
+        {
+            _fingerDown += value;
+            _handlers = _fingerDown?.GetInvocationList() ?? Array.Empty<Delegate>();
+        }
+        remove
+        {
+            _fingerDown -= value;
+            _handlers = _fingerDown?.GetInvocationList() ?? Array.Empty<Delegate>();
+        }
+    }
 
     /// <summary>Queues a tap for the next frame.</summary>
     public static void QueueTap(Vector2? screenPosition) => Pending.Enqueue(screenPosition);
@@ -21,7 +39,8 @@ public static class Touch
     internal static void Reset()
     {
         Pending.Clear();
-        FingerDown = null;
+        _fingerDown = null;
+        _handlers = Array.Empty<Delegate>();
     }
 
     internal static void DispatchQueued()
@@ -31,10 +50,10 @@ public static class Touch
         {
             var pos = Pending.Dequeue();
             bool overUI = pos.HasValue && UIInput.ProcessTap(pos.Value);
-            var finger = new Finger(pos, overUI);
-            var handlers = FingerDown;
-            if (handlers == null) continue;
-            foreach (var d in handlers.GetInvocationList())
+            var finger = pos.HasValue || overUI ? new Finger(pos, overUI) : Unplaced;
+            // A handler may add or remove handlers; this tap still goes to the list it started with.
+            var handlers = _handlers;
+            foreach (var d in handlers)
             {
                 try { ((Action<Finger>)d)(finger); }
                 catch (Exception e) { Log.Exception(e, "FingerDown handler"); }

@@ -109,11 +109,20 @@ internal sealed class BodyEntry
     public void PlaceAtAnchor()
     {
         GetAnchorPose(out var p, out var q);
-        var pos = (p + Vector3.Transform(ComOffset, q)).ToJ();
-        var rot = q.ToJ();
-        if (!pos.Equals(Body.Position)) Body.Position = pos;
-        if (!rot.Equals(Body.Orientation)) Body.Orientation = rot;
+        SetPose((p + Vector3.Transform(ComOffset, q)).ToJ(), q.ToJ(), always: false);
         AnchorVersion = Anchor.Version;
+    }
+
+    /// <summary>
+    /// Puts the body at a pose with a single refit of its shapes in the broadphase: each of the
+    /// solver's pose setters refits them all, and animated kinematic bodies move every step.
+    /// </summary>
+    void SetPose(JVector position, JQuaternion orientation, bool always)
+    {
+        bool turned = !orientation.Equals(Body.Orientation);
+        if (!always && !turned && position.Equals(Body.Position)) return;
+        if (turned) Body.Data.Orientation = orientation;
+        Body.Position = position;
     }
 
     /// <summary>The collider's shape relative to the anchor, as the transforms place it now.</summary>
@@ -296,8 +305,7 @@ internal sealed class BodyEntry
             if (v.LengthSquared() > TeleportSpeed * TeleportSpeed) { v = Vector3.Zero; w = Vector3.Zero; }
             _kinematicVelocity = v;
             _kinematicAngularVelocity = w;
-            Body.Position = _targetPosition.ToJ();
-            Body.Orientation = _targetRotation.ToJ();
+            SetPose(_targetPosition.ToJ(), _targetRotation.ToJ(), always: true);
             Body.Velocity = v.ToJ();
             Body.AngularVelocity = w.ToJ();
             _kinematicMoving = true;
@@ -317,10 +325,7 @@ internal sealed class BodyEntry
     public void FinishKinematic()
     {
         if (!_kinematicMoving) return;
-        var p = _targetPosition.ToJ();
-        var q = _targetRotation.ToJ();
-        if (!p.Equals(Body.Position)) Body.Position = p;
-        if (!q.Equals(Body.Orientation)) Body.Orientation = q;
+        SetPose(_targetPosition.ToJ(), _targetRotation.ToJ(), always: false);
         _stepPosition = _targetPosition;
         _stepRotation = _targetRotation;
     }

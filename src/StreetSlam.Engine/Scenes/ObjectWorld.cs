@@ -23,6 +23,8 @@ internal sealed class ObjectWorld
     public readonly List<GameObject> AllObjects = new(4096);
     public readonly List<GameObject> DestroyQueue = new(64);
     public readonly List<Component> ComponentDestroyQueue = new(16);
+    readonly List<GameObject> _destroyWork = new(64);
+    readonly List<Component> _componentDestroyWork = new(16);
     public readonly List<Component> PendingBuild = new(256);
     public int BuildDepth;
 
@@ -139,17 +141,20 @@ internal sealed class ObjectWorld
         int guard = 0;
         while ((DestroyQueue.Count > 0 || ComponentDestroyQueue.Count > 0) && guard++ < 64)
         {
+            // Hooks may queue more while these go; they wait for the next round.
             if (ComponentDestroyQueue.Count > 0)
             {
-                var comps = ComponentDestroyQueue.ToArray();
+                _componentDestroyWork.AddRange(ComponentDestroyQueue);
                 ComponentDestroyQueue.Clear();
-                foreach (var c in comps) if (!c.IsDestroyed) c.GameObject.DestroyComponentNow(c);
+                try { foreach (var c in _componentDestroyWork) if (!c.IsDestroyed) c.GameObject.DestroyComponentNow(c); }
+                finally { _componentDestroyWork.Clear(); }
             }
             if (DestroyQueue.Count > 0)
             {
-                var gos = DestroyQueue.ToArray();
+                _destroyWork.AddRange(DestroyQueue);
                 DestroyQueue.Clear();
-                foreach (var go in gos) go.DestroyNow();
+                try { foreach (var go in _destroyWork) go.DestroyNow(); }
+                finally { _destroyWork.Clear(); }
             }
         }
         if (_listsDirty) Compact();

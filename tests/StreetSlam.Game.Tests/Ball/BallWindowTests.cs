@@ -27,7 +27,7 @@ public class BallWindowTests
         {
             var runtime = GameApp.Start(new GameOptions { DataDirectory = dir, Seed = 3, Headless = false, ConfigJson = BallGame.NoHowToPlay });
             int frame = -1;
-            int rc = WindowHost.Run(runtime, new WindowOptions
+            int rc = FastWindow.Run(runtime, new WindowOptions
             {
                 ScreenshotPath = png,
                 ShouldStop = () =>

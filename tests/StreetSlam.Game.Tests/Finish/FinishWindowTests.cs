@@ -24,7 +24,7 @@ public class FinishWindowTests
         {
             var runtime = GameApp.Start(new GameOptions { DataDirectory = dir, Seed = 3, Headless = false, ConfigJson = FinishLevel.Config(finish, extra) });
             int frame = 0;
-            int rc = WindowHost.Run(runtime, new WindowOptions
+            int rc = FastWindow.Run(runtime, new WindowOptions
             {
                 ScreenshotPath = png,
                 ShouldStop = () =>

@@ -70,7 +70,7 @@ public class ObstacleWindowTests
             double stopAt = -1;
             ObstacleRing? scored = null;
             Vector3 textOnScreen = default;
-            int rc = WindowHost.Run(runtime, new WindowOptions
+            int rc = FastWindow.Run(runtime, new WindowOptions
             {
                 ScreenshotPath = png,
                 ShouldStop = () =>

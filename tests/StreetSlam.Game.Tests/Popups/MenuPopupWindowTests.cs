@@ -33,7 +33,7 @@ public class MenuPopupWindowTests
             });
             double shownAt = -1;
             bool opened = false;
-            int rc = WindowHost.Run(runtime, new WindowOptions
+            int rc = FastWindow.Run(runtime, new WindowOptions
             {
                 Width = Width,
                 Height = Height,

@@ -33,7 +33,7 @@ public class RewardPopupWindowTests
             var runtime = GameApp.Start(new GameOptions { DataDirectory = dir, ConfigJson = config, Seed = 3, Headless = false, ServicesSettings = services ?? new ServicesSettings { RateAnswer = "never", Ads = { InterstitialFill = false } } });
             double shownAt = -1;
             bool opened = false;
-            int rc = WindowHost.Run(runtime, new WindowOptions
+            int rc = FastWindow.Run(runtime, new WindowOptions
             {
                 Width = Width,
                 Height = Height,
