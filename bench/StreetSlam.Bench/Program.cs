@@ -24,6 +24,7 @@ public static class Program
         ["ball-play"] = BallBench.LevelInPlay,
         ["obstacles-play"] = ObstacleBench.LevelInPlay,
         ["obstacles-place"] = ObstacleBench.SegmentPlacing,
+        ["soak"] = SoakBench.Soak,
     };
 
     public static int Main(string[] args)
