@@ -27,6 +27,7 @@ public static class Program
         ["obstacles-place"] = ObstacleBench.SegmentPlacing,
         ["play-levels"] = PlayBench.PlayLevels,
         ["window"] = WindowBench.Window,
+        ["soak"] = SoakBench.Soak,
     };
 
     public static int Main(string[] args)

@@ -95,6 +95,7 @@ public static class Program
             Console.CancelKeyPress -= onCancel;
         }
         var session = LocalServices.Current.Session;
+        int ended = session.LevelsCompleted + session.LevelsFailed;
         var summary = new
         {
             levelsCompleted = session.LevelsCompleted,
@@ -103,11 +104,15 @@ public static class Program
             money = Prefs.GetInt(PlayerManager.MoneyKey, 0),
             frames = host.Frames,
             errors = Log.ErrorCount,
+            completionRate = CompletionRate(session.LevelsCompleted, ended),
         };
         GameApp.Stop(runtime);
         output.WriteLine(JsonSerializer.Serialize(summary));
         return 0;
     }
+
+    /// <summary>Completed levels over ended ones, to three decimals (0 when none ended).</summary>
+    public static double CompletionRate(int completed, int ended) => ended <= 0 ? 0 : Math.Round((double)completed / ended, 3);
 
     static void ConsoleSink(LogLevel level, string message)
     {

@@ -51,14 +51,7 @@ public partial class PlayersCharacter
     /// </summary>
     public bool CheckCapsuleCast()
     {
-        var col = CachedCollider;
-        if (col == null) return false;
-        var up = Vector3.UnitY;
-        var c = CachedTransform.Position + col.Center;
-        var p1 = c - up * (col.Height / 2f);
-        var p2 = p1 + up * (col.Height / 2f);
-        var dir = -up + ForwardLean * CachedTransform.Forward;
-        if (PhysicsApi.CapsuleCast(p1, p2, col.Radius, dir, out var hit, CastDistance, CachedLevelStuffLayer))
+        if (CastForSlam(out var hit))
         {
             if (IsFastFallDunk(hit)) return true;
             _slamListener = hit.Collider.GetComponent<ObstaclePhysListener>();
@@ -69,11 +62,31 @@ public partial class PlayersCharacter
             return true;
         }
         // Nothing under the capsule: a hoop right at the ball still takes the slam.
-        int n = PhysicsApi.SphereCastNonAlloc(CachedTransform.Position, FallbackRadius, -up, _fastFallHits, FallbackDistance, CachedLevelStuffLayer);
+        int n = CastAtBall();
         for (int i = 0; i < n; i++)
             if (IsFastFallDunk(_fastFallHits[i])) return true;
         return false;
     }
+
+    /// <summary>The slam's capsule cast, below and a little ahead of the ball (the built-in player looks the same way).</summary>
+    internal bool CastForSlam(out RaycastHit hit)
+    {
+        hit = default;
+        var col = CachedCollider;
+        if (col == null) return false;
+        var up = Vector3.UnitY;
+        var c = CachedTransform.Position + col.Center;
+        var p1 = c - up * (col.Height / 2f);
+        var p2 = p1 + up * (col.Height / 2f);
+        var dir = -up + ForwardLean * CachedTransform.Forward;
+        return PhysicsApi.CapsuleCast(p1, p2, col.Radius, dir, out hit, CastDistance, CachedLevelStuffLayer);
+    }
+
+    /// <summary>The short sphere cast right at the ball, into the ball's own buffer (<see cref="FastFallHit"/>).</summary>
+    internal int CastAtBall()
+        => PhysicsApi.SphereCastNonAlloc(CachedTransform.Position, FallbackRadius, -Vector3.UnitY, _fastFallHits, FallbackDistance, CachedLevelStuffLayer);
+
+    internal RaycastHit FastFallHit(int index) => _fastFallHits[index];
 
     /// <summary>Starts a slam straight through a hoop when the hit is its scoring volume.</summary>
     public bool IsFastFallDunk(RaycastHit hit)
@@ -258,13 +271,7 @@ public partial class PlayersCharacter
     public void CastForCounter()
     {
         if (_counterHit) return;
-        var col = CachedCollider;
-        if (col == null) return;
-        var up = Vector3.UnitY;
-        var c = CachedTransform.Position + col.Center;
-        var p1 = c - up * (col.Height / 2f);
-        var p2 = p1 + up * (1.5f * col.Height);
-        if (!PhysicsApi.CapsuleCast(p1, p2, col.Radius, -up, out var hit, CastDistance, CachedLevelStuffLayer)) return;
+        if (!CastBelow(out var hit)) return;
         var counter = hit.Collider.GetComponent<FinishXCounter>();
         if (counter == null) return;
         _counterHit = true;
@@ -273,6 +280,19 @@ public partial class PlayersCharacter
         if (level != null) level.MoneyXCombo = counter.CurrentX;
         float y = CachedTransform.Position.Y;
         Jump(_fall, y, CounterLandHeight, y / MaxHeightOrJump * Config.FastfallTime, FastFallCurve, _onCounterSlamEnd, true);
+    }
+
+    /// <summary>The counter slam's cast, straight down from the ball.</summary>
+    internal bool CastBelow(out RaycastHit hit)
+    {
+        hit = default;
+        var col = CachedCollider;
+        if (col == null) return false;
+        var up = Vector3.UnitY;
+        var c = CachedTransform.Position + col.Center;
+        var p1 = c - up * (col.Height / 2f);
+        var p2 = p1 + up * (1.5f * col.Height);
+        return PhysicsApi.CapsuleCast(p1, p2, col.Radius, -up, out hit, CastDistance, CachedLevelStuffLayer);
     }
 
     void OnCounterSlamEnd() => CurrentLevel?.ChangeLevelState(LevelDataState.Finished);

@@ -20,6 +20,9 @@ public partial class PlayersCharacter
     public bool IsFalling => _fall.IsRunning;
     public bool IsFlying => _flight is { IsRunning: true };
 
+    internal VerticalMove RiseMove => _rise;
+    internal VerticalMove FallMove => _fall;
+
     /// <summary>
     /// The timed vertical move: from <paramref name="yFrom"/> to <paramref name="yTo"/> over
     /// <paramref name="fullTime"/> seconds along <paramref name="mainCurve"/>, on the follower's

@@ -158,29 +158,29 @@ public partial class PlayersCharacter : BaseBehaviour
     public CapsuleCollider? CachedCollider => _cachedCollider ??= GetComponent<CapsuleCollider>();
 
     /// <summary>Forward speed for the current jump height.</summary>
-    public float CurrentSpeed
-    {
-        get
-        {
-            var c = Config;
-            float r = NormalizedHeight(c);
-            return BallMath.Clamp(c.MinSpeed + SpeedCurve.Evaluate(r) * (c.MaxSpeed - c.MinSpeed), c.MinSpeed, c.MaxSpeed);
-        }
-    }
+    public float CurrentSpeed => SpeedAt(_currentJumpHeight);
 
     /// <summary>Height a plain landing takes off for the current jump height.</summary>
-    public float DecreaseHeight
+    public float DecreaseHeight => DecreaseAt(_currentJumpHeight);
+
+    /// <summary>Forward speed for jump height <paramref name="h"/>.</summary>
+    internal float SpeedAt(float h)
     {
-        get
-        {
-            var c = Config;
-            float r = NormalizedHeight(c);
-            return BallMath.Clamp(c.DecreaseHeightMin + DecreaseCurve.Evaluate(r) * (c.DecreaseHeightMax - c.DecreaseHeightMin),
-                c.DecreaseHeightMin, c.DecreaseHeightMax);
-        }
+        var c = Config;
+        float r = NormalizedHeight(c, h);
+        return BallMath.Clamp(c.MinSpeed + SpeedCurve.Evaluate(r) * (c.MaxSpeed - c.MinSpeed), c.MinSpeed, c.MaxSpeed);
     }
 
-    float NormalizedHeight(PlayersConfig c) => BallMath.Clamp(_currentJumpHeight, c.MinHeight, c.MaxHeight) / c.MaxHeight;
+    /// <summary>Height a plain landing takes off jump height <paramref name="h"/>.</summary>
+    internal float DecreaseAt(float h)
+    {
+        var c = Config;
+        float r = NormalizedHeight(c, h);
+        return BallMath.Clamp(c.DecreaseHeightMin + DecreaseCurve.Evaluate(r) * (c.DecreaseHeightMax - c.DecreaseHeightMin),
+            c.DecreaseHeightMin, c.DecreaseHeightMax);
+    }
+
+    static float NormalizedHeight(PlayersConfig c, float h) => BallMath.Clamp(h, c.MinHeight, c.MaxHeight) / c.MaxHeight;
 
     /// <summary>The follower's offset height (the ball's height above the road's path).</summary>
     float OffsetHeight => WorldRunner?.Offset.Y ?? CachedTransform.Position.Y;

@@ -33,6 +33,13 @@ internal sealed class VerticalMove
 
     public bool IsRunning { get; private set; }
 
+    // Read by the built-in player, which forecasts where the ball comes down.
+    public float From => _from;
+    public float To => _to;
+    public float FullTime => _fullTime;
+    public float Elapsed => _t;
+    public Curve? MoveCurve => _curve;
+
     public void Start(float yFrom, float yTo, float fullTime, Curve? mainCurve, Action? onFinish, bool useTransform)
     {
         _from = yFrom;

@@ -7,10 +7,14 @@ namespace StreetSlam.Game.Services;
 
 /// <summary>
 /// Every tracking call, one JSON object a line in `analytics.jsonl`:
-/// {"t": game seconds, "call": "trackLevelStarted", "args": [1]}. Kept in memory too.
+/// {"t": game seconds, "call": "trackLevelStarted", "args": [1]}. The latest lines are kept in
+/// memory too (the file has them all), so that a long session does not grow without end.
 /// </summary>
 internal sealed class AnalyticsLog : IDisposable
 {
+    /// <summary>Lines kept in memory at most; beyond it the oldest quarter is dropped.</summary>
+    public const int MaxLinesInMemory = 4096;
+
     readonly StreamWriter? _writer;
     readonly List<string> _lines = new();
 
@@ -40,6 +44,7 @@ internal sealed class AnalyticsLog : IDisposable
         sb.Append(",\"args\":").Append(JsonSerializer.Serialize(args));
         sb.Append('}');
         var line = sb.ToString();
+        if (_lines.Count >= MaxLinesInMemory) _lines.RemoveRange(0, MaxLinesInMemory / 4);
         _lines.Add(line);
         try { _writer?.WriteLine(line); }
         catch (IOException e) { Log.Error("Analytics write failed: " + e.Message); }

@@ -54,19 +54,30 @@ public static class Tamvix
 
     public static void TrackApplicationLoaded() => Track("trackApplicationLoaded");
     public static void TrackScreen(string screen) => Track("trackScreen", screen);
-    public static void TrackLevelStarted(int level) => Track("trackLevelStarted", level);
+    public static void TrackLevelStarted(int level)
+    {
+        Log.Info("Level " + level + " started");
+        Track("trackLevelStarted", level);
+    }
 
     public static void TrackLevelCompleted(int level, int score)
     {
         Services.Session.LevelsCompleted++;
+        var data = CurrentLevelData;
+        Log.Info("Level " + level + " completed, score " + (data?.Score ?? score) + (data != null ? ", finish " + data.FinishType : ""));
         Track("trackLevelCompleted", level, score);
     }
 
     public static void TrackLevelFailed(int level, int score)
     {
         Services.Session.LevelsFailed++;
+        var data = CurrentLevelData;
+        Log.Info("Level " + level + " failed, score " + (data?.Score ?? score) + (data != null ? ", killed by " + data.ObstacleDeathType : ""));
         Track("trackLevelFailed", level, score);
     }
+
+    // The analytics report no score; the log tells a reader what the level was worth and how it ended.
+    static LevelData? CurrentLevelData => LevelManager.HasInstance ? LevelManager.Instance.CurrentLevelData : null;
 
     public static void TrackItem(string item, int ownedItems, SourceType sourceId, Dictionary<string, string> customData)
         => Track("trackItem", item, ownedItems, (int)sourceId, customData);

@@ -37,10 +37,40 @@ public class CommandLineTests
         var output = new StringWriter();
         Assert.Equal(0, Program.Run(cl, output));
         var line = output.ToString().Trim();
-        Assert.Matches("""^\{"levelsCompleted":\d+,"levelsFailed":\d+,"playerLevel":\d+,"money":-?\d+,"frames":300,"errors":0\}$""", line);
+        Assert.Matches("""^\{"levelsCompleted":\d+,"levelsFailed":\d+,"playerLevel":\d+,"money":-?\d+,"frames":300,"errors":0,"completionRate":(0|1|0\.\d{1,3})\}$""", line);
         var analytics = File.ReadAllLines(Path.Combine(dir, "analytics.jsonl"));
         Assert.Contains("\"call\":\"init\"", analytics[0]);
         Assert.Contains("\"call\":\"trackApplicationLoaded\"", analytics[1]);
+        Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0.0)]
+    [InlineData(2, 3, 0.667)]
+    [InlineData(1, 3, 0.333)]
+    [InlineData(5, 5, 1.0)]
+    [InlineData(0, 4, 0.0)]
+    public void The_completion_rate_is_completed_over_ended_to_three_decimals(int completed, int ended, double rate)
+        => Assert.Equal(rate, Program.CompletionRate(completed, ended));
+
+    [Fact]
+    public void The_built_in_player_completes_levels_and_the_log_tells_the_level_flow()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ss-cli-" + Guid.NewGuid().ToString("N"));
+        var cl = CommandLine.Parse(new[] { "--headless", "--autoplay", "--levels", "3", "--data-dir", dir, "--seed", "3" }, out _)!;
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(cl, output));
+        using var summary = System.Text.Json.JsonDocument.Parse(output.ToString().Trim());
+        var root = summary.RootElement;
+        int completed = root.GetProperty("levelsCompleted").GetInt32();
+        Assert.Equal(3, completed + root.GetProperty("levelsFailed").GetInt32());
+        Assert.True(completed >= 2, "the bot completed only " + completed + " of 3 levels");
+        Assert.Equal(Math.Round(completed / 3.0, 3), root.GetProperty("completionRate").GetDouble());
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+
+        var log = File.ReadAllText(Path.Combine(dir, "game.log"));
+        Assert.Contains("Level 1 started", log);
+        Assert.Matches(@"Level 1 (completed|failed), score \d+", log);
         Directory.Delete(dir, true);
     }
 }
