@@ -177,9 +177,9 @@ internal static class BallPicture
         // Darker towards the outline, so the ball reads round even where its light is flat.
         float facing = MathF.Max(0f, -n.Z);
         lit *= 1f - 0.28f * MathF.Pow(1f - facing, 3f) * (1f - emission * 0.7f);
-        float spec = gloss * MathF.Pow(MathF.Max(0f, Vector3.Dot(n, HalfVector)), 10f + gloss * 60f);
+        float highlight = gloss * MathF.Pow(MathF.Max(0f, Vector3.Dot(n, HalfVector)), 10f + gloss * 60f);
         var edge = albedo * (rim * 1.2f * MathF.Pow(1f - facing, 2.5f));
-        return lit + edge + new Vector3(spec);
+        return lit + edge + new Vector3(highlight);
     }
 
     /// <summary>A soft outline, then glow and flames behind the ball and sparkles over it.</summary>
