@@ -19,7 +19,7 @@ public sealed class BallTemplates
     /// <summary>Where a new ball waits for the start tap, above the start of the street.</summary>
     public static readonly Vector3 SpawnPosition = new(0f, 4f, 3f);
 
-    readonly BallEffects _effects = new();
+    readonly BallPlayEffects _effects = new();
     readonly Material _ballMaterial = BallLook.Material();
     readonly Material _grayScale = new("UiGrayScale", new Color(0.55f, 0.55f, 0.55f));
 

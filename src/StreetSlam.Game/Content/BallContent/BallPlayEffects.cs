@@ -12,7 +12,7 @@ namespace StreetSlam.Game.Content.BallContent;
 /// fire trail, the giant-mode aura and the blink of a ball change. Materials are made once per
 /// scene and shared, so each effect draws in one batch.
 /// </summary>
-internal sealed class BallEffects
+internal sealed class BallPlayEffects
 {
     // Emitters whose +Z is turned to point up.
     static readonly Quaternion FacingUp = Quat.Euler(-90f, 0f, 0f);
@@ -26,7 +26,7 @@ internal sealed class BallEffects
     public Template CracksX2 { get; }
     public Template FireTrail { get; }
 
-    public BallEffects()
+    public BallPlayEffects()
     {
         CracksX1 = new Template("CracksX1", go => Cracks(go, 1f));
         CracksX2 = new Template("CracksX2", go => Cracks(go, 2f));
