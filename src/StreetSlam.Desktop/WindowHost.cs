@@ -125,7 +125,7 @@ public static class WindowHost
         readonly Action _draw;
         readonly Stopwatch _clock = Stopwatch.StartNew();
         bool _escPaused, _focusPaused, _everFocused, _notifiedPaused;
-        Scene? _shownScene;
+        Scene? _shownScene, _drawnScene;
         int _vx, _vy, _vw, _vh, _windowHeight;
 
         public Loop(GameRuntime runtime, WindowOptions options, SceneRenderer scene, UiRenderer ui)
@@ -188,8 +188,9 @@ public static class WindowHost
         /// <summary>Logs, once per scene, how long after launch its first frame reached the screen.</summary>
         void NoteSceneShown()
         {
-            var scene = SceneManager.ActiveScene;
-            if (scene == _shownScene) return;
+            // The scene that was drawn: one loaded at the end of this frame is drawn only by the next.
+            var scene = _drawnScene;
+            if (scene == null || scene == _shownScene) return;
             _shownScene = scene;
             var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
             Log.Info($"Scene {scene.Name} on screen {sinceLaunch.TotalMilliseconds:0} ms after launch");
@@ -235,6 +236,7 @@ public static class WindowHost
             long t0 = Stopwatch.GetTimestamp();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             _options.Capture?.BeginFrame();
+            _drawnScene = SceneManager.ActiveScene;
             _scene.Render(_windowHeight, _vx, _vy, _vw, _vh);
             long t1 = Stopwatch.GetTimestamp();
             _ui.Render(_windowHeight, _vx, _vy, _vw, _vh);

@@ -58,6 +58,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Instance[] Items = new Instance[8];
         public int Count;
         public int LastUsedFrame;
+        /// <summary>How near its nearest instance comes to the camera this pass (opaque ones are drawn nearest first).</summary>
+        public float Nearest;
 
         public void Add(in Instance inst)
         {
@@ -82,6 +84,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
         if (a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
         return a.Sequence.CompareTo(b.Sequence);
+    };
+
+    static readonly Comparison<Batch> NearestFirst = static (a, b) =>
+    {
+        if (a.Nearest != b.Nearest) return a.Nearest.CompareTo(b.Nearest);
+        if (a.Material.Id != b.Material.Id) return a.Material.Id.CompareTo(b.Material.Id);
+        if (a.Mesh.Id != b.Mesh.Id) return a.Mesh.Id.CompareTo(b.Mesh.Id);
+        return a.SubMesh.CompareTo(b.SubMesh);
     };
 
     struct DrawCommand
@@ -331,7 +341,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var model = r.Transform.LocalToWorldMatrix;
             WorldBounds(mesh, model, out var min, out var max);
             if (!cam.CanSee(min, max, _view)) { Stats.Culled++; continue; }
+            if (!r.DrawBeyondFog && RenderSettings.IsFullyFogged(min, max, _cameraPos)) { Stats.Culled++; continue; }
             var tintOverride = r.TintOverride;
+            float near = Vector3.DistanceSquared(Vector3.Clamp(_cameraPos, min, max), _cameraPos);
             int subs = mesh.SubMeshCount;
             for (int s = 0; s < subs; s++)
             {
@@ -346,7 +358,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     float d = Vector3.Dot((min + max) * 0.5f - _cameraPos, _cameraForward);
                     AddSorted(batch, in inst, d, r.SortingOrder);
                 }
-                else AddUnsorted(batch, in inst);
+                else
+                {
+                    AddUnsorted(batch, in inst);
+                    batch.Nearest = MathF.Min(batch.Nearest, near);
+                }
             }
         }
     }
@@ -368,6 +384,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (batch.Count == 0)
         {
+            batch.Nearest = float.MaxValue;
             if (batch.Material.Shader == ShaderKind.Additive) _additive.Add(batch);
             else _opaque.Add(batch);
         }
@@ -428,8 +445,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _drawCount = 0;
         int offset = 0;
-        // Opaque: group by material so that uniforms change as rarely as possible.
-        _opaque.Sort(static (a, b) => a.Material.Id != b.Material.Id ? a.Material.Id.CompareTo(b.Material.Id) : a.Mesh.Id.CompareTo(b.Mesh.Id));
+        // Opaque: nearest first, so that the depth test turns away the pixels hidden behind them
+        // before they are shaded (pixels are most of the cost under software GL).
+        _opaque.Sort(NearestFirst);
         foreach (var b in _opaque) offset = AppendBatch(b, offset);
         _opaqueDrawCount = _drawCount;
 

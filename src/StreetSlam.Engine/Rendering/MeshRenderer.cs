@@ -24,6 +24,12 @@ public class MeshRenderer : Component
         set => _materials = value == null ? Array.Empty<Material>() : new[] { value };
     }
 
+    /// <summary>
+    /// Drawn even when wholly past the fog's end: a horizon for the fog to fade into, which hides
+    /// what stands behind it. Everything else out there is left out as invisible.
+    /// </summary>
+    public bool DrawBeyondFog { get; set; }
+
     /// <summary>Draw order among transparent renderers: larger comes later.</summary>
     public int SortingOrder { get; set; }
 

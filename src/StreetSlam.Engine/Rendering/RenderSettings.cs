@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace StreetSlam.Engine.Rendering;
 
 /// <summary>Scene-wide look: ambient light, linear fog and the sky gradient.</summary>
@@ -11,6 +13,17 @@ public static class RenderSettings
     /// <summary>The sky material: its "_TopColor" and "_BottomColor" make the gradient.</summary>
     public static Material? Sky { get; set; }
     public static Light? Sun { get; internal set; }
+
+    /// <summary>
+    /// Whether the box lies wholly past the fog's end seen from <paramref name="eye"/>: drawn, it
+    /// would be nothing but fog colour, so a renderer may leave it out.
+    /// </summary>
+    public static bool IsFullyFogged(Vector3 min, Vector3 max, Vector3 eye)
+    {
+        if (!FogEnabled) return false;
+        var gap = Vector3.Max(Vector3.Max(min - eye, eye - max), Vector3.Zero);
+        return gap.LengthSquared() >= FogEnd * FogEnd;
+    }
 
     internal static void Reset()
     {

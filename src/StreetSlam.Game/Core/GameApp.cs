@@ -13,6 +13,8 @@ public static class GameApp
 
     public static GameRuntime Start(GameOptions options)
     {
+        // A player waits for a cold start; tests and headless runs would only pay for it.
+        if (!options.Headless) CodeWarmer.Start(typeof(GameApp).Assembly, typeof(GameRuntime).Assembly);
         SessionReset.ResetAll();
         var runtime = new GameRuntime(new RuntimeOptions
         {
@@ -35,6 +37,8 @@ public static class GameApp
         SceneManager.RegisterBuilder(MainSceneBuilder.SceneName, MainSceneBuilder.Build);
         // The street's meshes take a few hundred ms to build: do it while the loading screen shows.
         Content.Street.StreetSegments.WarmInBackground();
+        Content.Shop.ShopArt.Prewarm();
+        Content.Popups.PopupArt.Prewarm();
 
         var services = new GameObject("Services");
         services.AddComponent<ServicesRunner>();

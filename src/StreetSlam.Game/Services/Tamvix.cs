@@ -20,18 +20,22 @@ public static class Tamvix
 
     static LocalServices Services => LocalServices.Current;
 
+    // In a window the start-up runs in real time from Init, beside the window opening and the
+    // first frames instead of after them; headless runs count frame time and stay repeatable.
+    static double InitClock => Application.IsHeadless ? GameTime.UnscaledTime : System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+
     // ---- Start-up and configuration ----
 
     public static void Init(TamvixInitConfig config)
     {
-        _initStartedAt = GameTime.UnscaledTime;
+        _initStartedAt = InitClock;
         Services.Analytics.Write("init", config.AppKey.Length > 0 ? "appKey set" : "appKey missing");
         _config = Services.LoadConfiguration();
     }
 
     /// <summary>Start-up progress 0..1 (takes about half a second, so the loading bar is seen).</summary>
     public static float InitializedProgress
-        => _initStartedAt < 0 ? 0f : (float)Math.Clamp((GameTime.UnscaledTime - _initStartedAt) / InitSeconds, 0, 1);
+        => _initStartedAt < 0 ? 0f : (float)Math.Clamp((InitClock - _initStartedAt) / InitSeconds, 0, 1);
 
     public static bool IsInitialized => _initStartedAt >= 0 && InitializedProgress >= 1f && !Services.HoldInitialization;
 

@@ -37,8 +37,10 @@ public static class CameraRig
 
         // A row of distant rooftops, lost in the fog, rides ahead of the rig and hides the street's
         // far end, where segments go up; it also gives the fog a horizon to fade into.
-        StreetDressing.Place(rig.Transform, StreetDressing.SkylinePiece(), mats,
-            new System.Numerics.Vector3(0f, 0f, SkylineAhead), System.Numerics.Quaternion.Identity).Name = "DistantSkyline";
+        var skyline = StreetDressing.Place(rig.Transform, StreetDressing.SkylinePiece(), mats,
+            new System.Numerics.Vector3(0f, 0f, SkylineAhead), System.Numerics.Quaternion.Identity);
+        skyline.Name = "DistantSkyline";
+        skyline.DrawBeyondFog = true;
 
         // Start in the pre-game pose, so the first frame does not sweep in from nowhere.
         var start = controller.CameraConfigs.Find(static c => c.Type == CameraPosTypes.BeforeStart);

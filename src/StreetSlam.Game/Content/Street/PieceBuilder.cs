@@ -3,10 +3,14 @@ using StreetSlam.Engine.Rendering;
 
 namespace StreetSlam.Game.Content.Street;
 
-/// <summary>Collects coloured parts per material slot and merges them into one mesh with a sub-mesh per used slot.</summary>
+/// <summary>
+/// Collects coloured parts per material slot and merges them into one mesh with a sub-mesh per
+/// used slot. Its axis-aligned boxes are solid: faces hidden inside them are left out.
+/// </summary>
 internal sealed class PieceBuilder
 {
     readonly MeshBuilder?[] _sections = new MeshBuilder?[Enum.GetValues<StreetSlot>().Length];
+    readonly List<(Vector3 Min, Vector3 Max)> _solids = new();
 
     MeshBuilder Section(StreetSlot slot) => _sections[(int)slot] ??= new MeshBuilder();
 
@@ -16,6 +20,7 @@ internal sealed class PieceBuilder
         var size = Vector3.Abs(max - min);
         if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) return this;
         Section(slot).Add(MeshBuilder.Cube, (min + max) * 0.5f, size, color);
+        _solids.Add((Vector3.Min(min, max), Vector3.Max(min, max)));
         return this;
     }
 
@@ -23,6 +28,7 @@ internal sealed class PieceBuilder
     public PieceBuilder Box(StreetSlot slot, Vector3 center, Vector3 size, Quaternion rotation, Color color)
     {
         Section(slot).Add(MeshBuilder.Cube, center, rotation, size, color);
+        if (rotation == Quaternion.Identity) _solids.Add((center - size * 0.5f, center + size * 0.5f));
         return this;
     }
 
@@ -44,6 +50,13 @@ internal sealed class PieceBuilder
         var mesh = piece.Mesh;
         Matrix4x4.Invert(transform, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
+        if (Squared(transform))
+            foreach (var (min, max) in piece.Solids)
+            {
+                var a = Vector3.Transform(min, transform);
+                var b = Vector3.Transform(max, transform);
+                _solids.Add((Vector3.Min(a, b), Vector3.Max(a, b)));
+            }
         var remap = new Dictionary<int, int>();
         for (int i = 0; i < piece.Slots.Length; i++)
         {
@@ -70,8 +83,21 @@ internal sealed class PieceBuilder
         return this;
     }
 
+    /// <summary>Whether the transform keeps boxes axis-aligned (quarter turns, moves, scales).</summary>
+    static bool Squared(in Matrix4x4 m)
+    {
+        static bool Row(float a, float b, float c)
+        {
+            const float e = 1e-5f;
+            int n = (MathF.Abs(a) > e ? 1 : 0) + (MathF.Abs(b) > e ? 1 : 0) + (MathF.Abs(c) > e ? 1 : 0);
+            return n == 1;
+        }
+        return Row(m.M11, m.M12, m.M13) && Row(m.M21, m.M22, m.M23) && Row(m.M31, m.M32, m.M33);
+    }
+
     public StreetPiece Build(string name)
     {
+        var hidden = new HiddenFaces(_solids);
         var merged = new MeshBuilder();
         var slots = new List<StreetSlot>();
         for (int i = 0; i < _sections.Length; i++)
@@ -79,9 +105,9 @@ internal sealed class PieceBuilder
             var section = _sections[i];
             if (section == null || section.IndexCount == 0) continue;
             merged.BeginSubMesh();
-            merged.Add(section.ToMesh(name), Matrix4x4.Identity, Color.White);
+            merged.Add(hidden.Strip(section.ToMesh(name), name), Matrix4x4.Identity, Color.White);
             slots.Add((StreetSlot)i);
         }
-        return new StreetPiece(name, merged.ToMesh(name), slots.ToArray());
+        return new StreetPiece(name, merged.ToMesh(name), slots.ToArray(), _solids.ToArray());
     }
 }

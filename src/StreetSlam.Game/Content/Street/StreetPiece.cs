@@ -21,12 +21,15 @@ public sealed class StreetPiece
     public string Name { get; }
     public Mesh Mesh { get; }
     public StreetSlot[] Slots { get; }
+    /// <summary>Its solid boxes, which hide faces of whatever it is merged with.</summary>
+    internal (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max)[] Solids { get; }
 
-    internal StreetPiece(string name, Mesh mesh, StreetSlot[] slots)
+    internal StreetPiece(string name, Mesh mesh, StreetSlot[] slots, (System.Numerics.Vector3, System.Numerics.Vector3)[] solids)
     {
         Name = name;
         Mesh = mesh;
         Slots = slots;
+        Solids = solids;
     }
 
     public override string ToString() => Name;

@@ -1,0 +1,98 @@
+using System.Numerics;
+using StreetSlam.Engine.Rendering;
+
+namespace StreetSlam.Game.Content.Street;
+
+/// <summary>
+/// Leaves out the triangles that no camera can see because they lie inside, or face into, a
+/// solid box of the same piece: the backs of bricks, frames and glass pressed against a wall,
+/// the sides of houses standing against each other, the joins of kerbs and slabs. Software GL
+/// pays for every vertex it is handed, seen or not, and the street is most of them.
+/// </summary>
+internal sealed class HiddenFaces
+{
+    // A face counts as hidden when the space just in front of it is inside a box.
+    const float Ahead = 2e-3f;
+    const float Slack = 1e-4f;
+    const float Cell = 1f;
+
+    readonly List<(Vector3 Min, Vector3 Max)> _boxes;
+    readonly Dictionary<(int, int, int), List<int>> _cells = new();
+
+    public HiddenFaces(List<(Vector3 Min, Vector3 Max)> solids)
+    {
+        _boxes = solids;
+        for (int i = 0; i < solids.Count; i++)
+        {
+            var (lo, hi) = (CellOf(solids[i].Min - new Vector3(Slack)), CellOf(solids[i].Max + new Vector3(Slack)));
+            for (int x = lo.X; x <= hi.X; x++)
+                for (int y = lo.Y; y <= hi.Y; y++)
+                    for (int z = lo.Z; z <= hi.Z; z++)
+                    {
+                        if (!_cells.TryGetValue((x, y, z), out var list)) _cells[(x, y, z)] = list = new List<int>();
+                        list.Add(i);
+                    }
+        }
+    }
+
+    static (int X, int Y, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / Cell), (int)MathF.Floor(p.Y / Cell), (int)MathF.Floor(p.Z / Cell));
+
+    /// <summary>A copy of <paramref name="mesh"/> without its hidden triangles (the mesh itself when none are).</summary>
+    public Mesh Strip(Mesh mesh, string name)
+    {
+        if (_boxes.Count == 0) return mesh;
+        var v = mesh.Vertices;
+        var normals = mesh.Normals;
+        var idx = mesh.Indices;
+        var keep = new bool[idx.Length / 3];
+        int kept = 0;
+        for (int t = 0; t < keep.Length; t++)
+        {
+            int a = idx[t * 3], b = idx[t * 3 + 1], c = idx[t * 3 + 2];
+            keep[t] = !Hidden(v[a], v[b], v[c], normals[a] + normals[b] + normals[c]);
+            if (keep[t]) kept++;
+        }
+        if (kept == keep.Length) return mesh;
+
+        var builder = new MeshBuilder();
+        var remap = new Dictionary<int, int>();
+        for (int t = 0; t < keep.Length; t++)
+        {
+            if (!keep[t]) continue;
+            builder.AddTriangle(Map(idx[t * 3]), Map(idx[t * 3 + 1]), Map(idx[t * 3 + 2]));
+        }
+        return builder.ToMesh(name);
+
+        int Map(int i)
+        {
+            if (remap.TryGetValue(i, out int m)) return m;
+            m = builder.AddVertex(v[i], normals[i], i < mesh.UVs.Length ? mesh.UVs[i] : Vector2.Zero, i < mesh.Colors.Length ? mesh.Colors[i] : Color.White);
+            remap[i] = m;
+            return m;
+        }
+    }
+
+    bool Hidden(Vector3 a, Vector3 b, Vector3 c, Vector3 normalSum)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        float len = n.Length();
+        if (len < 1e-9f) return false;
+        n /= len;
+        if (Vector3.Dot(n, normalSum) < 0f) n = -n;
+        a += n * Ahead;
+        b += n * Ahead;
+        c += n * Ahead;
+        if (!_cells.TryGetValue(CellOf(a), out var candidates)) return false;
+        foreach (int i in candidates)
+        {
+            var (min, max) = _boxes[i];
+            if (Inside(a, min, max) && Inside(b, min, max) && Inside(c, min, max)) return true;
+        }
+        return false;
+    }
+
+    static bool Inside(Vector3 p, Vector3 min, Vector3 max)
+        => p.X >= min.X - Slack && p.X <= max.X + Slack
+        && p.Y >= min.Y - Slack && p.Y <= max.Y + Slack
+        && p.Z >= min.Z - Slack && p.Z <= max.Z + Slack;
+}

@@ -1,0 +1,50 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace StreetSlam.Game.Core;
+
+/// <summary>
+/// Compiles the game's and the engine's methods on spare cores while the window opens and the
+/// loading bar fills. Most of a cold start is the JIT; done here, the main thread finds the
+/// code of the playing scene ready instead of compiling it method by method.
+/// </summary>
+internal static class CodeWarmer
+{
+    static int _started;
+
+    public static void Start(params Assembly[] assemblies)
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0) return;
+        var types = new List<Type>();
+        foreach (var a in assemblies)
+        {
+            try { types.AddRange(a.GetTypes()); }
+            catch (ReflectionTypeLoadException e) { types.AddRange(e.Types.OfType<Type>()); }
+        }
+        types.RemoveAll(static t => t.ContainsGenericParameters || t.IsInterface);
+        int workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+        for (int w = 0; w < workers; w++)
+        {
+            int first = w;
+            new Thread(() => Compile(types, first, workers)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "CodeWarmer" }.Start();
+        }
+    }
+
+    static void Compile(List<Type> types, int first, int step)
+    {
+        const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        for (int i = first; i < types.Count; i += step)
+        {
+            MethodBase[] methods;
+            try { methods = [.. types[i].GetMethods(All), .. types[i].GetConstructors(All)]; }
+            catch (Exception) { continue; }
+            foreach (var m in methods)
+            {
+                if (m.IsAbstract || m.ContainsGenericParameters || (m.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0) continue;
+                // Nothing can go wrong that matters: a method it cannot compile is compiled on first call.
+                try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+                catch (Exception) { }
+            }
+        }
+    }
+}
