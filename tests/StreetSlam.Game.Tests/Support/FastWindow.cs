@@ -20,6 +20,13 @@ internal static class FastWindow
     {
         var stop = options.ShouldStop ?? throw new ArgumentException("a stop condition is needed", nameof(options));
         var host = new HeadlessHost(runtime);
+        // A windowed game's services start on the real clock: give them the time a window would.
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        while (!Services.Tamvix.IsInitialized && started.Elapsed.TotalSeconds < 10)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
         // The same guard as a stuck game in a window would hit: the test's own limit, or this.
         for (int i = 0; i < 60 * 600 && !stop() && !Application.QuitRequested; i++) host.Step();
         int left = drawnFrames;
