@@ -70,7 +70,8 @@ public static class ScreensContent
 
         var fadeFix = UiKit.Stretch(canvasRect, "FadeFix");
         UiKit.Panel(fadeFix, Ink, 0f, raycast: true);
-        fadeFix.GameObject.SetActive(false);
+        // Covers the street's first frames until the main screen's own fade takes over.
+        fadeFix.GameObject.SetActive(true);
         screenManager.FadeFix = fadeFix.GameObject;
 
         var popupsRoot = UiKit.Stretch(canvasRect, "Popups");
