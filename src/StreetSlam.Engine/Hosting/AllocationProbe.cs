@@ -67,10 +67,10 @@ public static class AllocationProbe
         }
     }
 
-    internal static long Mark() => GC.GetAllocatedBytesForCurrentThread();
+    public static long Mark() => GC.GetAllocatedBytesForCurrentThread();
 
     /// <summary>Records what was allocated since <paramref name="mark"/>, if anything.</summary>
-    internal static void Note(string phase, object what, long mark)
+    public static void Note(string phase, object what, long mark)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - mark;
         if (bytes > 0) Frame.Add((new Site(phase, what), bytes));
