@@ -65,6 +65,9 @@ internal sealed class ClipSampler
         public List<string>? Missing;
     }
 
+    static readonly Dictionary<Part, Track> BindTracks = new();
+    static readonly List<Track> BindOrder = new();
+
     readonly Transform _root;
     readonly Dictionary<string, Part?> _parts = new(StringComparer.Ordinal);
     readonly Dictionary<AnimationClip, Binding> _bindings = new(ReferenceEqualityComparer.Instance);
@@ -253,8 +256,11 @@ internal sealed class ClipSampler
     Binding Bind(AnimationClip clip)
     {
         if (_bindings.TryGetValue(clip, out var b)) return b;
-        var tracks = new Dictionary<Part, Track>();
-        var order = new List<Track>();
+        // Obstacles bind their clips as their street is built: the work lists are shared.
+        var tracks = BindTracks;
+        var order = BindOrder;
+        tracks.Clear();
+        order.Clear();
         List<string>? missing = null;
         foreach (var curve in clip.Curves)
         {
@@ -286,6 +292,8 @@ internal sealed class ClipSampler
             }
         }
         b = new Binding { Clip = clip, Tracks = order.ToArray(), Missing = missing };
+        tracks.Clear();
+        order.Clear();
         _bindings[clip] = b;
         return b;
     }
