@@ -67,7 +67,28 @@ internal static class PlayBench
         Program.Report("play.worst_frame_ms", f.WorstFrameMs, "longest single frame (" + f.WorstFramePhase + ")");
     }
 
-    static Figures Play(int levels, int seed)
+    /// <summary>
+    /// Where quiet play allocates: the same game with the allocation probe on, each site's bytes
+    /// over the quiet frames, and the first quiet frames that allocated, sample by sample.
+    /// </summary>
+    public static void PlayAllocations()
+    {
+        Play(3, Seed + 1);
+        AllocationProbe.Clear();
+        AllocationProbe.Enabled = true;
+        var log = new List<string>();
+        Figures f;
+        try { f = Play(Levels, Seed, log); }
+        finally { AllocationProbe.Enabled = false; }
+        Program.Report("allocs.quiet_bytes_per_frame", f.QuietPlayBytes / (double)Math.Max(1, f.QuietPlayFrames), $"managed bytes per quiet frame with the probe on ({f.QuietPlayFrames} frames)");
+        Console.WriteLine("bytes      calls  frames  site (quiet play frames; a frame phase includes the hooks in it)");
+        foreach (var (site, t) in AllocationProbe.Sites.OrderBy(kv => kv.Key.Phase == "frame" ? 0 : 1).ThenByDescending(kv => kv.Value.Bytes))
+            Console.WriteLine($"{t.Bytes,-10} {t.Calls,-6} {t.Frames,-7} {site}");
+        Console.WriteLine($"first quiet frames that allocated ({log.Count} shown):");
+        foreach (var line in log) Console.WriteLine(line);
+    }
+
+    static Figures Play(int levels, int seed, List<string>? allocLog = null)
     {
         var f = new Figures();
         Log.Reset();
@@ -114,6 +135,14 @@ internal static class PlayBench
                 f.QuietPlayFrames++;
                 f.QuietPlayBytes += db;
                 f.QuietPlayTicks += dt;
+            }
+            bool quiet = quietBefore && !segmentsChanged;
+            if (AllocationProbe.Enabled)
+            {
+                AllocationProbe.EndFrame(keep: quiet);
+                if (quiet && db > 0 && allocLog is { Count: < 40 })
+                    allocLog.Add($"  frame {frame} level {session.LevelsEnded + 1}: {db} B: "
+                                 + string.Join(", ", AllocationProbe.LastFrame.Select(x => $"{x.Site} {x.Bytes}")));
             }
             if (session.LevelsEnded != ended)
             {

@@ -26,13 +26,15 @@ public static class Program
         ["obstacles-play"] = ObstacleBench.LevelInPlay,
         ["obstacles-place"] = ObstacleBench.SegmentPlacing,
         ["play-levels"] = PlayBench.PlayLevels,
+        ["play-allocs"] = PlayBench.PlayAllocations,
         ["window"] = WindowBench.Window,
         ["soak"] = SoakBench.Soak,
     };
 
     public static int Main(string[] args)
     {
-        var names = args.Length == 0 ? Benches.Keys.ToArray() : args;
+        // The allocation probe is a diagnosis, not a figure: it runs only when named.
+        var names = args.Length == 0 ? Benches.Keys.Where(n => n != "play-allocs").ToArray() : args;
         foreach (var name in names)
         {
             if (!Benches.TryGetValue(name, out var bench))

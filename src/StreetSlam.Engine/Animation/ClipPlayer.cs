@@ -56,6 +56,16 @@ public sealed class ClipPlayer : Component
         Sampler.Play(clip, duration);
     }
 
+    /// <summary>
+    /// Binds <paramref name="clip"/> to this model's parts now (while a level is built), so that
+    /// its first <see cref="Play"/> allocates nothing. The rest pose is still read at that play.
+    /// </summary>
+    public void Prepare(AnimationClip? clip)
+    {
+        if (clip == null || IsDestroyed) return;
+        Sampler.Prepare(clip);
+    }
+
     /// <summary>Stops the clock; the pose stays as it is.</summary>
     public void Stop() => _sampler?.Stop();
 

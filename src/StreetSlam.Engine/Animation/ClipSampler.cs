@@ -19,10 +19,11 @@ internal sealed class ClipSampler
     sealed class Part
     {
         public readonly Transform Transform;
-        public readonly Vector3 RestPosition;
-        public readonly Quaternion RestRotation;
-        public readonly Vector3 RestScale;
-        public readonly bool RestActive;
+        public Vector3 RestPosition;
+        public Quaternion RestRotation;
+        public Vector3 RestScale;
+        /// <summary>The rest pose is read when a clip that moves the part first plays, not when it is bound.</summary>
+        public bool HasRest;
         public Vector3 FromPosition;
         public Quaternion FromRotation;
         public Vector3 FromScale;
@@ -31,13 +32,14 @@ internal sealed class ClipSampler
         /// <summary>Groups on their way back to rest.</summary>
         public int ReleaseMask;
 
-        public Part(Transform t)
+        public Part(Transform t) => Transform = t;
+
+        public void CaptureRest()
         {
-            Transform = t;
-            RestPosition = t.LocalPosition;
-            RestRotation = t.LocalRotation;
-            RestScale = t.LocalScale;
-            RestActive = t.GameObject.ActiveSelf;
+            RestPosition = Transform.LocalPosition;
+            RestRotation = Transform.LocalRotation;
+            RestScale = Transform.LocalScale;
+            HasRest = true;
         }
 
         public void CaptureFrom()
@@ -59,7 +61,12 @@ internal sealed class ClipSampler
     {
         public required AnimationClip Clip;
         public required Track[] Tracks;
+        /// <summary>Paths the clip names that the model lacks, reported when it first plays.</summary>
+        public List<string>? Missing;
     }
+
+    static readonly Dictionary<Part, Track> BindTracks = new();
+    static readonly List<Track> BindOrder = new();
 
     readonly Transform _root;
     readonly Dictionary<string, Part?> _parts = new(StringComparer.Ordinal);
@@ -80,9 +87,19 @@ internal sealed class ClipSampler
     public float Time => _time;
     public bool NeedsUpdate => IsPlaying || _fading;
 
+    /// <summary>Binds <paramref name="clip"/> to the parts now, so that its first play allocates nothing.</summary>
+    public void Prepare(AnimationClip clip) => Bind(clip);
+
     public void Play(AnimationClip clip, float fade)
     {
         var next = Bind(clip);
+        if (next.Missing != null)
+        {
+            Log.Warning($"Clip '{clip.Name}' on '{_root.GameObject.Name}': no part {string.Join(", ", next.Missing.Select(p => "'" + p + "'"))}");
+            next.Missing = null;
+        }
+        foreach (var track in next.Tracks)
+            if (!track.Part.HasRest) track.Part.CaptureRest();
         fade = MathF.Max(0f, fade);
         var previous = _current;
         _current = next;
@@ -239,8 +256,11 @@ internal sealed class ClipSampler
     Binding Bind(AnimationClip clip)
     {
         if (_bindings.TryGetValue(clip, out var b)) return b;
-        var tracks = new Dictionary<Part, Track>();
-        var order = new List<Track>();
+        // Obstacles bind their clips as their street is built: the work lists are shared.
+        var tracks = BindTracks;
+        var order = BindOrder;
+        tracks.Clear();
+        order.Clear();
         List<string>? missing = null;
         foreach (var curve in clip.Curves)
         {
@@ -271,9 +291,9 @@ internal sealed class ClipSampler
                 case ClipProperty.Active: track.Active = curve.Curve; track.Mask |= ActiveBit; break;
             }
         }
-        if (missing != null)
-            Log.Warning($"Clip '{clip.Name}' on '{_root.GameObject.Name}': no part {string.Join(", ", missing.Select(p => "'" + p + "'"))}");
-        b = new Binding { Clip = clip, Tracks = order.ToArray() };
+        b = new Binding { Clip = clip, Tracks = order.ToArray(), Missing = missing };
+        tracks.Clear();
+        order.Clear();
         _bindings[clip] = b;
         return b;
     }

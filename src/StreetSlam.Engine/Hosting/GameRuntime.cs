@@ -93,6 +93,7 @@ public sealed class GameRuntime : IDisposable
     public void RunFrame(float realDeltaTime)
     {
         if (_disposed) return;
+        if (AllocationProbe.Enabled) { RunProbedFrame(realDeltaTime); return; }
         GameTime.BeginFrame(realDeltaTime);
         Keyboard.BeginFrame();
 
@@ -100,21 +101,7 @@ public sealed class GameRuntime : IDisposable
         Touch.DispatchQueued();
 
         // 2. Fixed steps.
-        _fixedAccumulator += GameTime.FrameDelta;
-        int guard = 0;
-        while (_fixedAccumulator >= GameTime.FixedStep - 1e-6f && guard++ < 8)
-        {
-            _fixedAccumulator -= GameTime.FixedStep;
-            GameTime.EnterFixed();
-            try
-            {
-                _world.RunFixedUpdates();
-                _physics.Step(GameTime.FixedStep);
-                _physics.DispatchCallbacks();
-            }
-            finally { GameTime.ExitFixed(); }
-        }
-        if (_fixedAccumulator > GameTime.FixedStep) _fixedAccumulator = 0f;
+        RunFixedSteps();
 
         // 3. Start. 4. Update. 5. Routines.
         _world.RunStarts();
@@ -131,14 +118,89 @@ public sealed class GameRuntime : IDisposable
         _world.RunLateUpdates();
 
         // 8. Draw.
-        try { Draw?.Invoke(); }
-        catch (Exception e) { Log.Exception(e, "Drawing"); }
+        RunDraw();
 
         // 9. End of frame.
         RoutineScheduler.RunEndOfFrame();
         _world.ProcessDestroys();
         SceneManager.ProcessPendingLoad();
+        Autosave();
+    }
 
+    /// <summary>The same frame, each phase sampled by the allocation probe.</summary>
+    void RunProbedFrame(float realDeltaTime)
+    {
+        AllocationProbe.BeginFrame();
+        long m = AllocationProbe.Mark();
+        GameTime.BeginFrame(realDeltaTime);
+        Keyboard.BeginFrame();
+        Touch.DispatchQueued();
+        AllocationProbe.Note("frame", "input", m);
+        m = AllocationProbe.Mark();
+        RunFixedSteps();
+        AllocationProbe.Note("frame", "fixed steps", m);
+        m = AllocationProbe.Mark();
+        _world.RunStarts();
+        AllocationProbe.Note("frame", "starts", m);
+        m = AllocationProbe.Mark();
+        _world.RunUpdates();
+        AllocationProbe.Note("frame", "updates", m);
+        m = AllocationProbe.Mark();
+        RoutineScheduler.RunUpdatePoint();
+        AllocationProbe.Note("frame", "routines", m);
+        m = AllocationProbe.Mark();
+        TweenApi.Advance(GameTime.DeltaTime, GameTime.UnscaledDeltaTime);
+        AllocationProbe.Note("frame", "tweens", m);
+        m = AllocationProbe.Mark();
+        Mixer.AdvanceFrame(GameTime.UnscaledDeltaTime);
+        AllocationProbe.Note("frame", "mixer", m);
+        m = AllocationProbe.Mark();
+        _world.RunLateUpdates();
+        AllocationProbe.Note("frame", "late updates", m);
+        m = AllocationProbe.Mark();
+        RunDraw();
+        AllocationProbe.Note("frame", "draw", m);
+        m = AllocationProbe.Mark();
+        RoutineScheduler.RunEndOfFrame();
+        AllocationProbe.Note("frame", "end-of-frame routines", m);
+        m = AllocationProbe.Mark();
+        _world.ProcessDestroys();
+        AllocationProbe.Note("frame", "destroys", m);
+        m = AllocationProbe.Mark();
+        SceneManager.ProcessPendingLoad();
+        Autosave();
+        AllocationProbe.Note("frame", "scene load, autosave", m);
+    }
+
+    void RunFixedSteps()
+    {
+        _fixedAccumulator += GameTime.FrameDelta;
+        int guard = 0;
+        while (_fixedAccumulator >= GameTime.FixedStep - 1e-6f && guard++ < 8)
+        {
+            _fixedAccumulator -= GameTime.FixedStep;
+            GameTime.EnterFixed();
+            try
+            {
+                _world.RunFixedUpdates();
+                long m = AllocationProbe.Enabled ? AllocationProbe.Mark() : 0;
+                _physics.Step(GameTime.FixedStep);
+                if (AllocationProbe.Enabled) AllocationProbe.Note("frame", "physics step", m);
+                _physics.DispatchCallbacks();
+            }
+            finally { GameTime.ExitFixed(); }
+        }
+        if (_fixedAccumulator > GameTime.FixedStep) _fixedAccumulator = 0f;
+    }
+
+    void RunDraw()
+    {
+        try { Draw?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "Drawing"); }
+    }
+
+    void Autosave()
+    {
         if (Store.IsDirty && GameTime.UnscaledTime - _lastAutosave >= AutosaveInterval)
         {
             _lastAutosave = GameTime.UnscaledTime;

@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Scenes;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -368,6 +369,7 @@ internal sealed partial class PhysicsWorld
         {
             var comp = comps[i];
             if (comp is Transform || !comp.IsActiveAndEnabled || comp.IsDestroyed) continue;
+            long m = AllocationProbe.Enabled ? AllocationProbe.Mark() : 0;
             try
             {
                 if (enter) comp.RunCollisionEnter(col);
@@ -377,6 +379,7 @@ internal sealed partial class PhysicsWorld
             {
                 Log.Exception(ex, (enter ? "OnCollisionEnter of " : "OnCollisionExit of ") + comp);
             }
+            if (AllocationProbe.Enabled) AllocationProbe.Note(enter ? "OnCollisionEnter" : "OnCollisionExit", comp, m);
         }
     }
 
@@ -396,6 +399,7 @@ internal sealed partial class PhysicsWorld
         {
             var comp = comps[i];
             if (comp is Transform || !comp.IsActiveAndEnabled || comp.IsDestroyed) continue;
+            long m = AllocationProbe.Enabled ? AllocationProbe.Mark() : 0;
             try
             {
                 if (enter) comp.RunTriggerEnter(other);
@@ -405,6 +409,7 @@ internal sealed partial class PhysicsWorld
             {
                 Log.Exception(ex, (enter ? "OnTriggerEnter of " : "OnTriggerExit of ") + comp);
             }
+            if (AllocationProbe.Enabled) AllocationProbe.Note(enter ? "OnTriggerEnter" : "OnTriggerExit", comp, m);
         }
     }
 }

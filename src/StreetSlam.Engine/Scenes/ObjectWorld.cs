@@ -1,3 +1,5 @@
+using StreetSlam.Engine.Hosting;
+
 namespace StreetSlam.Engine.Scenes;
 
 /// <summary>
@@ -92,8 +94,10 @@ internal sealed class ObjectWorld
                 c.InStartQueue = false;
                 if (c.IsDestroyed || c.Started || !c.ReportedEnabled) continue;
                 c.Started = true;
+                long m = AllocationProbe.Enabled ? AllocationProbe.Mark() : 0;
                 try { c.RunStart(); }
                 catch (Exception e) { Log.Exception(e, $"Start of {c}"); }
+                if (AllocationProbe.Enabled) AllocationProbe.Note("Start", c, m);
             }
             _startWork.Clear();
         }
@@ -106,8 +110,10 @@ internal sealed class ObjectWorld
         {
             var c = list[i];
             if (!c.Started || !c.ReportedEnabled || c.IsDestroyed) continue;
+            long m = AllocationProbe.Enabled ? AllocationProbe.Mark() : 0;
             try { c.RunFixedUpdate(); }
             catch (Exception e) { Log.Exception(e, $"FixedUpdate of {c}"); }
+            if (AllocationProbe.Enabled) AllocationProbe.Note("FixedUpdate", c, m);
         }
     }
 
@@ -118,8 +124,10 @@ internal sealed class ObjectWorld
         {
             var c = list[i];
             if (!c.Started || !c.ReportedEnabled || c.IsDestroyed) continue;
+            long m = AllocationProbe.Enabled ? AllocationProbe.Mark() : 0;
             try { c.RunUpdate(); }
             catch (Exception e) { Log.Exception(e, $"Update of {c}"); }
+            if (AllocationProbe.Enabled) AllocationProbe.Note("Update", c, m);
         }
     }
 
@@ -130,8 +138,10 @@ internal sealed class ObjectWorld
         {
             var c = list[i];
             if (!c.Started || !c.ReportedEnabled || c.IsDestroyed) continue;
+            long m = AllocationProbe.Enabled ? AllocationProbe.Mark() : 0;
             try { c.RunLateUpdate(); }
             catch (Exception e) { Log.Exception(e, $"LateUpdate of {c}"); }
+            if (AllocationProbe.Enabled) AllocationProbe.Note("LateUpdate", c, m);
         }
     }
 

@@ -20,6 +20,9 @@ public sealed class Routine
 
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>The enumerator that runs next (for the allocation probe).</summary>
+    internal IEnumerator Body => _stack.Peek();
+
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;

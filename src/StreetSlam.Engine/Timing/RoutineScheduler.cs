@@ -1,3 +1,5 @@
+using StreetSlam.Engine.Hosting;
+
 namespace StreetSlam.Engine.Timing;
 
 /// <summary>Resumes frame routines at the two points of the frame: after Update, and at its end.</summary>
@@ -42,7 +44,14 @@ internal static class RoutineScheduler
             bool isEnd = r.WaitKind == RoutineWaitKind.EndOfFrame;
             if (isEnd != endOfFrame) continue;
             if (isEnd ? GameTime.FrameCount < r.ResumeFrame : !r.ReadyAtUpdatePoint()) continue;
-            r.Step();
+            if (AllocationProbe.Enabled)
+            {
+                long m = AllocationProbe.Mark();
+                object body = r.Body;
+                r.Step();
+                AllocationProbe.Note(endOfFrame ? "end-of-frame routine" : "routine", body.GetType(), m);
+            }
+            else r.Step();
         }
         Active.RemoveAll(static r => !r.IsRunning);
         Work.Clear();

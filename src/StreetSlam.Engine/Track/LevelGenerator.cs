@@ -367,9 +367,9 @@ public sealed class LevelGenerator : Component
         segment.DestroyAnnounced = true;
         var handlers = OnSegmentDestroyed;
         if (handlers == null) return;
-        foreach (var d in handlers.GetInvocationList())
+        foreach (var d in Delegate.EnumerateInvocationList(handlers))
         {
-            try { ((Action<LevelSegment>)d)(segment); }
+            try { d(segment); }
             catch (Exception e) { Log.Exception(e, "OnSegmentDestroyed handler"); }
         }
     }

@@ -1,3 +1,4 @@
+using StreetSlam.Engine.Hosting;
 using System.Numerics;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
@@ -252,8 +253,10 @@ public static class Tweens
     static void Invoke(Action? a, Tween t)
     {
         if (a == null) return;
+        long m = AllocationProbe.Enabled ? AllocationProbe.Mark() : 0;
         try { a(); }
         catch (Exception e) { Log.Exception(e, "Tween callback on " + t.Target); }
+        if (AllocationProbe.Enabled) AllocationProbe.Note("tween callback", a, m);
     }
 
     static void CaptureFrom(Tween t)

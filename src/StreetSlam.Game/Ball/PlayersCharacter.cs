@@ -285,8 +285,20 @@ public partial class PlayersCharacter : BaseBehaviour
             _generatedFireFx = FireFxLink.Instantiate().GetComponent<FXPlayersTrail>();
             _generatedFireFx?.OnCreateTrail(CachedTransform);
         }
+        PrepareEffects(GameObject);
+        if (_generatedFireFx != null) PrepareEffects(_generatedFireFx.GameObject);
         if (LandDustColorChange != null && DecorManager.HasInstance)
             LandDustColorChange.StartColor = DecorManager.Instance.GetDustFx();
+    }
+
+    /// <summary>
+    /// Makes the particle buffers of the ball's effects (the hidden giant aura and blink too)
+    /// now, so that the first combo fire or ball change in play allocates nothing.
+    /// </summary>
+    static void PrepareEffects(GameObject root)
+    {
+        var systems = root.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        for (int i = 0; i < systems.Count; i++) systems[i].Emit(0);
     }
 
     /// <summary>Called by the player controller just before it destroys the ball.</summary>

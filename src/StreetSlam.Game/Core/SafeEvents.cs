@@ -9,7 +9,7 @@ public static class SafeEvents
     {
         if (handlers == null) return;
         if (handlers.HasSingleTarget) { Call(handlers); return; }
-        foreach (var d in handlers.GetInvocationList()) Call((Action)d);
+        foreach (var d in Delegate.EnumerateInvocationList(handlers)) Call(d);
 
         static void Call(Action a)
         {
@@ -22,7 +22,7 @@ public static class SafeEvents
     {
         if (handlers == null) return;
         if (handlers.HasSingleTarget) { Call(handlers, value); return; }
-        foreach (var d in handlers.GetInvocationList()) Call((Action<T>)d, value);
+        foreach (var d in Delegate.EnumerateInvocationList(handlers)) Call(d, value);
 
         static void Call(Action<T> a, T v)
         {
@@ -35,7 +35,7 @@ public static class SafeEvents
     {
         if (handlers == null) return;
         if (handlers.HasSingleTarget) { Call(handlers, a, b); return; }
-        foreach (var d in handlers.GetInvocationList()) Call((Action<T1, T2>)d, a, b);
+        foreach (var d in Delegate.EnumerateInvocationList(handlers)) Call(d, a, b);
 
         static void Call(Action<T1, T2> h, T1 x, T2 y)
         {

@@ -21,6 +21,18 @@ public sealed class ObstacleCar : ObstacleBase
     bool _isFirstHit;
     int _lastLandingFrame = -1;
 
+    public override void OnCreateObstacle()
+    {
+        base.OnCreateObstacle();
+        // Every part's dent is bound now, with the street, so that a landing allocates nothing.
+        if (Anim == null) return;
+        foreach (var part in PartsCollider)
+        {
+            Anim.Prepare(part.Clip);
+            Anim.Prepare(part.GiantFallClip);
+        }
+    }
+
     public override void CollidedWithSmth(Collision collision, Collider? obsCollider) => RelayToPlayer(collision, obsCollider);
 
     public override void PlayerFallsOn(bool fastFall, Collider? onCollider)

@@ -63,12 +63,12 @@ public class ObstacleRing : ObstacleTwoStates
     protected override void OnEnable()
     {
         base.OnEnable();
-        ShieldsManager.OnShieldTypeChanged += _onShieldTypeChanged;
+        ShieldsManager.OnShieldTypeChanged.Add(_onShieldTypeChanged);
     }
 
     protected override void OnDisable()
     {
-        ShieldsManager.OnShieldTypeChanged -= _onShieldTypeChanged;
+        ShieldsManager.OnShieldTypeChanged.Remove(_onShieldTypeChanged);
         base.OnDisable();
     }
 

@@ -18,6 +18,15 @@ public class ObstacleTwoStates : ObstacleBase
     internal ParticleSystem? JumpFx;
     internal AnimationClip? OnGiantFall;
 
+    public override void OnCreateObstacle()
+    {
+        base.OnCreateObstacle();
+        // Bound now, with the street, so that the first landing allocates nothing.
+        Anim?.Prepare(OnFall);
+        Anim?.Prepare(OnFastFall);
+        Anim?.Prepare(OnGiantFall);
+    }
+
     /// <summary>The common landing reaction; the kinds add theirs after it.</summary>
     public override void PlayerFallsOn(bool fastFall, Collider? onCollider)
     {

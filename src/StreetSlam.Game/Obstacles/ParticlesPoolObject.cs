@@ -1,4 +1,3 @@
-using System.Collections;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Core;
@@ -11,7 +10,9 @@ public sealed class ParticlesPoolObject : BaseBehaviour
     internal float LifeTime = 1f;
     float _currentTimer;
     List<ParticleSystem>? _pSystems;
-    Routine? _lifeRoutine;
+    bool _running;
+    int _startFrame;
+    Action? _onComplete;
 
     /// <summary>Every particle system among its children, inactive ones included.</summary>
     public IReadOnlyList<ParticleSystem> PSystems => _pSystems ??= GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
@@ -34,27 +35,38 @@ public sealed class ParticlesPoolObject : BaseBehaviour
             systems[i].Clear(false);
             systems[i].Play(false);
         }
-        StopRoutine(_lifeRoutine);
-        _lifeRoutine = null;
-        if (GameObject.ActiveInHierarchy) _lifeRoutine = StartRoutine(LifeTimeRoutine(onComplete));
+        _running = false;
+        _onComplete = null;
+        if (GameObject.ActiveInHierarchy)
+        {
+            // Counted in Update from the next frame on, as a routine that waits a frame would;
+            // a timer rather than a routine, so that a pick-up allocates nothing.
+            _currentTimer = 0f;
+            _startFrame = GameTime.FrameCount;
+            _onComplete = onComplete;
+            _running = true;
+        }
         else onComplete?.Invoke();
     }
 
-    public IEnumerator LifeTimeRoutine(Action? onComplete)
+    protected override void Update()
     {
-        _currentTimer = 0f;
-        while (_currentTimer < LifeTime)
-        {
-            yield return null;
-            _currentTimer += GameTime.DeltaTime;
-        }
-        _lifeRoutine = null;
+        if (!_running || GameTime.FrameCount == _startFrame) return;
+        _currentTimer += GameTime.DeltaTime;
+        if (_currentTimer < LifeTime) return;
+        var onComplete = _onComplete;
+        _running = false;
+        _onComplete = null;
         OnMoveToPool();
         onComplete?.Invoke();
     }
 
     public void OnMoveToPool() => GameObject.SetActive(false);
 
-    // Switching the object off stops the routine with it.
-    protected override void OnDisable() => _lifeRoutine = null;
+    // Switching the object off stops the timer with it.
+    protected override void OnDisable()
+    {
+        _running = false;
+        _onComplete = null;
+    }
 }

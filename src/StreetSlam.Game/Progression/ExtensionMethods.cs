@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Tweens;
 using StreetSlam.Engine.UI;
@@ -16,12 +17,16 @@ public static class ExtensionMethods
         return Tamvix.GetLocalizedString(key, val1, val2, val3, val4, val5).Replace("\\n", "\n");
     }
 
+    // Each element's settle-back is made on its first bounce and kept with it, so that a bounce
+    // per coin or point allocates nothing.
+    static readonly ConditionalWeakTable<RectTransform, Action> ScaleResets = new();
+
     /// <summary>Punches the element's scale towards <paramref name="bounce"/> and settles back on 1.</summary>
     public static void BounceOnce(this RectTransform rt, Vector3 bounce, float duration, float delay)
     {
         Tweens.Kill(rt);
         rt.LocalScale = Vector3.One;
-        Tweens.Scale(rt, bounce, duration).SetEase(EaseType.Punch).SetDelay(delay).OnComplete(() => rt.LocalScale = Vector3.One);
+        Tweens.Scale(rt, bounce, duration).SetEase(EaseType.Punch).SetDelay(delay).OnComplete(ScaleResets.GetValue(rt, static r => () => r.LocalScale = Vector3.One));
     }
 
     public static void BounceOnce(this RectTransform rt) => rt.BounceOnce(new Vector3(1.15f), 0.3f, 0f);

@@ -13,9 +13,9 @@ public sealed class ShieldsManager : SceneSingleton<ShieldsManager>
     public const string CurrentShieldKey = "CURRENT_SHIELD";
 
     /// <summary>Hoops re-dress when this fires.</summary>
-    public static event Action? OnShieldTypeChanged;
+    public static readonly ListenerList OnShieldTypeChanged = new();
 
-    static ShieldsManager() => SessionReset.Register(static () => OnShieldTypeChanged = null);
+    static ShieldsManager() => SessionReset.Register(static () => OnShieldTypeChanged.Clear());
 
     /// <summary>The skins (editor data).</summary>
     internal List<ShieldConfigData> ShieldsConfigData = new();
@@ -37,7 +37,7 @@ public sealed class ShieldsManager : SceneSingleton<ShieldsManager>
 
     protected override void Start() => BuildPillarMats();
 
-    public void FireOnShieldChanged() => SafeEvents.Raise(OnShieldTypeChanged);
+    public void FireOnShieldChanged() => OnShieldTypeChanged.Raise();
 
     public ShieldConfigData? GetShieldConfig(ShieldType type)
     {

@@ -24,6 +24,7 @@ public sealed class SimulatedAds
     GameObject? _banner;
     float _left;
     float _total;
+    int _shownSeconds = -1;
     bool _rewarded;
     string _place = "";
     Action? _onInterstitialClosed;
@@ -89,6 +90,7 @@ public sealed class SimulatedAds
         _title!.Value = rewarded ? "REWARDED VIDEO" : "ADVERTISEMENT";
         _closeButton!.SetActive(false);
         _skipButton!.SetActive(rewarded);
+        _shownSeconds = -1;
         UpdateCountdown();
     }
 
@@ -110,7 +112,13 @@ public sealed class SimulatedAds
 
     void UpdateCountdown()
     {
-        if (_countdown != null) _countdown.Value = _left > 0f ? MathF.Ceiling(_left).ToString("0") : "";
+        // The text changes once a second; formatting it every frame made a string a frame.
+        int seconds = _left > 0f ? (int)MathF.Ceiling(_left) : 0;
+        if (_countdown != null && seconds != _shownSeconds)
+        {
+            _countdown.Value = seconds > 0 ? seconds.ToString() : "";
+            _shownSeconds = seconds;
+        }
         if (_bar != null) _bar.FillAmount = 1f - Math.Clamp(_left / _total, 0f, 1f);
     }
 

@@ -23,7 +23,7 @@ public sealed class GameCoinsSetter : BaseBehaviour
     {
         var text = TextField;
         if (text == null) return;
-        text.Value = money.ToString();
+        text.Value = NumberText.Of(money);
         text.Rect.BounceOnce();
     }
 }

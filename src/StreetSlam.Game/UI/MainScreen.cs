@@ -327,14 +327,14 @@ public sealed class MainScreen : GUIScreen
     public void OnComboChanged(int prevCombo, int curCombo)
     {
         for (int i = 0; i < ComboLines.Count; i++) ComboLines[i].GameObject.SetActive(i + 1 <= curCombo);
-        if (ComboTxtX != null) ComboTxtX.Value = "X" + curCombo;
+        if (ComboTxtX != null) ComboTxtX.Value = NumberText.TimesOf(curCombo);
         if (prevCombo != curCombo) ComboRoot?.BounceOnce();
     }
 
     public void OnBKillsChanged(int count)
     {
         if (BallasCount == null) return;
-        BallasCount.Value = count.ToString();
+        BallasCount.Value = NumberText.Of(count);
         BallasCount.Rect.BounceOnce();
     }
 
