@@ -19,8 +19,9 @@ namespace StreetSlam.Bench;
 /// </summary>
 internal static class WindowBench
 {
-    // Level 6 of seed 3: a long street of boxes, hoops with nets and gems, lamp posts and a finish.
-    const int Seed = 3, Level = 6;
+    // Level 8 of seed 3, the first boss level: its street of boxes, hoops with nets, gems, people and
+    // cars is long enough that the measured frames end before the finish, even with the bot playing well.
+    const int Seed = 3, Level = 8;
     const int Width = 540, Height = 960;
     const int WarmFrames = 240, AllocFrames = 300, TimedFrames = 600;
 
