@@ -36,9 +36,9 @@ internal sealed class BallPlayEffects
     /// <summary>Dust puffing up and out from under the ball; the decor tints it.</summary>
     public FxParticles LandDust(Transform parent, Vector3 localPosition)
     {
-        var go = Child(parent, "LandDust", localPosition);
+        var go = EffectKit.Child(parent, "LandDust", localPosition);
         go.Transform.LocalRotation = FacingUp;
-        var ps = OneShot(go, 12);
+        var ps = EffectKit.OneShot(go, 12, 3);
         ps.Shape = ParticleShape.Cone;
         ps.ConeAngle = 80f;
         ps.ShapeRadius = 0.35f;
@@ -60,8 +60,8 @@ internal sealed class BallPlayEffects
     {
         var view = root.AddComponent<CrackDecalView>();
         // The decal is a child so that its own tweens survive the pool's tween reset of the root.
-        var decal = Child(root.Transform, "Decal", Vector3.Zero);
-        var scale = Child(decal.Transform, "Size", new Vector3(0f, 0.015f, 0f));
+        var decal = EffectKit.Child(root.Transform, "Decal", Vector3.Zero);
+        var scale = EffectKit.Child(decal.Transform, "Size", new Vector3(0f, 0.015f, 0f));
         scale.Transform.LocalScale = new Vector3(size, 1f, size);
         var r = scale.AddComponent<MeshRenderer>();
         r.Mesh = CracksMesh;
@@ -70,9 +70,9 @@ internal sealed class BallPlayEffects
         root.AddComponent<FxParticles>();
 
         // Chips of asphalt thrown up by the impact.
-        var chips = Child(root.Transform, "Chips", new Vector3(0f, 0.05f, 0f));
+        var chips = EffectKit.Child(root.Transform, "Chips", new Vector3(0f, 0.05f, 0f));
         chips.Transform.LocalRotation = FacingUp;
-        var ps = OneShot(chips, (int)(8 * size));
+        var ps = EffectKit.OneShot(chips, (int)(8 * size), 3);
         ps.Shape = ParticleShape.Cone;
         ps.ConeAngle = 45f;
         ps.ShapeRadius = 0.3f * size;
@@ -121,7 +121,7 @@ internal sealed class BallPlayEffects
     /// <summary>The giant ball's aura: sparks streaming off it and a ring turning round it. Off until giant mode.</summary>
     public FxParticles GiantFx(Transform parent)
     {
-        var go = Child(parent, "GiantFX", new Vector3(0f, 0.5f, 0f));
+        var go = EffectKit.Child(parent, "GiantFX", new Vector3(0f, 0.5f, 0f));
         var ps = go.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.SimulationSpace = ParticleSpace.World;
@@ -138,7 +138,7 @@ internal sealed class BallPlayEffects
         ps.StartSizeMax = 0.32f;
         ps.StartColor = Color.FromHex("#8CF4FF");
         ps.ColorOverLifetime = Gradient.FadeOut(0.5f);
-        var spin = Child(go.Transform, "Ring", new Vector3(0f, -0.9f, 0f));
+        var spin = EffectKit.Child(go.Transform, "Ring", new Vector3(0f, -0.9f, 0f));
         var ring = spin.AddComponent<MeshRenderer>();
         ring.Mesh = MeshBuilder.Torus(1.25f, 0.07f, 32, 8);
         ring.SharedMaterial = _giant;
@@ -153,8 +153,8 @@ internal sealed class BallPlayEffects
     /// <summary>The white flash of a ball change, with a spray of stars; off until it is shown.</summary>
     public GameObject Blink(Transform parent)
     {
-        var go = Child(parent, "Blink", Vector3.Zero);
-        var shell = Child(go.Transform, "Shell", Vector3.Zero);
+        var go = EffectKit.Child(parent, "Blink", Vector3.Zero);
+        var shell = EffectKit.Child(go.Transform, "Shell", Vector3.Zero);
         var r = shell.AddComponent<MeshRenderer>();
         r.Mesh = MeshBuilder.Sphere;
         r.SharedMaterial = _blink;
@@ -178,28 +178,6 @@ internal sealed class BallPlayEffects
         ps.ColorOverLifetime = Gradient.FadeOut(0.4f);
         go.AddComponent<BallBlink>().Shell = shell.Transform;
         go.SetActive(false);
-        return go;
-    }
-
-    /// <summary>A burst of <paramref name="count"/> particles each time it is played, left where they were born.</summary>
-    static ParticleSystem OneShot(GameObject go, int count)
-    {
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = false;
-        ps.Duration = 0.05f;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, count));
-        ps.SimulationSpace = ParticleSpace.World;
-        ps.MaxParticles = count * 3;
-        return ps;
-    }
-
-    static GameObject Child(Transform parent, string name, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = localPosition;
         return go;
     }
 

@@ -60,7 +60,7 @@ internal sealed class ObstacleEffects
     /// <summary>A burst of debris played on every landing (the obstacle's jump effect).</summary>
     public ParticleSystem Debris(Transform parent, DebrisKind kind, Vector3 at, float spread = 1f)
     {
-        var go = Child(parent, "JumpFx", at);
+        var go = EffectKit.Child(parent, "JumpFx", at);
         go.Transform.LocalRotation = FacingUp;
         ParticleSystem ps;
         switch (kind)
@@ -70,7 +70,7 @@ internal sealed class ObstacleEffects
                 break;
             case DebrisKind.Brick:
                 ps = Chips(go, 9, Color.FromHex("#C8583F"), Color.FromHex("#9AA3AF"), new Vector3(0.14f, 0.08f, 0.1f), spread);
-                Puffs(Child(go.Transform, "Dust", Vector3.Zero), 6, Color.FromHex("#D9B9A6"), spread);
+                Puffs(EffectKit.Child(go.Transform, "Dust", Vector3.Zero), 6, Color.FromHex("#D9B9A6"), spread);
                 break;
             case DebrisKind.Water:
                 ps = Sprites(go, 22, Color.FromHex("#6EC8FF"), Color.FromHex("#D8F3FF"), 0.1f, 0.22f, 4f, 8f, 25f * spread);
@@ -88,7 +88,7 @@ internal sealed class ObstacleEffects
             case DebrisKind.Glass:
                 ps = Chips(go, 16, Color.FromHex("#BFF3FF"), Color.FromHex("#E6FBFF"), new Vector3(0.12f, 0.01f, 0.1f), spread);
                 ps.Material = _glow;
-                Sprites(Child(go.Transform, "Glints", Vector3.Zero), 8, Color.White, Color.FromHex("#BFF3FF"), 0.12f, 0.25f, 1f, 3f, 80f, additive: true);
+                Sprites(EffectKit.Child(go.Transform, "Glints", Vector3.Zero), 8, Color.White, Color.FromHex("#BFF3FF"), 0.12f, 0.25f, 1f, 3f, 80f, additive: true);
                 break;
             case DebrisKind.Magic:
                 ps = Sprites(go, 20, Color.FromHex("#C77DFF"), Color.FromHex("#FFE27A"), 0.12f, 0.3f, 3f, 6f, 80f, additive: true);
@@ -123,7 +123,7 @@ internal sealed class ObstacleEffects
 
     ParticleSystem Chips(GameObject go, int count, Color a, Color b, Vector3 size, float spread)
     {
-        var ps = OneShot(go, count);
+        var ps = EffectKit.OneShot(go, count, 2);
         ps.Shape = ParticleShape.Cone;
         ps.ConeAngle = 55f;
         ps.ShapeRadius = 0.35f * spread;
@@ -145,7 +145,7 @@ internal sealed class ObstacleEffects
     static ParticleSystem Sprites(GameObject go, int count, Color a, Color b, float sizeMin, float sizeMax, float speedMin, float speedMax, float cone,
         bool additive = false)
     {
-        var ps = OneShot(go, count);
+        var ps = EffectKit.OneShot(go, count, 2);
         ps.Shape = ParticleShape.Cone;
         ps.ConeAngle = cone;
         ps.ShapeRadius = 0.3f;
@@ -163,7 +163,7 @@ internal sealed class ObstacleEffects
 
     static ParticleSystem Puffs(GameObject go, int count, Color color, float spread)
     {
-        var ps = OneShot(go, count);
+        var ps = EffectKit.OneShot(go, count, 2);
         ps.Shape = ParticleShape.Cone;
         ps.ConeAngle = 80f;
         ps.ShapeRadius = 0.5f * spread;
@@ -183,7 +183,7 @@ internal sealed class ObstacleEffects
     /// <summary>The hydrant's jet of water once it has been hit: off until the touched look shows it.</summary>
     public GameObject WaterJet(Transform parent, Vector3 at)
     {
-        var go = Child(parent, "WaterJet", at);
+        var go = EffectKit.Child(parent, "WaterJet", at);
         go.Transform.LocalRotation = FacingUp;
         var ps = go.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = true;
@@ -212,21 +212,21 @@ internal sealed class ObstacleEffects
     /// <summary>The ball's ghost rising from where it died, with a puff of smoke.</summary>
     void BuildSoul(GameObject root)
     {
-        var puff = Child(root.Transform, "Puff", new Vector3(0f, 0.3f, 0f));
+        var puff = EffectKit.Child(root.Transform, "Puff", new Vector3(0f, 0.3f, 0f));
         puff.Transform.LocalRotation = FacingUp;
         var ps = Puffs(puff, 14, Color.FromHex("#C9C9D6"), 1.4f);
         ps.PlayOnAwake = true;
-        var ghost = Child(root.Transform, "Ghost", new Vector3(0f, 0.5f, 0f));
+        var ghost = EffectKit.Child(root.Transform, "Ghost", new Vector3(0f, 0.5f, 0f));
         var anim = ghost.AddComponent<ClipPlayer>();
         anim.AutoPlay = SoulRise;
-        var shell = Child(ghost.Transform, "Shell", Vector3.Zero);
+        var shell = EffectKit.Child(ghost.Transform, "Shell", Vector3.Zero);
         var r = shell.AddComponent<MeshRenderer>();
         r.Mesh = MeshBuilder.LowPolySphere;
         r.SharedMaterial = _soul;
         // Two eyes, so it reads as the ball's ghost and not a bubble.
         for (int s = -1; s <= 1; s += 2)
         {
-            var eye = Child(shell.Transform, "Eye", new Vector3(s * 0.16f, 0.1f, -0.44f));
+            var eye = EffectKit.Child(shell.Transform, "Eye", new Vector3(s * 0.16f, 0.1f, -0.44f));
             eye.Transform.LocalScale = new Vector3(0.12f, 0.18f, 0.05f);
             var er = eye.AddComponent<MeshRenderer>();
             er.Mesh = MeshBuilder.LowPolySphere;
@@ -244,8 +244,8 @@ internal sealed class ObstacleEffects
     void PickUp(GameObject root, Color a, Color b)
     {
         root.AddComponent<ParticlesPoolObject>().LifeTime = 1f;
-        var go = Child(root.Transform, "Glints", new Vector3(0f, 0.75f, 0f));
-        var ps = OneShot(go, 14);
+        var go = EffectKit.Child(root.Transform, "Glints", new Vector3(0f, 0.75f, 0f));
+        var ps = EffectKit.OneShot(go, 14, 2);
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.25f;
         ps.StartSpeedMin = 2f;
@@ -264,7 +264,7 @@ internal sealed class ObstacleEffects
     void BuildDunkStars(GameObject root)
     {
         root.Transform.LocalRotation = FacingUp;
-        var ps = OneShot(root, 24);
+        var ps = EffectKit.OneShot(root, 24, 2);
         ps.PlayOnAwake = true;
         ps.Shape = ParticleShape.Cone;
         ps.ConeAngle = 75f;
@@ -285,7 +285,7 @@ internal sealed class ObstacleEffects
     /// <summary>Paper confetti raining from the special hoop; plays whenever its root is switched on.</summary>
     public void ConfettiRain(Transform parent)
     {
-        var go = Child(parent, "ConfettiRain", Vector3.Zero);
+        var go = EffectKit.Child(parent, "ConfettiRain", Vector3.Zero);
         go.Transform.LocalRotation = FacingUp;
         var ps = Chips(go, 40, ConfettiColors[0], ConfettiColors[1], new Vector3(0.14f, 0.01f, 0.09f), 1.5f);
         ps.PlayOnAwake = true;
@@ -315,25 +315,4 @@ internal sealed class ObstacleEffects
 
     // ------------------------------------------------------------------
 
-    /// <summary>A burst of <paramref name="count"/> particles each time it is played, left where they were born.</summary>
-    static ParticleSystem OneShot(GameObject go, int count)
-    {
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = false;
-        ps.Duration = 0.05f;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, count));
-        ps.SimulationSpace = ParticleSpace.World;
-        ps.MaxParticles = count * 2;
-        return ps;
-    }
-
-    internal static GameObject Child(Transform parent, string name, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = localPosition;
-        return go;
-    }
 }

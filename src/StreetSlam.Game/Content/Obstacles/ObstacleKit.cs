@@ -27,7 +27,7 @@ internal static class ObstacleKit
 
     /// <summary>A solid box on a new child at a local position of <paramref name="parent"/>.</summary>
     public static BoxCollider Solid(Transform parent, string name, Vector3 at, Vector3 size, ObstacleBase main)
-        => Solid(ObstacleEffects.Child(parent, name, at).Transform, size, main);
+        => Solid(EffectKit.Child(parent, name, at).Transform, size, main);
 
     /// <summary>A trigger box that relays what enters it to its obstacle.</summary>
     public static BoxCollider Trigger(Transform anchor, Vector3 size, ObstacleBase main, Vector3 center = default)
@@ -42,5 +42,5 @@ internal static class ObstacleKit
     }
 
     public static BoxCollider Trigger(Transform parent, string name, Vector3 at, Vector3 size, ObstacleBase main)
-        => Trigger(ObstacleEffects.Child(parent, name, at).Transform, size, main);
+        => Trigger(EffectKit.Child(parent, name, at).Transform, size, main);
 }

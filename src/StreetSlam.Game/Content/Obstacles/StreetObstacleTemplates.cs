@@ -5,6 +5,7 @@ using StreetSlam.Game.Content.Materials;
 using StreetSlam.Game.Content.Models;
 using StreetSlam.Game.Obstacles;
 using static StreetSlam.Game.Content.Obstacles.ObstacleEffects;
+using static StreetSlam.Game.Content.EffectKit;
 
 namespace StreetSlam.Game.Content.Obstacles;
 

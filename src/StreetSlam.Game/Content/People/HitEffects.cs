@@ -114,17 +114,5 @@ internal static class HitEffects
     }
 
     static ParticleSystem OneShot(Transform parent, string name, int count)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = false;
-        ps.Duration = 0.05f;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, count));
-        ps.SimulationSpace = ParticleSpace.World;
-        ps.MaxParticles = count * 3;
-        return ps;
-    }
+        => EffectKit.OneShot(EffectKit.Child(parent, name, Vector3.Zero), count, 3);
 }
