@@ -8,6 +8,9 @@ namespace StreetSlam.Game.Content.Street;
 /// Builds one building front. Local space: the facade is the plane x = 0 facing -X (the road),
 /// the body runs back to +X, the front spans z = 0..width along the street, y is up from the
 /// pavement. Brick fields are laid last, around every opening added before.
+/// A far front (<see cref="Far"/>) keeps the walls, openings and colours and leaves out what fog
+/// and distance hide anyway: frames become one box, sills, handles, ribs and lettering go, and
+/// the bricks are laid as whole courses.
 /// </summary>
 internal sealed class FacadeKit
 {
@@ -34,11 +37,14 @@ internal sealed class FacadeKit
     public static readonly Color Metal = new(0.18f, 0.19f, 0.21f);
     public static readonly Color Stone = new(0.78f, 0.76f, 0.72f);
 
-    public FacadeKit(float width, float height)
+    public FacadeKit(float width, float height, bool far = false)
     {
         Width = width;
         Height = height;
+        Far = far;
     }
+
+    public bool Far { get; }
 
     /// <summary>The building's body in the preset's wall colour, tinted.</summary>
     public FacadeKit Body(Color tint)
@@ -66,6 +72,13 @@ internal sealed class FacadeKit
         float z0 = zc - w * 0.5f, z1 = zc + w * 0.5f, y0 = yc - h * 0.5f, y1 = yc + h * 0.5f;
         const float f = 0.12f;
         Hole(z0 - f, z1 + f, y0 - f, y1 + f);
+        if (Far)
+        {
+            // The frame as one slab with the glass laid on it.
+            _p.Box(StreetSlot.Detail, new Vector3(-0.1f, y0 - f, z0 - f), new Vector3(0f, y1 + f, z1 + f), frame);
+            _p.Box(StreetSlot.Detail, new Vector3(-0.11f, y0, z0), new Vector3(-0.1f, y1, z1), Glass);
+            return this;
+        }
         _p.Box(StreetSlot.Detail, new Vector3(-0.02f, y0, z0), new Vector3(0.02f, y1, z1), Glass);
         _p.Box(StreetSlot.Detail, new Vector3(-0.03f, y0 + h * 0.55f, z0 + w * 0.12f), new Vector3(-0.02f, y1 - h * 0.08f, z0 + w * 0.38f), GlassShine);
         _p.Box(StreetSlot.Detail, new Vector3(-0.1f, y0 - f, z0 - f), new Vector3(0f, y0, z1 + f), frame);
@@ -96,6 +109,13 @@ internal sealed class FacadeKit
     {
         float z0 = zc - w * 0.5f, z1 = zc + w * 0.5f;
         Hole(z0 - 0.18f, z1 + 0.18f, 0f, h + 0.2f);
+        if (Far)
+        {
+            _p.Box(StreetSlot.Detail, new Vector3(-0.12f, 0.15f, z0 - 0.14f), new Vector3(0f, h + 0.16f, z1 + 0.14f), WhiteFrame);
+            _p.Box(StreetSlot.Detail, new Vector3(-0.13f, 0.15f, z0), new Vector3(-0.12f, h, z1), color);
+            if (steps) _p.Box(StreetSlot.Detail, new Vector3(-0.9f, 0f, z0 - 0.3f), new Vector3(0f, 0.3f, z1 + 0.3f), Stone);
+            return this;
+        }
         _p.Box(StreetSlot.Detail, new Vector3(-0.04f, 0.15f, z0), new Vector3(0.02f, h, z1), color);
         _p.Box(StreetSlot.Detail, new Vector3(-0.07f, 0.2f + h * 0.55f, z0 + 0.12f), new Vector3(-0.04f, h - 0.15f, z1 - 0.12f), Glass);
         _p.Box(StreetSlot.Detail, new Vector3(-0.12f, 0.15f, z0 - 0.14f), new Vector3(0f, h + 0.16f, z0), WhiteFrame);
@@ -122,6 +142,15 @@ internal sealed class FacadeKit
     /// <summary>Alternating corner stones at both ends of the front.</summary>
     public FacadeKit Quoins(float y0, float y1, Color tint)
     {
+        if (Far)
+        {
+            // One strip of the stones' mean width down each corner.
+            float top = y0 + MathF.Floor((y1 - y0 - 0.5f) / 0.56f + 1e-3f) * 0.56f + 0.5f;
+            if (top <= y0) return this;
+            _p.Box(StreetSlot.WallBricks, new Vector3(-0.08f, y0, 0f), new Vector3(0f, top, 0.72f), tint);
+            _p.Box(StreetSlot.WallBricks, new Vector3(-0.08f, y0, Width - 0.72f), new Vector3(0f, top, Width), tint);
+            return this;
+        }
         bool longOne = true;
         for (float y = y0; y + 0.5f <= y1; y += 0.56f, longOne = !longOne)
         {
@@ -140,6 +169,16 @@ internal sealed class FacadeKit
         float pitch = MathF.Atan2(drop, reach) * Mathf.Rad2Deg;
         // Tilted about z: the outer edge (towards -X) hangs lower.
         var tilt = Quat.Euler(0f, 0f, pitch);
+        if (Far)
+        {
+            // Stripes this far are narrower than a pixel: one sheet in their mean colour.
+            var mean = Color.Lerp(a, b, 0.5f);
+            float zm = (z0 + z1) * 0.5f, w = z1 - z0;
+            _p.Box(StreetSlot.Detail, new Vector3(-reach * 0.5f, y - drop * 0.5f, zm), new Vector3(length, 0.06f, w), tilt, mean);
+            _p.Box(StreetSlot.Detail, new Vector3(-reach - 0.02f, y - drop - 0.2f, zm), new Vector3(0.04f, 0.4f, w), Quaternion.Identity, mean);
+            _p.Box(StreetSlot.Detail, new Vector3(-0.12f, y - 0.05f, z0), new Vector3(0f, y + 0.08f, z1), Metal);
+            return this;
+        }
         int stripes = Math.Max(2, (int)MathF.Round((z1 - z0) / 0.5f));
         float sw = (z1 - z0) / stripes;
         for (int i = 0; i < stripes; i++)
@@ -162,8 +201,8 @@ internal sealed class FacadeKit
         float m = (y1 - y0) * 0.22f;
         _p.Box(StreetSlot.Detail, new Vector3(-0.2f, y0 + m, z0 + m * 1.5f), new Vector3(-0.17f, y1 - m, z1 - m * 1.5f), panel);
         // Blocky "lettering": a row of short bars, enough to read as a name from the road.
-        int letters = Math.Max(3, (int)((z1 - z0 - m * 3f) / 0.45f));
-        float lw = (z1 - z0 - m * 3f) / letters;
+        int letters = Far ? 0 : Math.Max(3, (int)((z1 - z0 - m * 3f) / 0.45f));
+        float lw = (z1 - z0 - m * 3f) / Math.Max(1, letters);
         for (int i = 0; i < letters; i++)
         {
             float zz = z0 + m * 1.5f + lw * i;
@@ -182,6 +221,19 @@ internal sealed class FacadeKit
         Hole(z0 - 0.15f, z1 + 0.15f, 0f, y1 + 0.15f);
         _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z0 - 0.15f), new Vector3(0f, baseH, wz1), frame);
         _p.Box(StreetSlot.Detail, new Vector3(-0.03f, baseH, z0), new Vector3(0.02f, y1, wz1), Glass);
+        if (!Far) ShopGoods(z0, wz1, y1, baseH);
+        _p.Box(StreetSlot.Detail, new Vector3(-0.15f, y1, z0 - 0.15f), new Vector3(0f, y1 + 0.15f, z1 + 0.15f), frame);
+        _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z0 - 0.15f), new Vector3(0f, y1, z0), frame);
+        _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, wz1), new Vector3(0f, y1, wz1 + 0.15f), frame);
+        _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z1), new Vector3(0f, y1, z1 + 0.15f), frame);
+        float dz0 = wz1 + 0.15f + 0.05f, dz1 = z1 - 0.05f;
+        _p.Box(StreetSlot.Detail, new Vector3(-0.04f, 0.15f, dz0), new Vector3(0.02f, y1 - 0.1f, dz1), door);
+        if (!Far) _p.Box(StreetSlot.Detail, new Vector3(-0.06f, 0.9f, dz0 + 0.15f), new Vector3(-0.04f, y1 - 0.4f, dz1 - 0.15f), Glass);
+        return this;
+    }
+
+    void ShopGoods(float z0, float wz1, float y1, float baseH)
+    {
         _p.Box(StreetSlot.Detail, new Vector3(-0.05f, baseH + 0.3f, z0 + 0.3f), new Vector3(-0.03f, y1 - 0.3f, z0 + 0.9f), GlassShine);
         _p.Box(StreetSlot.Detail, new Vector3(-0.05f, baseH + 0.3f, z0 + 1.1f), new Vector3(-0.03f, y1 - 0.8f, z0 + 1.35f), GlassShine);
         // Goods on display: a few coloured blocks behind the glass.
@@ -193,14 +245,6 @@ internal sealed class FacadeKit
             float h = 0.35f + (i * 5 % 4) * 0.15f;
             _p.Box(StreetSlot.Detail, new Vector3(0.05f, baseH, zz - 0.25f), new Vector3(0.5f, baseH + h, zz + 0.25f), goods[i % goods.Length]);
         }
-        _p.Box(StreetSlot.Detail, new Vector3(-0.15f, y1, z0 - 0.15f), new Vector3(0f, y1 + 0.15f, z1 + 0.15f), frame);
-        _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z0 - 0.15f), new Vector3(0f, y1, z0), frame);
-        _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, wz1), new Vector3(0f, y1, wz1 + 0.15f), frame);
-        _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z1), new Vector3(0f, y1, z1 + 0.15f), frame);
-        float dz0 = wz1 + 0.15f + 0.05f, dz1 = z1 - 0.05f;
-        _p.Box(StreetSlot.Detail, new Vector3(-0.04f, 0.15f, dz0), new Vector3(0.02f, y1 - 0.1f, dz1), door);
-        _p.Box(StreetSlot.Detail, new Vector3(-0.06f, 0.9f, dz0 + 0.15f), new Vector3(-0.04f, y1 - 0.4f, dz1 - 0.15f), Glass);
-        return this;
     }
 
     /// <summary>A black iron fire escape: a landing per floor with rails and a ladder between.</summary>
@@ -211,8 +255,8 @@ internal sealed class FacadeKit
             float y = f * Floor + 0.05f;
             _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y, z0), new Vector3(0f, y + 0.08f, z1), Metal);
             _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y + 0.95f, z0), new Vector3(-1.19f, y + 1.02f, z1), Metal);
-            _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y + 0.5f, z0), new Vector3(-1.21f, y + 0.54f, z1), Metal);
-            for (float z = z0; z <= z1 + 0.01f; z += (z1 - z0) / 6f)
+            if (!Far) _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y + 0.5f, z0), new Vector3(-1.21f, y + 0.54f, z1), Metal);
+            for (float z = z0; !Far && z <= z1 + 0.01f; z += (z1 - z0) / 6f)
                 _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y, z - 0.025f), new Vector3(-1.2f, y + 1f, z + 0.025f), Metal);
             _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y, z0), new Vector3(0f, y + 1f, z0 + 0.05f), Metal);
             _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y, z1 - 0.05f), new Vector3(0f, y + 1f, z1), Metal);
@@ -234,7 +278,8 @@ internal sealed class FacadeKit
     public FacadeKit RollerDoor(float z0, float z1, float h, Color color)
     {
         Hole(z0 - 0.25f, z1 + 0.25f, 0f, h + 0.35f);
-        for (float y = 0.15f; y < h; y += 0.3f)
+        if (Far) _p.Box(StreetSlot.Detail, new Vector3(-0.06f, 0.15f, z0), new Vector3(0f, h, z1), color * 0.95f);
+        for (float y = 0.15f; !Far && y < h; y += 0.3f)
         {
             _p.Box(StreetSlot.Detail, new Vector3(-0.06f, y, z0), new Vector3(0f, MathF.Min(y + 0.26f, h), z1), color);
             _p.Box(StreetSlot.Detail, new Vector3(-0.04f, MathF.Min(y + 0.26f, h), z0), new Vector3(-0.01f, MathF.Min(y + 0.3f, h), z1), color * 0.8f);
@@ -256,7 +301,7 @@ internal sealed class FacadeKit
         }
         _p.Add(StreetSlot.Detail, MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, 14), new Vector3(x, Height + 3.2f, z), Quaternion.Identity, new Vector3(2.6f, 1.2f, 2.6f), wood);
         _p.Add(StreetSlot.Detail, MeshBuilder.CylinderMesh(0.5f, 0f, 1f, 14), new Vector3(x, Height + 4.9f, z), Quaternion.Identity, new Vector3(2.9f, 1.1f, 2.9f), Metal);
-        for (float y = Height + 2.3f; y < Height + 4.4f; y += 0.7f)
+        for (float y = Height + 2.3f; !Far && y < Height + 4.4f; y += 0.7f)
             _p.Add(StreetSlot.Detail, MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, 14), new Vector3(x, y, z), Quaternion.Identity, new Vector3(2.66f, 0.04f, 2.66f), Metal);
         return this;
     }
@@ -280,14 +325,16 @@ internal sealed class FacadeKit
     public FacadeKit AirCon(float zc, float y)
     {
         _p.Box(StreetSlot.Detail, new Vector3(-0.55f, y, zc - 0.35f), new Vector3(0f, y + 0.45f, zc + 0.35f), new Color(0.86f, 0.86f, 0.84f));
-        _p.Box(StreetSlot.Detail, new Vector3(-0.57f, y + 0.08f, zc - 0.25f), new Vector3(-0.55f, y + 0.37f, zc + 0.25f), new Color(0.45f, 0.46f, 0.48f));
+        if (!Far) _p.Box(StreetSlot.Detail, new Vector3(-0.57f, y + 0.08f, zc - 0.25f), new Vector3(-0.55f, y + 0.37f, zc + 0.25f), new Color(0.45f, 0.46f, 0.48f));
         return this;
     }
 
     /// <summary>Lays the bricks and returns the finished front.</summary>
     public StreetPiece Build(string name)
     {
-        foreach (var field in _brickFields) LayBricks(field.Z0, field.Z1, field.Y0, field.Y1);
+        foreach (var field in _brickFields)
+            if (Far) LayCourses(field.Z0, field.Z1, field.Y0, field.Y1);
+            else LayBricks(field.Z0, field.Z1, field.Y0, field.Y1);
         return _p.Build(name);
     }
 
@@ -310,6 +357,39 @@ internal sealed class FacadeKit
                 _p.Box(StreetSlot.WallBricks, new Vector3(-BrickRelief, y, a), new Vector3(0f, y + BrickHeight, b), new Color(shade + warm, shade, shade - warm));
             }
         }
+    }
+
+    /// <summary>
+    /// A brick field as one long brick per course between the openings: the courses' lines and
+    /// relief stay, the joints between bricks (a pixel or two from afar) go.
+    /// </summary>
+    void LayCourses(float z0, float z1, float y0, float y1)
+    {
+        var across = new List<(float Z0, float Z1)>();
+        for (float y = y0 + Mortar * 0.5f; y + BrickHeight <= y1 + 1e-3f; y += BrickHeight + Mortar)
+        {
+            float top = y + BrickHeight;
+            across.Clear();
+            foreach (var h in _holes)
+                if (top > h.Y0 && y < h.Y1) across.Add((h.Z0, h.Z1));
+            across.Sort(static (a, b) => a.Z0.CompareTo(b.Z0));
+            float z = z0 + Mortar * 0.5f, end = z1 - Mortar * 0.5f;
+            foreach (var (a, b) in across)
+            {
+                if (a > z) Course(z, MathF.Min(a, end), y, top);
+                z = MathF.Max(z, b);
+                if (z >= end) break;
+            }
+            if (z < end) Course(z, end, y, top);
+        }
+    }
+
+    // The mean of the bricks' own shades.
+    static readonly Color CourseShade = new(0.935f, 0.92f, 0.905f);
+
+    void Course(float z0, float z1, float y0, float y1)
+    {
+        if (z1 - z0 >= 0.12f) _p.Box(StreetSlot.WallBricks, new Vector3(-BrickRelief, y0, z0), new Vector3(0f, y1, z1), CourseShade);
     }
 
     bool Overlaps(float z0, float z1, float y0, float y1)
