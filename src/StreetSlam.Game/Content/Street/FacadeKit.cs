@@ -9,8 +9,8 @@ namespace StreetSlam.Game.Content.Street;
 /// the body runs back to +X, the front spans z = 0..width along the street, y is up from the
 /// pavement. Brick fields are laid last, around every opening added before.
 /// A far front (<see cref="Far"/>) keeps the walls, openings and colours and leaves out what fog
-/// and distance hide anyway: frames become one box, sills, handles, ribs and lettering go, and
-/// the bricks are laid as whole courses.
+/// and distance hide anyway: window and door frames become one slab; sills, bars, handles, shines,
+/// shop goods and lettering go; the bricks are laid as whole courses.
 /// </summary>
 internal sealed class FacadeKit
 {
@@ -169,22 +169,19 @@ internal sealed class FacadeKit
         float pitch = MathF.Atan2(drop, reach) * Mathf.Rad2Deg;
         // Tilted about z: the outer edge (towards -X) hangs lower.
         var tilt = Quat.Euler(0f, 0f, pitch);
-        if (Far)
-        {
-            // Stripes this far are narrower than a pixel: one sheet in their mean colour.
-            var mean = Color.Lerp(a, b, 0.5f);
-            float zm = (z0 + z1) * 0.5f, w = z1 - z0;
-            _p.Box(StreetSlot.Detail, new Vector3(-reach * 0.5f, y - drop * 0.5f, zm), new Vector3(length, 0.06f, w), tilt, mean);
-            _p.Box(StreetSlot.Detail, new Vector3(-reach - 0.02f, y - drop - 0.2f, zm), new Vector3(0.04f, 0.4f, w), Quaternion.Identity, mean);
-            _p.Box(StreetSlot.Detail, new Vector3(-0.12f, y - 0.05f, z0), new Vector3(0f, y + 0.08f, z1), Metal);
-            return this;
-        }
         int stripes = Math.Max(2, (int)MathF.Round((z1 - z0) / 0.5f));
         float sw = (z1 - z0) / stripes;
         for (int i = 0; i < stripes; i++)
         {
             var c = i % 2 == 0 ? a : b;
             float zc = z0 + sw * (i + 0.5f);
+            if (Far)
+            {
+                // Side by side, the stripes' ends only show each other.
+                _p.Add(StreetSlot.Detail, CourseMesh, new Vector3(-reach * 0.5f, y - drop * 0.5f, zc), tilt, new Vector3(length, 0.06f, sw), c);
+                _p.Add(StreetSlot.Detail, CourseMesh, new Vector3(-reach - 0.02f, y - drop - 0.2f, zc), Quaternion.Identity, new Vector3(0.04f, 0.4f, sw * 0.96f), c);
+                continue;
+            }
             _p.Box(StreetSlot.Detail, new Vector3(-reach * 0.5f, y - drop * 0.5f, zc), new Vector3(length, 0.06f, sw), tilt, c);
             // The scalloped valance at the front edge.
             _p.Box(StreetSlot.Detail, new Vector3(-reach - 0.02f, y - drop - 0.2f, zc), new Vector3(0.04f, 0.4f, sw * 0.96f), Quaternion.Identity, c);
@@ -221,7 +218,7 @@ internal sealed class FacadeKit
         Hole(z0 - 0.15f, z1 + 0.15f, 0f, y1 + 0.15f);
         _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z0 - 0.15f), new Vector3(0f, baseH, wz1), frame);
         _p.Box(StreetSlot.Detail, new Vector3(-0.03f, baseH, z0), new Vector3(0.02f, y1, wz1), Glass);
-        if (!Far) ShopGoods(z0, wz1, y1, baseH);
+        if (!Far) ShineAndGoods(z0, wz1, y1, baseH);
         _p.Box(StreetSlot.Detail, new Vector3(-0.15f, y1, z0 - 0.15f), new Vector3(0f, y1 + 0.15f, z1 + 0.15f), frame);
         _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z0 - 0.15f), new Vector3(0f, y1, z0), frame);
         _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, wz1), new Vector3(0f, y1, wz1 + 0.15f), frame);
@@ -232,7 +229,8 @@ internal sealed class FacadeKit
         return this;
     }
 
-    void ShopGoods(float z0, float wz1, float y1, float baseH)
+    /// <summary>The shine on a shop window and the goods behind it.</summary>
+    void ShineAndGoods(float z0, float wz1, float y1, float baseH)
     {
         _p.Box(StreetSlot.Detail, new Vector3(-0.05f, baseH + 0.3f, z0 + 0.3f), new Vector3(-0.03f, y1 - 0.3f, z0 + 0.9f), GlassShine);
         _p.Box(StreetSlot.Detail, new Vector3(-0.05f, baseH + 0.3f, z0 + 1.1f), new Vector3(-0.03f, y1 - 0.8f, z0 + 1.35f), GlassShine);
@@ -255,8 +253,8 @@ internal sealed class FacadeKit
             float y = f * Floor + 0.05f;
             _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y, z0), new Vector3(0f, y + 0.08f, z1), Metal);
             _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y + 0.95f, z0), new Vector3(-1.19f, y + 1.02f, z1), Metal);
-            if (!Far) _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y + 0.5f, z0), new Vector3(-1.21f, y + 0.54f, z1), Metal);
-            for (float z = z0; !Far && z <= z1 + 0.01f; z += (z1 - z0) / 6f)
+            _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y + 0.5f, z0), new Vector3(-1.21f, y + 0.54f, z1), Metal);
+            for (float z = z0; z <= z1 + 0.01f; z += (z1 - z0) / 6f)
                 _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y, z - 0.025f), new Vector3(-1.2f, y + 1f, z + 0.025f), Metal);
             _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y, z0), new Vector3(0f, y + 1f, z0 + 0.05f), Metal);
             _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y, z1 - 0.05f), new Vector3(0f, y + 1f, z1), Metal);
@@ -278,8 +276,7 @@ internal sealed class FacadeKit
     public FacadeKit RollerDoor(float z0, float z1, float h, Color color)
     {
         Hole(z0 - 0.25f, z1 + 0.25f, 0f, h + 0.35f);
-        if (Far) _p.Box(StreetSlot.Detail, new Vector3(-0.06f, 0.15f, z0), new Vector3(0f, h, z1), color * 0.95f);
-        for (float y = 0.15f; !Far && y < h; y += 0.3f)
+        for (float y = 0.15f; y < h; y += 0.3f)
         {
             _p.Box(StreetSlot.Detail, new Vector3(-0.06f, y, z0), new Vector3(0f, MathF.Min(y + 0.26f, h), z1), color);
             _p.Box(StreetSlot.Detail, new Vector3(-0.04f, MathF.Min(y + 0.26f, h), z0), new Vector3(-0.01f, MathF.Min(y + 0.3f, h), z1), color * 0.8f);
@@ -301,7 +298,7 @@ internal sealed class FacadeKit
         }
         _p.Add(StreetSlot.Detail, MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, 14), new Vector3(x, Height + 3.2f, z), Quaternion.Identity, new Vector3(2.6f, 1.2f, 2.6f), wood);
         _p.Add(StreetSlot.Detail, MeshBuilder.CylinderMesh(0.5f, 0f, 1f, 14), new Vector3(x, Height + 4.9f, z), Quaternion.Identity, new Vector3(2.9f, 1.1f, 2.9f), Metal);
-        for (float y = Height + 2.3f; !Far && y < Height + 4.4f; y += 0.7f)
+        for (float y = Height + 2.3f; y < Height + 4.4f; y += 0.7f)
             _p.Add(StreetSlot.Detail, MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, 14), new Vector3(x, y, z), Quaternion.Identity, new Vector3(2.66f, 0.04f, 2.66f), Metal);
         return this;
     }
@@ -325,7 +322,7 @@ internal sealed class FacadeKit
     public FacadeKit AirCon(float zc, float y)
     {
         _p.Box(StreetSlot.Detail, new Vector3(-0.55f, y, zc - 0.35f), new Vector3(0f, y + 0.45f, zc + 0.35f), new Color(0.86f, 0.86f, 0.84f));
-        if (!Far) _p.Box(StreetSlot.Detail, new Vector3(-0.57f, y + 0.08f, zc - 0.25f), new Vector3(-0.55f, y + 0.37f, zc + 0.25f), new Color(0.45f, 0.46f, 0.48f));
+        _p.Box(StreetSlot.Detail, new Vector3(-0.57f, y + 0.08f, zc - 0.25f), new Vector3(-0.55f, y + 0.37f, zc + 0.25f), new Color(0.45f, 0.46f, 0.48f));
         return this;
     }
 
@@ -389,8 +386,33 @@ internal sealed class FacadeKit
 
     void Course(float z0, float z1, float y0, float y1)
     {
-        if (z1 - z0 >= 0.12f) _p.Box(StreetSlot.WallBricks, new Vector3(-BrickRelief, y0, z0), new Vector3(0f, y1, z1), CourseShade);
+        if (z1 - z0 < 0.12f) return;
+        var min = new Vector3(-BrickRelief, y0, z0);
+        var max = new Vector3(0f, y1, z1);
+        _p.Add(StreetSlot.WallBricks, CourseMesh, (min + max) * 0.5f, Quaternion.Identity, max - min, CourseShade);
     }
+
+    /// <summary>
+    /// A unit box with only its front, top and bottom: a course's ends are a few centimetres of
+    /// relief, and its back lies on the wall.
+    /// </summary>
+    static Mesh CourseMesh => MeshBuilder.Shared("Street.Course", b =>
+    {
+        var cube = MeshBuilder.Cube;
+        var map = new Dictionary<int, int>();
+        for (int t = 0; t + 2 < cube.Indices.Length; t += 3)
+        {
+            var n = cube.Normals[cube.Indices[t]];
+            if (!(n.X < -0.5f || MathF.Abs(n.Y) > 0.5f)) continue;
+            b.AddTriangle(Map(cube.Indices[t]), Map(cube.Indices[t + 1]), Map(cube.Indices[t + 2]));
+        }
+
+        int Map(int v)
+        {
+            if (!map.TryGetValue(v, out int m)) map[v] = m = b.AddVertex(cube.Vertices[v], cube.Normals[v], cube.UVs[v], Color.White);
+            return m;
+        }
+    });
 
     bool Overlaps(float z0, float z1, float y0, float y1)
     {

@@ -265,7 +265,7 @@ public static partial class StreetDressing
         p.Add(StreetSlot.Detail, pole, V(0f, 3f, 0f), Quaternion.Identity, V(0.16f, 3f, 0.16f), PoleGreen);
         p.Box(StreetSlot.Detail, V(-1.9f, 5.85f, -0.06f), V(0.05f, 5.97f, 0.06f), PoleGreen);
         p.Box(StreetSlot.Detail, V(-2.25f, 5.75f, -0.22f), V(-1.45f, 6f, 0.22f), Dark);
-        if (!far) p.Box(StreetSlot.Detail, V(-2.15f, 5.68f, -0.17f), V(-1.55f, 5.75f, 0.17f), LampLight);
+        p.Box(StreetSlot.Detail, V(-2.15f, 5.68f, -0.17f), V(-1.55f, 5.75f, 0.17f), LampLight);
         return p.Build(PieceName("Street.Lamp", far));
     });
 
@@ -315,8 +315,7 @@ public static partial class StreetDressing
         {
             p.Box(StreetSlot.WallBricks, V(0f, 0f, a), V(0.4f, 0.75f, b), Color.White);
             p.Box(StreetSlot.Detail, V(-0.05f, 0.75f, a), V(0.45f, 0.85f, b), FacadeKit.Stone);
-            // Far off the railings' bars are thinner than a pixel; their top rail stays.
-            for (float z = a + 0.2f; !far && z < b; z += 0.3f)
+            for (float z = a + 0.2f; z < b; z += 0.3f)
                 p.Box(StreetSlot.Detail, V(0.17f, 0.85f, z - 0.02f), V(0.23f, 1.7f, z + 0.02f), FacadeKit.Metal);
             p.Box(StreetSlot.Detail, V(0.15f, 1.62f, a), V(0.25f, 1.7f, b), FacadeKit.Metal);
             p.Box(StreetSlot.Detail, V(-0.05f, 0f, b - 0.45f), V(0.45f, 1.9f, b), FacadeKit.Stone);
