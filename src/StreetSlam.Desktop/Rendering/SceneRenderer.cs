@@ -344,6 +344,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!r.DrawBeyondFog && RenderSettings.IsFullyFogged(min, max, _cameraPos)) { Stats.Culled++; continue; }
             var tintOverride = r.TintOverride;
             float near = Vector3.DistanceSquared(Vector3.Clamp(_cameraPos, min, max), _cameraPos);
+            if (r.FarMesh is { } far && near >= r.FarDistance * r.FarDistance && r.FarMaterials.Length > 0)
+            {
+                mesh = far;
+                mats = r.FarMaterials;
+            }
             int subs = mesh.SubMeshCount;
             for (int s = 0; s < subs; s++)
             {

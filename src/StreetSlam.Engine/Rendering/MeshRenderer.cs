@@ -25,6 +25,17 @@ public class MeshRenderer : Component
     }
 
     /// <summary>
+    /// A cheaper stand-in drawn instead of <see cref="Mesh"/> once the camera is at least
+    /// <see cref="FarDistance"/> from the renderer's bounds (those of <see cref="Mesh"/>), where
+    /// fog and size hide the detail it leaves out. Its sub-meshes take <see cref="FarMaterials"/>.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    public Material[] FarMaterials { get; set; } = Array.Empty<Material>();
+
+    public float FarDistance { get; set; } = float.MaxValue;
+
+    /// <summary>
     /// Drawn even when wholly past the fog's end: a horizon for the fog to fade into, which hides
     /// what stands behind it. Everything else out there is left out as invisible.
     /// </summary>

@@ -132,6 +132,39 @@ public class StreetContentTests
     }
 
     [Fact]
+    public void Far_looks_keep_every_wall_and_material_slot_of_their_layout_for_fewer_triangles()
+    {
+        foreach (var kind in Enum.GetValues<SegmentKind>())
+        {
+            var look = StreetSegments.LookOf(kind);
+            Assert.Equal(look.Piece.Slots, look.FarPiece.Slots);
+            Assert.True(look.FarPiece.Mesh.Indices.Length * 3 < look.Piece.Mesh.Indices.Length * 2,
+                $"{kind}: far {look.FarPiece.Mesh.Indices.Length / 3} triangles against {look.Piece.Mesh.Indices.Length / 3} near");
+            // Walls are what the far street is made of: the very same ones.
+            int wall = Array.IndexOf(look.Piece.Slots, StreetSlot.Wall);
+            Assert.Equal(look.Piece.Mesh.GetSubMesh(wall).Count, look.FarPiece.Mesh.GetSubMesh(wall).Count);
+            Assert.Equal(look.Piece.Mesh.BoundsMin, look.FarPiece.Mesh.BoundsMin);
+            Assert.Equal(look.Piece.Mesh.BoundsMax, look.FarPiece.Mesh.BoundsMax);
+        }
+    }
+
+    [Fact]
+    public void Every_segment_dressing_switches_to_its_shared_far_look_in_the_same_materials()
+    {
+        using var game = StreetGame.Start();
+        var g = LevelManager.Instance.CurrentGenerator!;
+        foreach (var kind in g.Segments.GroupBy(s => s.Name))
+        {
+            var dressings = kind.Select(s => s.Transform.Find("Dressing")!.GetComponent<MeshRenderer>()!).ToList();
+            var far = Assert.Single(dressings.Select(d => d.FarMesh).Distinct());
+            Assert.NotNull(far);
+            Assert.NotSame(dressings[0].Mesh, far);
+            Assert.Equal(dressings[0].Materials, dressings[0].FarMaterials);
+            Assert.All(dressings, d => Assert.Equal(StreetDressing.FarDistance, d.FarDistance));
+        }
+    }
+
+    [Fact]
     public void The_main_scene_opens_on_the_pre_game_view_in_the_current_preset()
     {
         using var game = StreetGame.Start();

@@ -8,6 +8,9 @@ namespace StreetSlam.Game.Content.Street;
 /// Builds one building front. Local space: the facade is the plane x = 0 facing -X (the road),
 /// the body runs back to +X, the front spans z = 0..width along the street, y is up from the
 /// pavement. Brick fields are laid last, around every opening added before.
+/// A far front (<see cref="Far"/>) keeps the walls, openings and colours and leaves out what fog
+/// and distance hide anyway: window and door frames become one slab; sills, bars, handles, shines,
+/// shop goods and lettering go; the bricks are laid as whole courses.
 /// </summary>
 internal sealed class FacadeKit
 {
@@ -34,11 +37,14 @@ internal sealed class FacadeKit
     public static readonly Color Metal = new(0.18f, 0.19f, 0.21f);
     public static readonly Color Stone = new(0.78f, 0.76f, 0.72f);
 
-    public FacadeKit(float width, float height)
+    public FacadeKit(float width, float height, bool far = false)
     {
         Width = width;
         Height = height;
+        Far = far;
     }
+
+    public bool Far { get; }
 
     /// <summary>The building's body in the preset's wall colour, tinted.</summary>
     public FacadeKit Body(Color tint)
@@ -66,6 +72,13 @@ internal sealed class FacadeKit
         float z0 = zc - w * 0.5f, z1 = zc + w * 0.5f, y0 = yc - h * 0.5f, y1 = yc + h * 0.5f;
         const float f = 0.12f;
         Hole(z0 - f, z1 + f, y0 - f, y1 + f);
+        if (Far)
+        {
+            // The frame as one slab with the glass laid on it.
+            _p.Box(StreetSlot.Detail, new Vector3(-0.1f, y0 - f, z0 - f), new Vector3(0f, y1 + f, z1 + f), frame);
+            _p.Box(StreetSlot.Detail, new Vector3(-0.11f, y0, z0), new Vector3(-0.1f, y1, z1), Glass);
+            return this;
+        }
         _p.Box(StreetSlot.Detail, new Vector3(-0.02f, y0, z0), new Vector3(0.02f, y1, z1), Glass);
         _p.Box(StreetSlot.Detail, new Vector3(-0.03f, y0 + h * 0.55f, z0 + w * 0.12f), new Vector3(-0.02f, y1 - h * 0.08f, z0 + w * 0.38f), GlassShine);
         _p.Box(StreetSlot.Detail, new Vector3(-0.1f, y0 - f, z0 - f), new Vector3(0f, y0, z1 + f), frame);
@@ -96,6 +109,13 @@ internal sealed class FacadeKit
     {
         float z0 = zc - w * 0.5f, z1 = zc + w * 0.5f;
         Hole(z0 - 0.18f, z1 + 0.18f, 0f, h + 0.2f);
+        if (Far)
+        {
+            _p.Box(StreetSlot.Detail, new Vector3(-0.12f, 0.15f, z0 - 0.14f), new Vector3(0f, h + 0.16f, z1 + 0.14f), WhiteFrame);
+            _p.Box(StreetSlot.Detail, new Vector3(-0.13f, 0.15f, z0), new Vector3(-0.12f, h, z1), color);
+            if (steps) _p.Box(StreetSlot.Detail, new Vector3(-0.9f, 0f, z0 - 0.3f), new Vector3(0f, 0.3f, z1 + 0.3f), Stone);
+            return this;
+        }
         _p.Box(StreetSlot.Detail, new Vector3(-0.04f, 0.15f, z0), new Vector3(0.02f, h, z1), color);
         _p.Box(StreetSlot.Detail, new Vector3(-0.07f, 0.2f + h * 0.55f, z0 + 0.12f), new Vector3(-0.04f, h - 0.15f, z1 - 0.12f), Glass);
         _p.Box(StreetSlot.Detail, new Vector3(-0.12f, 0.15f, z0 - 0.14f), new Vector3(0f, h + 0.16f, z0), WhiteFrame);
@@ -122,6 +142,15 @@ internal sealed class FacadeKit
     /// <summary>Alternating corner stones at both ends of the front.</summary>
     public FacadeKit Quoins(float y0, float y1, Color tint)
     {
+        if (Far)
+        {
+            // One strip of the stones' mean width down each corner.
+            float top = y0 + MathF.Floor((y1 - y0 - 0.5f) / 0.56f + 1e-3f) * 0.56f + 0.5f;
+            if (top <= y0) return this;
+            _p.Box(StreetSlot.WallBricks, new Vector3(-0.08f, y0, 0f), new Vector3(0f, top, 0.72f), tint);
+            _p.Box(StreetSlot.WallBricks, new Vector3(-0.08f, y0, Width - 0.72f), new Vector3(0f, top, Width), tint);
+            return this;
+        }
         bool longOne = true;
         for (float y = y0; y + 0.5f <= y1; y += 0.56f, longOne = !longOne)
         {
@@ -146,6 +175,13 @@ internal sealed class FacadeKit
         {
             var c = i % 2 == 0 ? a : b;
             float zc = z0 + sw * (i + 0.5f);
+            if (Far)
+            {
+                // Side by side, the stripes' ends only show each other.
+                _p.Add(StreetSlot.Detail, CourseMesh, new Vector3(-reach * 0.5f, y - drop * 0.5f, zc), tilt, new Vector3(length, 0.06f, sw), c);
+                _p.Add(StreetSlot.Detail, CourseMesh, new Vector3(-reach - 0.02f, y - drop - 0.2f, zc), Quaternion.Identity, new Vector3(0.04f, 0.4f, sw * 0.96f), c);
+                continue;
+            }
             _p.Box(StreetSlot.Detail, new Vector3(-reach * 0.5f, y - drop * 0.5f, zc), new Vector3(length, 0.06f, sw), tilt, c);
             // The scalloped valance at the front edge.
             _p.Box(StreetSlot.Detail, new Vector3(-reach - 0.02f, y - drop - 0.2f, zc), new Vector3(0.04f, 0.4f, sw * 0.96f), Quaternion.Identity, c);
@@ -162,8 +198,8 @@ internal sealed class FacadeKit
         float m = (y1 - y0) * 0.22f;
         _p.Box(StreetSlot.Detail, new Vector3(-0.2f, y0 + m, z0 + m * 1.5f), new Vector3(-0.17f, y1 - m, z1 - m * 1.5f), panel);
         // Blocky "lettering": a row of short bars, enough to read as a name from the road.
-        int letters = Math.Max(3, (int)((z1 - z0 - m * 3f) / 0.45f));
-        float lw = (z1 - z0 - m * 3f) / letters;
+        int letters = Far ? 0 : Math.Max(3, (int)((z1 - z0 - m * 3f) / 0.45f));
+        float lw = (z1 - z0 - m * 3f) / Math.Max(1, letters);
         for (int i = 0; i < letters; i++)
         {
             float zz = z0 + m * 1.5f + lw * i;
@@ -182,6 +218,20 @@ internal sealed class FacadeKit
         Hole(z0 - 0.15f, z1 + 0.15f, 0f, y1 + 0.15f);
         _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z0 - 0.15f), new Vector3(0f, baseH, wz1), frame);
         _p.Box(StreetSlot.Detail, new Vector3(-0.03f, baseH, z0), new Vector3(0.02f, y1, wz1), Glass);
+        if (!Far) ShineAndGoods(z0, wz1, y1, baseH);
+        _p.Box(StreetSlot.Detail, new Vector3(-0.15f, y1, z0 - 0.15f), new Vector3(0f, y1 + 0.15f, z1 + 0.15f), frame);
+        _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z0 - 0.15f), new Vector3(0f, y1, z0), frame);
+        _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, wz1), new Vector3(0f, y1, wz1 + 0.15f), frame);
+        _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z1), new Vector3(0f, y1, z1 + 0.15f), frame);
+        float dz0 = wz1 + 0.15f + 0.05f, dz1 = z1 - 0.05f;
+        _p.Box(StreetSlot.Detail, new Vector3(-0.04f, 0.15f, dz0), new Vector3(0.02f, y1 - 0.1f, dz1), door);
+        if (!Far) _p.Box(StreetSlot.Detail, new Vector3(-0.06f, 0.9f, dz0 + 0.15f), new Vector3(-0.04f, y1 - 0.4f, dz1 - 0.15f), Glass);
+        return this;
+    }
+
+    /// <summary>The shine on a shop window and the goods behind it.</summary>
+    void ShineAndGoods(float z0, float wz1, float y1, float baseH)
+    {
         _p.Box(StreetSlot.Detail, new Vector3(-0.05f, baseH + 0.3f, z0 + 0.3f), new Vector3(-0.03f, y1 - 0.3f, z0 + 0.9f), GlassShine);
         _p.Box(StreetSlot.Detail, new Vector3(-0.05f, baseH + 0.3f, z0 + 1.1f), new Vector3(-0.03f, y1 - 0.8f, z0 + 1.35f), GlassShine);
         // Goods on display: a few coloured blocks behind the glass.
@@ -193,14 +243,6 @@ internal sealed class FacadeKit
             float h = 0.35f + (i * 5 % 4) * 0.15f;
             _p.Box(StreetSlot.Detail, new Vector3(0.05f, baseH, zz - 0.25f), new Vector3(0.5f, baseH + h, zz + 0.25f), goods[i % goods.Length]);
         }
-        _p.Box(StreetSlot.Detail, new Vector3(-0.15f, y1, z0 - 0.15f), new Vector3(0f, y1 + 0.15f, z1 + 0.15f), frame);
-        _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z0 - 0.15f), new Vector3(0f, y1, z0), frame);
-        _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, wz1), new Vector3(0f, y1, wz1 + 0.15f), frame);
-        _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z1), new Vector3(0f, y1, z1 + 0.15f), frame);
-        float dz0 = wz1 + 0.15f + 0.05f, dz1 = z1 - 0.05f;
-        _p.Box(StreetSlot.Detail, new Vector3(-0.04f, 0.15f, dz0), new Vector3(0.02f, y1 - 0.1f, dz1), door);
-        _p.Box(StreetSlot.Detail, new Vector3(-0.06f, 0.9f, dz0 + 0.15f), new Vector3(-0.04f, y1 - 0.4f, dz1 - 0.15f), Glass);
-        return this;
     }
 
     /// <summary>A black iron fire escape: a landing per floor with rails and a ladder between.</summary>
@@ -287,7 +329,9 @@ internal sealed class FacadeKit
     /// <summary>Lays the bricks and returns the finished front.</summary>
     public StreetPiece Build(string name)
     {
-        foreach (var field in _brickFields) LayBricks(field.Z0, field.Z1, field.Y0, field.Y1);
+        foreach (var field in _brickFields)
+            if (Far) LayCourses(field.Z0, field.Z1, field.Y0, field.Y1);
+            else LayBricks(field.Z0, field.Z1, field.Y0, field.Y1);
         return _p.Build(name);
     }
 
@@ -311,6 +355,64 @@ internal sealed class FacadeKit
             }
         }
     }
+
+    /// <summary>
+    /// A brick field as one long brick per course between the openings: the courses' lines and
+    /// relief stay, the joints between bricks (a pixel or two from afar) go.
+    /// </summary>
+    void LayCourses(float z0, float z1, float y0, float y1)
+    {
+        var across = new List<(float Z0, float Z1)>();
+        for (float y = y0 + Mortar * 0.5f; y + BrickHeight <= y1 + 1e-3f; y += BrickHeight + Mortar)
+        {
+            float top = y + BrickHeight;
+            across.Clear();
+            foreach (var h in _holes)
+                if (top > h.Y0 && y < h.Y1) across.Add((h.Z0, h.Z1));
+            across.Sort(static (a, b) => a.Z0.CompareTo(b.Z0));
+            float z = z0 + Mortar * 0.5f, end = z1 - Mortar * 0.5f;
+            foreach (var (a, b) in across)
+            {
+                if (a > z) Course(z, MathF.Min(a, end), y, top);
+                z = MathF.Max(z, b);
+                if (z >= end) break;
+            }
+            if (z < end) Course(z, end, y, top);
+        }
+    }
+
+    // The mean of the bricks' own shades.
+    static readonly Color CourseShade = new(0.935f, 0.92f, 0.905f);
+
+    void Course(float z0, float z1, float y0, float y1)
+    {
+        if (z1 - z0 < 0.12f) return;
+        var min = new Vector3(-BrickRelief, y0, z0);
+        var max = new Vector3(0f, y1, z1);
+        _p.Add(StreetSlot.WallBricks, CourseMesh, (min + max) * 0.5f, Quaternion.Identity, max - min, CourseShade);
+    }
+
+    /// <summary>
+    /// A unit box with only its front, top and bottom: a course's ends are a few centimetres of
+    /// relief, and its back lies on the wall.
+    /// </summary>
+    static Mesh CourseMesh => MeshBuilder.Shared("Street.Course", b =>
+    {
+        var cube = MeshBuilder.Cube;
+        var map = new Dictionary<int, int>();
+        for (int t = 0; t + 2 < cube.Indices.Length; t += 3)
+        {
+            var n = cube.Normals[cube.Indices[t]];
+            if (!(n.X < -0.5f || MathF.Abs(n.Y) > 0.5f)) continue;
+            b.AddTriangle(Map(cube.Indices[t]), Map(cube.Indices[t + 1]), Map(cube.Indices[t + 2]));
+        }
+
+        int Map(int v)
+        {
+            if (!map.TryGetValue(v, out int m)) map[v] = m = b.AddVertex(cube.Vertices[v], cube.Normals[v], cube.UVs[v], Color.White);
+            return m;
+        }
+    });
 
     bool Overlaps(float z0, float z1, float y0, float y1)
     {

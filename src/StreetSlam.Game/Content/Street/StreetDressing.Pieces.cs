@@ -18,7 +18,7 @@ public static partial class StreetDressing
 
     // ------------------------------------------------------------------ road beds
 
-    static StreetPiece BuildBed(StreetBed kind)
+    static StreetPiece BuildBed(StreetBed kind, bool far)
     {
         var p = new PieceBuilder();
         const float L = SegmentLength;
@@ -28,7 +28,7 @@ public static partial class StreetDressing
         p.Box(StreetSlot.Road, V(-RoadHalfWidth, -0.3f, roadZ0), V(RoadHalfWidth, 0f, L), Color.White);
         p.Box(StreetSlot.Road, V(1.3f, 0f, 11f), V(3.7f, 0.008f, 13.4f), new Color(0.86f, 0.86f, 0.88f));
         p.Add(StreetSlot.Road, MeshBuilder.DiscMesh(0.5f, 0f, 20), V(-2.6f, 0.01f, 16f), Quaternion.Identity, V(0.9f, 1f, 0.9f), new Color(0.55f, 0.55f, 0.57f));
-        p.Add(StreetSlot.Road, MeshBuilder.DiscMesh(0.5f, 0.4f, 20), V(-2.6f, 0.012f, 16f), Quaternion.Identity, V(0.9f, 1f, 0.9f), new Color(0.4f, 0.4f, 0.42f));
+        if (!far) p.Add(StreetSlot.Road, MeshBuilder.DiscMesh(0.5f, 0.4f, 20), V(-2.6f, 0.012f, 16f), Quaternion.Identity, V(0.9f, 1f, 0.9f), new Color(0.4f, 0.4f, 0.42f));
         if (kind == StreetBed.Crossing)
             for (int s = -1; s <= 1; s += 2)
                 p.Box(StreetSlot.Road, V(s < 0 ? -36f : RoadHalfWidth, -0.3f, 6.5f), V(s < 0 ? -RoadHalfWidth : 36f, 0f, 13.5f), Color.White);
@@ -87,10 +87,10 @@ public static partial class StreetDressing
             }
             float dx = s * 4.75f;
             p.Box(StreetSlot.Detail, V(dx - 0.22f, 0f, 9f), V(dx + 0.22f, 0.014f, 9.8f), Dark);
-            for (float gz = 9.08f; gz < 9.75f; gz += 0.14f)
+            for (float gz = 9.08f; !far && gz < 9.75f; gz += 0.14f)
                 p.Box(StreetSlot.Detail, V(dx - 0.2f, 0.014f, gz), V(dx + 0.2f, 0.02f, gz + 0.05f), new Color(0.3f, 0.3f, 0.32f));
         }
-        return p.Build("Street.Bed." + kind);
+        return p.Build(PieceName("Street.Bed." + kind, far));
     }
 
     static void KerbAlong(PieceBuilder p, int s, float z0, float z1)
@@ -137,14 +137,14 @@ public static partial class StreetDressing
     static readonly Color AwnYellow = new(0.98f, 0.78f, 0.2f);
     static readonly Color AwnWhite = new(0.96f, 0.95f, 0.92f);
 
-    static StreetPiece BuildFacade(Facade kind)
+    static StreetPiece BuildFacade(Facade kind, bool far)
     {
         const float F = FacadeKit.Floor;
         switch (kind)
         {
             case Facade.BrickHouse:
             {
-                var k = new FacadeKit(10f, F * 3 + 0.9f).Body(TintWhite);
+                var k = new FacadeKit(10f, F * 3 + 0.9f, far).Body(TintWhite);
                 k.Door(1.6f, 1.2f, 2.4f, new Color(0.45f, 0.16f, 0.14f), steps: true);
                 k.Window(4.6f, 1.7f, 1.3f, 1.6f, FacadeKit.WhiteFrame).Window(7.6f, 1.7f, 1.3f, 1.6f, FacadeKit.WhiteFrame);
                 for (int f = 1; f <= 2; f++)
@@ -156,11 +156,11 @@ public static partial class StreetDressing
                 k.Bricks(0f, 10f, 0f, F * 3 + 0.3f);
                 k.Parapet(0.5f, StreetSlot.WallBricks, Color.White);
                 k.RoofBox(2f, 6f, 5f, 8.5f, 2f, TintShade);
-                return k.Build("Street.Facade." + kind);
+                return k.Build(PieceName("Street.Facade." + kind, far));
             }
             case Facade.PlasterHouse:
             {
-                var k = new FacadeKit(10f, F * 3 + 0.6f).Body(TintPeach);
+                var k = new FacadeKit(10f, F * 3 + 0.6f, far).Body(TintPeach);
                 k.ShopWindow(0.6f, 6.2f, 2.6f, new Color(0.16f, 0.35f, 0.3f), new Color(0.16f, 0.35f, 0.3f));
                 k.Awning(0.4f, 6.4f, 3.25f, AwnGreen, AwnWhite);
                 k.Door(8.2f, 1.2f, 2.4f, new Color(0.2f, 0.3f, 0.5f));
@@ -176,11 +176,11 @@ public static partial class StreetDressing
                 k.Quoins(F + 0.25f, F * 3 + 0.2f, Color.White);
                 k.Band(F * 3 + 0.1f, F * 3 + 0.6f, 0.35f, StreetSlot.WallBricks, Color.White);
                 k.Parapet(0.35f, StreetSlot.Wall, TintPeach);
-                return k.Build("Street.Facade." + kind);
+                return k.Build(PieceName("Street.Facade." + kind, far));
             }
             case Facade.ShopRow:
             {
-                var k = new FacadeKit(10f, F * 2 + 1.2f).Body(TintSky);
+                var k = new FacadeKit(10f, F * 2 + 1.2f, far).Body(TintSky);
                 k.ShopWindow(0.4f, 4.6f, 2.6f, new Color(0.6f, 0.12f, 0.12f), new Color(0.6f, 0.12f, 0.12f));
                 k.Awning(0.2f, 4.8f, 3.25f, AwnRed, AwnWhite);
                 k.Sign(0.5f, 4.5f, 3.45f, 4.2f, new Color(0.62f, 0.1f, 0.12f), new Color(1f, 0.92f, 0.75f));
@@ -192,11 +192,11 @@ public static partial class StreetDressing
                 k.Bricks(0f, 10f, F * 2 + 0.4f, F * 2 + 1.2f);
                 k.Quoins(F + 1.2f, F * 2 + 0.4f, Color.White);
                 k.Parapet(0.4f, StreetSlot.WallBricks, Color.White);
-                return k.Build("Street.Facade." + kind);
+                return k.Build(PieceName("Street.Facade." + kind, far));
             }
             case Facade.TallBlock:
             {
-                var k = new FacadeKit(10f, F * 5 + 0.8f).Body(TintSky);
+                var k = new FacadeKit(10f, F * 5 + 0.8f, far).Body(TintSky);
                 k.Door(5f, 1.8f, 2.6f, new Color(0.25f, 0.25f, 0.28f));
                 k.Window(1.6f, 1.6f, 1.6f, 1.8f, FacadeKit.DarkFrame).Window(8.4f, 1.6f, 1.6f, 1.8f, FacadeKit.DarkFrame);
                 k.Bricks(0f, 10f, 0f, F);
@@ -207,11 +207,11 @@ public static partial class StreetDressing
                 k.Band(F * 5 + 0.2f, F * 5 + 0.8f, 0.35f, StreetSlot.WallBricks, Color.White);
                 k.AirCon(3.77f, 2f * F + 0.25f).AirCon(8.7f, 3f * F + 0.25f);
                 k.WaterTower(3.6f, 6.5f);
-                return k.Build("Street.Facade." + kind);
+                return k.Build(PieceName("Street.Facade." + kind, far));
             }
             case Facade.Warehouse:
             {
-                var k = new FacadeKit(10f, F * 2 + 0.8f).Body(TintShade);
+                var k = new FacadeKit(10f, F * 2 + 0.8f, far).Body(TintShade);
                 k.RollerDoor(0.8f, 4.6f, 3.4f, new Color(0.55f, 0.58f, 0.6f));
                 k.Door(6f, 1.1f, 2.3f, new Color(0.3f, 0.45f, 0.35f));
                 for (int i = 0; i < 4; i++) k.Window(1.3f + i * 2.5f, F + 2.1f, 1.6f, 0.9f, FacadeKit.DarkFrame);
@@ -220,11 +220,11 @@ public static partial class StreetDressing
                 k.Parts.Box(StreetSlot.Wall, new Vector3(-0.03f, 0.4f, 6.9f), new Vector3(0f, 2.9f, 9.7f), TintWhite);
                 k.Bricks(0f, 10f, 0f, F * 2 + 0.4f);
                 k.Band(F * 2 + 0.4f, F * 2 + 0.8f, 0.2f, StreetSlot.Detail, FacadeKit.Stone);
-                return k.Build("Street.Facade." + kind);
+                return k.Build(PieceName("Street.Facade." + kind, far));
             }
             case Facade.Narrow:
             {
-                var k = new FacadeKit(5f, F * 4 + 0.7f).Body(TintMint);
+                var k = new FacadeKit(5f, F * 4 + 0.7f, far).Body(TintMint);
                 k.Door(1.4f, 1.1f, 2.4f, new Color(0.7f, 0.5f, 0.1f), steps: true);
                 k.Window(3.6f, 1.7f, 1.2f, 1.6f, FacadeKit.WhiteFrame);
                 for (int f = 1; f <= 3; f++)
@@ -235,11 +235,11 @@ public static partial class StreetDressing
                 }
                 k.Quoins(0f, F * 4 + 0.2f, Color.White);
                 k.Band(F * 4 + 0.1f, F * 4 + 0.7f, 0.4f, StreetSlot.Detail, FacadeKit.Stone);
-                return k.Build("Street.Facade." + kind);
+                return k.Build(PieceName("Street.Facade." + kind, far));
             }
             default:
             {
-                var k = new FacadeKit(5f, F * 3 + 0.6f).Body(TintSand);
+                var k = new FacadeKit(5f, F * 3 + 0.6f, far).Body(TintSand);
                 k.ShopWindow(0.4f, 4.6f, 2.6f, new Color(0.85f, 0.6f, 0.1f), new Color(0.5f, 0.3f, 0.1f));
                 k.Awning(0.2f, 4.8f, 3.25f, AwnYellow, AwnWhite);
                 for (int f = 1; f <= 2; f++)
@@ -250,23 +250,23 @@ public static partial class StreetDressing
                 k.Bricks(0f, 5f, F, F * 3 + 0.1f);
                 k.Band(F * 3 + 0.1f, F * 3 + 0.6f, 0.3f, StreetSlot.Detail, FacadeKit.Stone);
                 k.Parapet(0.3f, StreetSlot.WallBricks, Color.White);
-                return k.Build("Street.Facade." + kind);
+                return k.Build(PieceName("Street.Facade." + kind, far));
             }
         }
     }
 
     // ------------------------------------------------------------------ street furniture
 
-    internal static StreetPiece LampPiece() => Piece("Street.Lamp", () =>
+    internal static StreetPiece LampPiece(bool far = false) => Piece(PieceName("Street.Lamp", far), () =>
     {
         var p = new PieceBuilder();
-        var pole = MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, 12);
+        var pole = MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, far ? 6 : 12);
         p.Box(StreetSlot.Detail, V(-0.22f, 0f, -0.22f), V(0.22f, 0.6f, 0.22f), PoleGreen);
         p.Add(StreetSlot.Detail, pole, V(0f, 3f, 0f), Quaternion.Identity, V(0.16f, 3f, 0.16f), PoleGreen);
         p.Box(StreetSlot.Detail, V(-1.9f, 5.85f, -0.06f), V(0.05f, 5.97f, 0.06f), PoleGreen);
         p.Box(StreetSlot.Detail, V(-2.25f, 5.75f, -0.22f), V(-1.45f, 6f, 0.22f), Dark);
         p.Box(StreetSlot.Detail, V(-2.15f, 5.68f, -0.17f), V(-1.55f, 5.75f, 0.17f), LampLight);
-        return p.Build("Street.Lamp");
+        return p.Build(PieceName("Street.Lamp", far));
     });
 
     /// <summary>A signal on the kerb with a mast arm over the road; its lights face the oncoming ball (-Z) on either side.</summary>
@@ -304,7 +304,7 @@ public static partial class StreetDressing
         return p.Build("Street.Tree");
     });
 
-    internal static StreetPiece ParkPiece() => Piece("Street.Park", () =>
+    internal static StreetPiece ParkPiece(bool far = false) => Piece(PieceName("Street.Park", far), () =>
     {
         var p = new PieceBuilder();
         const float L = SegmentLength;
@@ -324,13 +324,16 @@ public static partial class StreetDressing
         // A bench and a hedge inside.
         p.Box(StreetSlot.Detail, V(2f, 0.45f, 13f), V(2.5f, 0.52f, 15f), new Color(0.6f, 0.4f, 0.22f));
         p.Box(StreetSlot.Detail, V(2.4f, 0.52f, 13f), V(2.5f, 1f, 15f), new Color(0.6f, 0.4f, 0.22f));
-        p.Box(StreetSlot.Detail, V(2.1f, 0f, 13.1f), V(2.45f, 0.45f, 13.2f), FacadeKit.Metal);
-        p.Box(StreetSlot.Detail, V(2.1f, 0f, 14.8f), V(2.45f, 0.45f, 14.9f), FacadeKit.Metal);
+        if (!far)
+        {
+            p.Box(StreetSlot.Detail, V(2.1f, 0f, 13.1f), V(2.45f, 0.45f, 13.2f), FacadeKit.Metal);
+            p.Box(StreetSlot.Detail, V(2.1f, 0f, 14.8f), V(2.45f, 0.45f, 14.9f), FacadeKit.Metal);
+        }
         p.Box(StreetSlot.Detail, V(1f, 0f, 1f), V(2f, 1.1f, 7.5f), new Color(0.25f, 0.5f, 0.24f));
-        return p.Build("Street.Park");
+        return p.Build(PieceName("Street.Park", far));
     });
 
-    internal static StreetPiece CrossingBlocksPiece() => Piece("Street.CrossingBlocks", () =>
+    internal static StreetPiece CrossingBlocksPiece(bool far = false) => Piece(PieceName("Street.CrossingBlocks", far), () =>
     {
         var p = new PieceBuilder();
         // The side street's houses, seen at a slant, and a tall front closing its view.
@@ -343,8 +346,8 @@ public static partial class StreetDressing
                 for (float y = 1.5f; y < 9f; y += 3.2f)
                     p.Box(StreetSlot.Detail, V(x, y, face - 0.03f), V(x + 1.3f, y + 1.6f, face + 0.03f), FacadeKit.Glass);
         }
-        p.Add(FacadePiece(Facade.TallBlock), Matrix4x4.CreateTranslation(36f, 0f, 5f));
-        return p.Build("Street.CrossingBlocks");
+        p.Add(FacadePiece(Facade.TallBlock, far), Matrix4x4.CreateTranslation(36f, 0f, 5f));
+        return p.Build(PieceName("Street.CrossingBlocks", far));
     });
 
     internal static StreetPiece FinishBannerPiece() => Piece("Street.FinishBanner", () =>

@@ -39,7 +39,9 @@ public enum Facade
 /// The street's look, in one place: road, markings, kerbs, pavements, building fronts, lamps,
 /// trees and street furniture. A segment's whole dressing is merged into one shared mesh per
 /// layout (at most four draws: road, walls, bricks, details), so repeated segments batch; walls
-/// and bricks take the preset's colours, the road the decor set's.
+/// and bricks take the preset's colours, the road the decor set's. Each layout also has a far
+/// version of the same pieces with their small detail left out, drawn from
+/// <see cref="FarDistance"/> on, where the fog already hides that detail.
 /// </summary>
 public static partial class StreetDressing
 {
@@ -50,6 +52,9 @@ public static partial class StreetDressing
     public const float PavementTop = 0.15f;
     public const float StartBackLength = 10f;
     public const float ParkDepth = 9f;
+
+    /// <summary>From this distance between the camera and a segment's bounds, the segment is drawn far.</summary>
+    public const float FarDistance = 30f;
 
     static readonly Dictionary<string, StreetPiece> Pieces = new(StringComparer.Ordinal);
     static readonly Dictionary<string, StreetLook> Looks = new(StringComparer.Ordinal);
@@ -67,9 +72,11 @@ public static partial class StreetDressing
 
     public static float FacadeWidth(Facade kind) => kind is Facade.Narrow or Facade.NarrowBrick ? 5f : 10f;
 
-    public static StreetPiece BedPiece(StreetBed kind) => Piece("Street.Bed." + kind, () => BuildBed(kind));
+    static string PieceName(string name, bool far) => far ? name + ".Far" : name;
 
-    public static StreetPiece FacadePiece(Facade kind) => Piece("Street.Facade." + kind, () => BuildFacade(kind));
+    public static StreetPiece BedPiece(StreetBed kind, bool far = false) => Piece(PieceName("Street.Bed." + kind, far), () => BuildBed(kind, far));
+
+    public static StreetPiece FacadePiece(Facade kind, bool far = false) => Piece(PieceName("Street.Facade." + kind, far), () => BuildFacade(kind, far));
 
     /// <summary>The merged dressing of one segment layout, composed once and shared by every segment of that name.</summary>
     public static StreetLook Look(string name, Action<StreetComposer> compose)
@@ -111,23 +118,29 @@ public static partial class StreetDressing
     internal static Matrix4x4 At(Vector3 position, Quaternion rotation) => Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 }
 
-/// <summary>A segment layout's merged look and the solid boxes that go with it.</summary>
+/// <summary>A segment layout's merged look, its far version and the solid boxes that go with it.</summary>
 public sealed class StreetLook
 {
     public StreetPiece Piece { get; }
+    public StreetPiece FarPiece { get; }
     /// <summary>Centre and size of each static box (ground, house blocks), in segment space.</summary>
     public IReadOnlyList<(Vector3 Center, Vector3 Size)> Solids { get; }
 
-    internal StreetLook(StreetPiece piece, List<(Vector3, Vector3)> solids)
+    internal StreetLook(StreetPiece piece, StreetPiece farPiece, List<(Vector3, Vector3)> solids)
     {
         Piece = piece;
+        FarPiece = farPiece;
         Solids = solids;
     }
 
     /// <summary>Dresses a segment root: one renderer for the look, one child per solid box.</summary>
     public void Dress(GameObject root, StreetMaterials mats)
     {
-        StreetDressing.Place(root.Transform, Piece, mats, Vector3.Zero, Quaternion.Identity).Name = "Dressing";
+        var dressing = StreetDressing.Place(root.Transform, Piece, mats, Vector3.Zero, Quaternion.Identity);
+        dressing.Name = "Dressing";
+        dressing.FarMesh = FarPiece.Mesh;
+        dressing.FarMaterials = mats.For(FarPiece);
+        dressing.FarDistance = StreetDressing.FarDistance;
         for (int i = 0; i < Solids.Count; i++)
         {
             var go = new GameObject(i == 0 ? "Ground" : "Solid_" + i);
@@ -143,18 +156,25 @@ public sealed class StreetLook
 public sealed class StreetComposer
 {
     readonly PieceBuilder _parts = new();
+    readonly PieceBuilder _farParts = new();
     readonly List<(Vector3, Vector3)> _solids = new();
 
     const float L = StreetDressing.SegmentLength;
 
-    internal StreetLook Build(string name) => new(_parts.Build(name), _solids);
+    internal StreetLook Build(string name) => new(_parts.Build(name), _farParts.Build(name + ".Far"), _solids);
 
-    void Add(StreetPiece piece, Vector3 at, Quaternion rotation) => _parts.Add(piece, StreetDressing.At(at, rotation));
+    /// <summary>Places a piece in both versions of the look: <paramref name="piece"/> makes the near one (false) and the far one (true).</summary>
+    void Add(Func<bool, StreetPiece> piece, Vector3 at, Quaternion rotation)
+    {
+        var m = StreetDressing.At(at, rotation);
+        _parts.Add(piece(false), m);
+        _farParts.Add(piece(true), m);
+    }
 
     /// <summary>The road bed and the ground under it (its top is the track's height).</summary>
     public StreetComposer Bed(StreetBed kind)
     {
-        Add(StreetDressing.BedPiece(kind), Vector3.Zero, Quaternion.Identity);
+        Add(far => StreetDressing.BedPiece(kind, far), Vector3.Zero, Quaternion.Identity);
         float back = kind == StreetBed.Start ? StreetDressing.StartBackLength : 0f;
         _solids.Insert(0, (new Vector3(0f, -0.15f, (L - back) * 0.5f), new Vector3(StreetDressing.FacadeX * 2f, 0.3f, L + back)));
         return this;
@@ -174,9 +194,9 @@ public sealed class StreetComposer
         float w = StreetDressing.FacadeWidth(kind);
         // Fronts are authored for the right side; the left side turns them round.
         if (side == StreetSide.Right)
-            Add(StreetDressing.FacadePiece(kind), new Vector3(x, 0f, z), Quaternion.Identity);
+            Add(far => StreetDressing.FacadePiece(kind, far), new Vector3(x, 0f, z), Quaternion.Identity);
         else
-            Add(StreetDressing.FacadePiece(kind), new Vector3(-x, 0f, z + w), Quat.Euler(0f, 180f, 0f));
+            Add(far => StreetDressing.FacadePiece(kind, far), new Vector3(-x, 0f, z + w), Quat.Euler(0f, 180f, 0f));
         return w;
     }
 
@@ -190,19 +210,19 @@ public sealed class StreetComposer
 
     public StreetComposer Lamp(StreetSide side, float z)
     {
-        Add(StreetDressing.LampPiece(), new Vector3((int)side * 5.75f, StreetDressing.PavementTop, z), StreetDressing.SideRotation(side));
+        Add(StreetDressing.LampPiece, new Vector3((int)side * 5.75f, StreetDressing.PavementTop, z), StreetDressing.SideRotation(side));
         return this;
     }
 
     public StreetComposer TrafficLight(StreetSide side, float z)
     {
-        Add(StreetDressing.TrafficLightPiece(side), new Vector3((int)side * 5.7f, StreetDressing.PavementTop, z), Quaternion.Identity);
+        Add(_ => StreetDressing.TrafficLightPiece(side), new Vector3((int)side * 5.7f, StreetDressing.PavementTop, z), Quaternion.Identity);
         return this;
     }
 
     public StreetComposer Tree(Vector3 at)
     {
-        Add(StreetDressing.TreePiece(), at, Quat.Euler(0f, (at.Z * 37f) % 360f, 0f));
+        Add(_ => StreetDressing.TreePiece(), at, Quat.Euler(0f, (at.Z * 37f) % 360f, 0f));
         return this;
     }
 
@@ -210,9 +230,9 @@ public sealed class StreetComposer
     public StreetComposer Park(StreetSide side)
     {
         if (side == StreetSide.Right)
-            Add(StreetDressing.ParkPiece(), new Vector3(StreetDressing.FacadeX, 0f, 0f), Quaternion.Identity);
+            Add(StreetDressing.ParkPiece, new Vector3(StreetDressing.FacadeX, 0f, 0f), Quaternion.Identity);
         else
-            Add(StreetDressing.ParkPiece(), new Vector3(-StreetDressing.FacadeX, 0f, L), Quat.Euler(0f, 180f, 0f));
+            Add(StreetDressing.ParkPiece, new Vector3(-StreetDressing.FacadeX, 0f, L), Quat.Euler(0f, 180f, 0f));
         float sx = (int)side;
         Tree(new Vector3(sx * 11.5f, 0.15f, 3.5f));
         Tree(new Vector3(sx * 13.8f, 0.15f, 10.5f));
@@ -226,14 +246,14 @@ public sealed class StreetComposer
     /// <summary>A side street crossing on both sides between z 6.5 and 13.5.</summary>
     public StreetComposer CrossingBlocks()
     {
-        Add(StreetDressing.CrossingBlocksPiece(), Vector3.Zero, Quaternion.Identity);
-        Add(StreetDressing.CrossingBlocksPiece(), new Vector3(0f, 0f, L), Quat.Euler(0f, 180f, 0f));
+        Add(StreetDressing.CrossingBlocksPiece, Vector3.Zero, Quaternion.Identity);
+        Add(StreetDressing.CrossingBlocksPiece, new Vector3(0f, 0f, L), Quat.Euler(0f, 180f, 0f));
         return this;
     }
 
     public StreetComposer FinishBanner(float z)
     {
-        Add(StreetDressing.FinishBannerPiece(), new Vector3(0f, StreetDressing.PavementTop, z), Quaternion.Identity);
+        Add(_ => StreetDressing.FinishBannerPiece(), new Vector3(0f, StreetDressing.PavementTop, z), Quaternion.Identity);
         return this;
     }
 }
