@@ -93,83 +93,60 @@ public sealed class GameRuntime : IDisposable
     public void RunFrame(float realDeltaTime)
     {
         if (_disposed) return;
-        if (AllocationProbe.Enabled) { RunProbedFrame(realDeltaTime); return; }
+        // With the allocation probe on, each phase's bytes are noted; off, it costs a branch a phase.
+        bool probe = AllocationProbe.Enabled;
+        if (probe) AllocationProbe.BeginFrame();
+        long m = probe ? AllocationProbe.Mark() : 0;
+
         GameTime.BeginFrame(realDeltaTime);
         Keyboard.BeginFrame();
 
         // 1. Input.
         Touch.DispatchQueued();
+        if (probe) m = NotePhase("input", m);
 
         // 2. Fixed steps.
         RunFixedSteps();
+        if (probe) m = NotePhase("fixed steps", m);
 
         // 3. Start. 4. Update. 5. Routines.
         _world.RunStarts();
+        if (probe) m = NotePhase("starts", m);
         _world.RunUpdates();
+        if (probe) m = NotePhase("updates", m);
         RoutineScheduler.RunUpdatePoint();
+        if (probe) m = NotePhase("routines", m);
 
         // 6. Tweens, then delayed calls.
         TweenApi.Advance(GameTime.DeltaTime, GameTime.UnscaledDeltaTime);
+        if (probe) m = NotePhase("tweens", m);
 
         // Sound runs in real time; without an output pulling samples the frame clock moves it.
         Mixer.AdvanceFrame(GameTime.UnscaledDeltaTime);
+        if (probe) m = NotePhase("mixer", m);
 
         // 7. LateUpdate.
         _world.RunLateUpdates();
+        if (probe) m = NotePhase("late updates", m);
 
         // 8. Draw.
         RunDraw();
+        if (probe) m = NotePhase("draw", m);
 
         // 9. End of frame.
         RoutineScheduler.RunEndOfFrame();
+        if (probe) m = NotePhase("end-of-frame routines", m);
         _world.ProcessDestroys();
+        if (probe) m = NotePhase("destroys", m);
         SceneManager.ProcessPendingLoad();
         Autosave();
+        if (probe) NotePhase("scene load, autosave", m);
     }
 
-    /// <summary>The same frame, each phase sampled by the allocation probe.</summary>
-    void RunProbedFrame(float realDeltaTime)
+    static long NotePhase(string phase, long since)
     {
-        AllocationProbe.BeginFrame();
-        long m = AllocationProbe.Mark();
-        GameTime.BeginFrame(realDeltaTime);
-        Keyboard.BeginFrame();
-        Touch.DispatchQueued();
-        AllocationProbe.Note("frame", "input", m);
-        m = AllocationProbe.Mark();
-        RunFixedSteps();
-        AllocationProbe.Note("frame", "fixed steps", m);
-        m = AllocationProbe.Mark();
-        _world.RunStarts();
-        AllocationProbe.Note("frame", "starts", m);
-        m = AllocationProbe.Mark();
-        _world.RunUpdates();
-        AllocationProbe.Note("frame", "updates", m);
-        m = AllocationProbe.Mark();
-        RoutineScheduler.RunUpdatePoint();
-        AllocationProbe.Note("frame", "routines", m);
-        m = AllocationProbe.Mark();
-        TweenApi.Advance(GameTime.DeltaTime, GameTime.UnscaledDeltaTime);
-        AllocationProbe.Note("frame", "tweens", m);
-        m = AllocationProbe.Mark();
-        Mixer.AdvanceFrame(GameTime.UnscaledDeltaTime);
-        AllocationProbe.Note("frame", "mixer", m);
-        m = AllocationProbe.Mark();
-        _world.RunLateUpdates();
-        AllocationProbe.Note("frame", "late updates", m);
-        m = AllocationProbe.Mark();
-        RunDraw();
-        AllocationProbe.Note("frame", "draw", m);
-        m = AllocationProbe.Mark();
-        RoutineScheduler.RunEndOfFrame();
-        AllocationProbe.Note("frame", "end-of-frame routines", m);
-        m = AllocationProbe.Mark();
-        _world.ProcessDestroys();
-        AllocationProbe.Note("frame", "destroys", m);
-        m = AllocationProbe.Mark();
-        SceneManager.ProcessPendingLoad();
-        Autosave();
-        AllocationProbe.Note("frame", "scene load, autosave", m);
+        AllocationProbe.Note("frame", phase, since);
+        return AllocationProbe.Mark();
     }
 
     void RunFixedSteps()
