@@ -15,58 +15,7 @@ public class MenuPopupWindowTests
     const int Width = 540, Height = 960;
 
     static Screenshot Shoot(string name, PopupId id, Action? afterShown = null, float settle = 0.6f)
-    {
-        Assert.Null(VirtualDisplay.Unavailable);
-        var dir = Path.Combine(Path.GetTempPath(), "streetslam-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        var png = Path.Combine(dir, name + ".png");
-        try
-        {
-            Log.Reset();
-            var runtime = GameApp.Start(new GameOptions
-            {
-                DataDirectory = dir,
-                ConfigJson = """{"HTPOnStart":0}""",
-                Seed = 3,
-                Headless = false,
-                ServicesSettings = new ServicesSettings { RateAnswer = "never", Ads = { InterstitialFill = false } },
-            });
-            double shownAt = -1;
-            bool opened = false;
-            int rc = FastWindow.Run(runtime, new WindowOptions
-            {
-                Width = Width,
-                Height = Height,
-                ScreenshotPath = png,
-                ShouldStop = () =>
-                {
-                    if (SceneManager.ActiveScene.Name != "Main" || GameTime.UnscaledTime < 1.0) return false;
-                    var popups = GUIPopupManager.Instance;
-                    if (!opened)
-                    {
-                        opened = true;
-                        popups.ShowPopupWithId(id);
-                        return false;
-                    }
-                    if (shownAt < 0 && popups.CurrentPopup != null && !popups.IsInTransition && popups.CurrentPopup.GameObject.ActiveSelf)
-                    {
-                        shownAt = GameTime.UnscaledTime;
-                        afterShown?.Invoke();
-                    }
-                    return shownAt >= 0 && GameTime.UnscaledTime > shownAt + settle;
-                },
-            });
-            LocalServices.Current.Dispose();
-            Assert.Equal(0, rc);
-            var keep = Environment.GetEnvironmentVariable("STREETSLAM_KEEP_SHOTS");
-            if (!string.IsNullOrEmpty(keep)) File.Copy(png, Path.Combine(keep, name + ".png"), true);
-            return Screenshot.Load(png);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        }
-    }
+        => PopupShot.Shoot(name, () => GUIPopupManager.Instance.ShowPopupWithId(id), """{"HTPOnStart":0}""", null, settle, afterShown);
 
     /// <summary>
     /// The share of the pixels of a canvas rectangle (centre-based canvas units, y up; the canvas

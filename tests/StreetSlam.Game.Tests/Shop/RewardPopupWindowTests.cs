@@ -15,57 +15,9 @@ namespace StreetSlam.Game.Tests.Shop;
 /// <summary>The reward popups in a real window: the room picture must show the room, the item on it, and the frame round it.</summary>
 public class RewardPopupWindowTests
 {
-    const int Width = 540, Height = 960;
-
-    /// <summary>
-    /// Plays the game in a window until the main screen is up, opens the level-complete screen
-    /// for a finished level, lets the popup that it opens settle, then takes the picture.
-    /// </summary>
+    /// <summary>Opens a popup (often through the level-complete screen of a finished level) and shoots it once settled.</summary>
     static Screenshot Shoot(string name, Action open, string config, ServicesSettings? services = null, float settle = 2.2f, Action? afterShown = null)
-    {
-        Assert.Null(VirtualDisplay.Unavailable);
-        var dir = Path.Combine(Path.GetTempPath(), "streetslam-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        var png = Path.Combine(dir, name + ".png");
-        try
-        {
-            Log.Reset();
-            var runtime = GameApp.Start(new GameOptions { DataDirectory = dir, ConfigJson = config, Seed = 3, Headless = false, ServicesSettings = services ?? new ServicesSettings { RateAnswer = "never", Ads = { InterstitialFill = false } } });
-            double shownAt = -1;
-            bool opened = false;
-            int rc = FastWindow.Run(runtime, new WindowOptions
-            {
-                Width = Width,
-                Height = Height,
-                ScreenshotPath = png,
-                ShouldStop = () =>
-                {
-                    if (SceneManager.ActiveScene.Name != "Main" || GameTime.UnscaledTime < 1.0) return false;
-                    if (!opened)
-                    {
-                        opened = true;
-                        open();
-                        return false;
-                    }
-                    if (shownAt < 0 && GUIPopupManager.Instance.CurrentPopup != null && !GUIPopupManager.Instance.IsInTransition && GUIPopupManager.Instance.CurrentPopup.GameObject.ActiveSelf)
-                    {
-                        shownAt = GameTime.UnscaledTime;
-                        afterShown?.Invoke();
-                    }
-                    return shownAt >= 0 && GameTime.UnscaledTime > shownAt + settle;
-                },
-            });
-            LocalServices.Current.Dispose();
-            Assert.Equal(0, rc);
-            var keep = Environment.GetEnvironmentVariable("STREETSLAM_KEEP_SHOTS");
-            if (!string.IsNullOrEmpty(keep)) File.Copy(png, Path.Combine(keep, name + ".png"), true);
-            return Screenshot.Load(png);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        }
-    }
+        => PopupShot.Shoot(name, open, config, services, settle, afterShown);
 
     /// <summary>Mean colour of a 9 × 9 patch at window pixels.</summary>
     static (float R, float G, float B) Patch(Screenshot shot, int cx, int cy)
