@@ -45,6 +45,8 @@ internal static class WindowBench
         var frameMs = new List<double>(TimedFrames);
         var drawMs = new List<double>(TimedFrames);
         var uiMs = new List<double>(TimedFrames);
+        var collectMs = new List<double>(TimedFrames);
+        var submitMs = new List<double>(TimedFrames);
         double draws = 0, instances = 0, uiDraws = 0;
         RenderStats? lastStats = null;
         List<double>? bareEach = null, bareInstanced = null;
@@ -80,6 +82,8 @@ internal static class WindowBench
                         drawMs.Add(lastStats.DrawMs);
                         presentMs.Add(Stopwatch.GetElapsedTime(drawnAt, now).TotalMilliseconds);
                         uiMs.Add(lastStats.UiMs);
+                        collectMs.Add(lastStats.CollectMs);
+                        submitMs.Add(lastStats.SubmitMs);
                         draws += lastStats.DrawCalls;
                         uiDraws += lastStats.UiDraws;
                         instances += lastStats.Instances;
@@ -129,6 +133,8 @@ internal static class WindowBench
         Program.Report("window.frame_ms_p99", gameP99, "99th percentile of the same frames");
         Program.Report("window.fps_median", 1000.0 / gameMedian, "frames per second at the median frame");
         Program.Report("window.draw_ms_median", Percentile(drawMs, 0.5), "of which the draw step on this thread (scene, UI)");
+        Program.Report("window.collect_ms_median", Percentile(collectMs, 0.5), "of which gathering and sorting the scene's instances");
+        Program.Report("window.submit_ms_median", Percentile(submitMs, 0.5), "of which the scene's GL calls (software GL shades vertices and bins triangles here)");
         Program.Report("window.ui_ms_median", Percentile(uiMs, 0.5), "of which the UI");
         Program.Report("window.present_ms_median", Percentile(presentMs, 0.5), "end of frame and buffer swap (waits for the rasteriser)");
         Program.Report("window.draw_calls", draws / frames, "draw calls a frame (scene instanced draws + UI batches)");
@@ -136,7 +142,7 @@ internal static class WindowBench
         Program.Report("window.instances", instances / frames, "scene instances a frame (meshes, particles, glyphs)");
         Program.Report("window.ui_quads", meanQuads, "UI quads a frame");
         Program.Report("window.triangles", capture.MeanTriangles(), "scene triangles submitted a frame");
-        foreach (var (mesh, tris, inst) in capture.HeaviestMeshes(8))
+        foreach (var (mesh, tris, inst) in capture.HeaviestMeshes(12))
             Console.WriteLine($"  {tris,9:0} triangles a frame in {inst,5:0.#} × {mesh}");
         Program.Report("window.frame_bytes", bytesAtStart / (double)AllocFrames, $"managed bytes a frame, all of it, over {AllocFrames} frames in play");
         Program.Report("window.draw_bytes", drawBytes / (double)AllocFrames, "of which the draw step");

@@ -344,10 +344,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!r.DrawBeyondFog && RenderSettings.IsFullyFogged(min, max, _cameraPos)) { Stats.Culled++; continue; }
             var tintOverride = r.TintOverride;
             float near = Vector3.DistanceSquared(Vector3.Clamp(_cameraPos, min, max), _cameraPos);
-            if (r.FarMesh is { } far && near >= r.FarDistance * r.FarDistance && r.FarMaterials.Length > 0)
+            if (r.Lods.Count > 0)
             {
-                mesh = far;
-                mats = r.FarMaterials;
+                (mesh, mats) = r.PickLod(near);
+                if (mesh == null) continue;
             }
             int subs = mesh.SubMeshCount;
             for (int s = 0; s < subs; s++)

@@ -3,6 +3,9 @@ using StreetSlam.Engine.Scenes;
 
 namespace StreetSlam.Engine.Rendering;
 
+/// <summary>A cheaper version of a renderer's mesh, drawn from <see cref="Distance"/> on; its sub-meshes take <see cref="Materials"/>.</summary>
+public readonly record struct MeshLod(Mesh Mesh, Material[] Materials, float Distance);
+
 /// <summary>Draws a mesh with one material per sub-mesh at its object's transform.</summary>
 public class MeshRenderer : Component
 {
@@ -25,15 +28,29 @@ public class MeshRenderer : Component
     }
 
     /// <summary>
-    /// A cheaper stand-in drawn instead of <see cref="Mesh"/> once the camera is at least
-    /// <see cref="FarDistance"/> from the renderer's bounds (those of <see cref="Mesh"/>), where
-    /// fog and size hide the detail it leaves out. Its sub-meshes take <see cref="FarMaterials"/>.
+    /// Cheaper stand-ins, nearest first: each is drawn instead of <see cref="Mesh"/> once the
+    /// camera is at least its <see cref="MeshLod.Distance"/> from the renderer's bounds (those of
+    /// <see cref="Mesh"/>), where fog and size hide the detail it leaves out.
     /// </summary>
-    public Mesh? FarMesh { get; set; }
+    public IReadOnlyList<MeshLod> Lods => _lods;
 
-    public Material[] FarMaterials { get; set; } = Array.Empty<Material>();
+    MeshLod[] _lods = Array.Empty<MeshLod>();
 
-    public float FarDistance { get; set; } = float.MaxValue;
+    /// <summary>Sets the stand-ins; they are kept ordered by distance.</summary>
+    public void SetLods(params MeshLod[] lods)
+    {
+        var copy = lods.Where(l => l.Mesh != null && l.Materials is { Length: > 0 }).ToArray();
+        Array.Sort(copy, (a, b) => a.Distance.CompareTo(b.Distance));
+        _lods = copy;
+    }
+
+    /// <summary>The mesh and materials to draw with the camera <paramref name="distanceSquared"/> (squared) from the bounds.</summary>
+    public (Mesh? Mesh, Material[] Materials) PickLod(float distanceSquared)
+    {
+        for (int i = _lods.Length - 1; i >= 0; i--)
+            if (distanceSquared >= _lods[i].Distance * _lods[i].Distance) return (_lods[i].Mesh, _lods[i].Materials);
+        return (Mesh, _materials);
+    }
 
     /// <summary>
     /// Drawn even when wholly past the fog's end: a horizon for the fog to fade into, which hides

@@ -156,11 +156,11 @@ public class StreetContentTests
         foreach (var kind in g.Segments.GroupBy(s => s.Name))
         {
             var dressings = kind.Select(s => s.Transform.Find("Dressing")!.GetComponent<MeshRenderer>()!).ToList();
-            var far = Assert.Single(dressings.Select(d => d.FarMesh).Distinct());
+            var far = Assert.Single(dressings.Select(d => Assert.Single(d.Lods).Mesh).Distinct());
             Assert.NotNull(far);
             Assert.NotSame(dressings[0].Mesh, far);
-            Assert.Equal(dressings[0].Materials, dressings[0].FarMaterials);
-            Assert.All(dressings, d => Assert.Equal(StreetDressing.FarDistance, d.FarDistance));
+            Assert.Equal(dressings[0].Materials, dressings[0].Lods[0].Materials);
+            Assert.All(dressings, d => Assert.Equal(StreetDressing.FarDistance, d.Lods[0].Distance));
         }
     }
 

@@ -14,7 +14,9 @@ public class FarMeshWindowTests
     static readonly Mesh Near = MeshBuilder.Box(new Vector3(2f, 2f, 2f));
     static readonly Mesh Far = MeshBuilder.Box(new Vector3(2f, 2.001f, 2f));
     static readonly Material NearMat = new("NearMat", new Color(0.9f, 0.2f, 0.2f));
+    static readonly Mesh Farthest = MeshBuilder.Box(new Vector3(2f, 2.002f, 2f));
     static readonly Material FarMat = new("FarMat", new Color(0.2f, 0.2f, 0.9f));
+    static readonly Material FarthestMat = new("FarthestMat", new Color(0.2f, 0.9f, 0.2f));
 
     static void Scene(Scene _)
     {
@@ -32,14 +34,13 @@ public class FarMeshWindowTests
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = Near;
             r.SharedMaterial = NearMat;
-            r.FarMesh = Far;
-            r.FarMaterials = new[] { FarMat };
-            r.FarDistance = 50f;
+            // Given out of order: the renderer keeps them nearest first.
+            r.SetLods(new MeshLod(Farthest, new[] { FarthestMat }, 90f), new MeshLod(Far, new[] { FarMat }, 50f));
         }
     }
 
     [WindowFact]
-    public void A_renderer_draws_its_far_mesh_with_its_far_materials_from_its_far_distance_on()
+    public void A_renderer_draws_each_cheaper_mesh_with_its_own_materials_from_its_distance_on()
     {
         Assert.Null(VirtualDisplay.Unavailable);
         var capture = new DrawList();
@@ -63,12 +64,12 @@ public class FarMeshWindowTests
                 float z = capture.Items[i].Model.Translation.Z;
                 if (!drawn.TryGetValue(z, out var set)) drawn[z] = set = new HashSet<Mesh>();
                 set.Add(d.Mesh);
-                if (d.Mesh == Far || d.Mesh == Near)
-                    Assert.Equal(d.Mesh == Far ? FarMat.Color.ToVector4() : NearMat.Color.ToVector4(), capture.Items[i].Tint);
+                var mat = d.Mesh == Near ? NearMat : d.Mesh == Far ? FarMat : d.Mesh == Farthest ? FarthestMat : null;
+                if (mat != null) Assert.Equal(mat.Color.ToVector4(), capture.Items[i].Tint);
             }
         Assert.Equal(new[] { Near }, drawn[10f]);
         Assert.Equal(new[] { Near }, drawn[40f]);
         Assert.Equal(new[] { Far }, drawn[60f]);
-        Assert.Equal(new[] { Far }, drawn[100f]);
+        Assert.Equal(new[] { Farthest }, drawn[100f]);
     }
 }

@@ -138,9 +138,7 @@ public sealed class StreetLook
     {
         var dressing = StreetDressing.Place(root.Transform, Piece, mats, Vector3.Zero, Quaternion.Identity);
         dressing.Name = "Dressing";
-        dressing.FarMesh = FarPiece.Mesh;
-        dressing.FarMaterials = mats.For(FarPiece);
-        dressing.FarDistance = StreetDressing.FarDistance;
+        dressing.SetLods(new MeshLod(FarPiece.Mesh, mats.For(FarPiece), StreetDressing.FarDistance));
         for (int i = 0; i < Solids.Count; i++)
         {
             var go = new GameObject(i == 0 ? "Ground" : "Solid_" + i);
