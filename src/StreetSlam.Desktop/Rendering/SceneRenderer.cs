@@ -103,10 +103,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     readonly GpuResources _gpu;
-    readonly Shader _shader;
-    readonly int _locViewProj, _locCameraPos, _locTexture, _locMode, _locEmission, _locSunDir, _locSunColor,
-        _locAmbient, _locFogColor, _locFog, _locSkyTop, _locSkyBottom, _locSpecRim;
-    Vector3 _sceneAmbient;
+    // Indexed by variant flags.
+    readonly SceneProgram?[] _programs = new SceneProgram?[64];
+    SceneProgram? _current;
+    // The pass's uniforms, handed to each program as it joins the pass.
+    int _pass;
+    Matrix4x4 _passViewProj;
+    Vector3 _sceneAmbient, _sunDir, _sunColor, _fogColor, _fog, _skyTop, _skyBottom;
     readonly Dictionary<(int Mesh, int Sub, int Material, uint Texture), Batch> _batches = new();
     readonly List<Batch> _opaque = new(256);
     readonly List<Batch> _additive = new(32);
@@ -143,21 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _gpu = gpu;
         Gl.Load();
-        _shader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
-        if (_shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The scene shader did not compile (see the log above).");
-        _locViewProj = Raylib.GetShaderLocation(_shader, "uViewProj");
-        _locCameraPos = Raylib.GetShaderLocation(_shader, "uCameraPos");
-        _locTexture = Raylib.GetShaderLocation(_shader, "uTexture");
-        _locMode = Raylib.GetShaderLocation(_shader, "uMode");
-        _locEmission = Raylib.GetShaderLocation(_shader, "uEmission");
-        _locSunDir = Raylib.GetShaderLocation(_shader, "uSunDir");
-        _locSunColor = Raylib.GetShaderLocation(_shader, "uSunColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "uAmbient");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "uFogColor");
-        _locFog = Raylib.GetShaderLocation(_shader, "uFog");
-        _locSkyTop = Raylib.GetShaderLocation(_shader, "uSkyTop");
-        _locSkyBottom = Raylib.GetShaderLocation(_shader, "uSkyBottom");
-        _locSpecRim = Raylib.GetShaderLocation(_shader, "uSpecRim");
+        foreach (var v in Shaders.All) _programs[(int)v] = new SceneProgram(v);
         _skyBatch = new Batch { Mesh = MeshBuilder.Quad, Material = _skyFallback };
         _skyBatch.Add(new Instance { Model = Matrix4x4.CreateScale(2f, 2f, 1f) * Matrix4x4.CreateTranslation(0f, 0f, 1f), Tint = Vector4.One, UvRect = new Vector4(0, 0, 1, 1) });
     }
@@ -212,11 +201,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // No camera: show the sky so that the window is not a black hole.
             Gl.Clear(Gl.DepthBufferBit);
-            Rlgl.EnableShader(_shader.Id);
-            SetPassUniforms(Matrix4x4.Identity);
-            DrawSky(Matrix4x4.Identity);
-            Rlgl.DisableShader();
-            Rlgl.DisableDepthTest();
+            BeginPass(Matrix4x4.Identity);
+            DrawSky();
+            EndPass();
         }
         Rlgl.DisableScissorTest();
         Stats.DrawCalls = Stats.SceneDraws;
@@ -279,16 +266,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit);
         }
         else Gl.Clear(Gl.DepthBufferBit);
-        Rlgl.EnableShader(_shader.Id);
-        SetPassUniforms(viewProj);
+        BeginPass(viewProj);
         UploadInstances();
         // The sky goes in after the opaque objects, only where they left the far depth: its
         // pixels are shaded once instead of being painted over.
         IssueDraws(0, _opaqueDrawCount);
-        if (sky) DrawSky(viewProj);
+        if (sky) DrawSky();
         IssueDraws(_opaqueDrawCount, _drawCount);
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableShader();
+        EndPass();
         Stats.SubmitMs += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
     }
 
@@ -519,54 +504,79 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ drawing
 
-    void SetPassUniforms(in Matrix4x4 viewProj)
+    void BeginPass(in Matrix4x4 viewProj)
     {
-        Rlgl.SetUniformMatrix(_locViewProj, Matrix4x4.Transpose(viewProj));
-        SetVec3(_locCameraPos, _cameraPos);
+        _pass++;
+        _current = null;
+        _passViewProj = Matrix4x4.Transpose(viewProj);
         var sun = RenderSettings.Sun;
-        Vector3 sunDir, sunColor;
         if (sun != null && sun.IsActiveAndEnabled)
         {
-            sunDir = Mathf.SafeNormalize(sun.Transform.Forward);
+            _sunDir = Mathf.SafeNormalize(sun.Transform.Forward);
             var c = sun.Color;
-            sunColor = new Vector3(c.R, c.G, c.B) * sun.Intensity;
+            _sunColor = new Vector3(c.R, c.G, c.B) * sun.Intensity;
         }
         else
         {
             // Late afternoon from behind the player's left shoulder.
-            sunDir = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
-            sunColor = new Vector3(0.95f, 0.92f, 0.85f);
+            _sunDir = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
+            _sunColor = new Vector3(0.95f, 0.92f, 0.85f);
         }
-        SetVec3(_locSunDir, sunDir);
-        SetVec3(_locSunColor, sunColor);
         var a = RenderSettings.AmbientColor;
         _sceneAmbient = new Vector3(a.R, a.G, a.B);
-        SetVec3(_locAmbient, _sceneAmbient);
         var f = RenderSettings.FogColor;
-        SetVec3(_locFogColor, new Vector3(f.R, f.G, f.B));
+        _fogColor = new Vector3(f.R, f.G, f.B);
         float range = MathF.Max(RenderSettings.FogEnd - RenderSettings.FogStart, 1e-3f);
-        SetVec3(_locFog, new Vector3(RenderSettings.FogStart, 1f / range, RenderSettings.FogEnabled ? 1f : 0f));
+        _fog = new Vector3(RenderSettings.FogStart, 1f / range, RenderSettings.FogEnabled ? 1f : 0f);
         var sky = RenderSettings.Sky;
         var top = sky != null && sky.HasColor("_TopColor") ? sky.GetColor("_TopColor") : new EngineColor(0.38f, 0.62f, 0.96f);
         var bottom = sky != null && sky.HasColor("_BottomColor") ? sky.GetColor("_BottomColor") : RenderSettings.FogColor;
-        SetVec3(_locSkyTop, new Vector3(top.R, top.G, top.B));
-        SetVec3(_locSkyBottom, new Vector3(bottom.R, bottom.G, bottom.B));
+        _skyTop = new Vector3(top.R, top.G, top.B);
+        _skyBottom = new Vector3(bottom.R, bottom.G, bottom.B);
+    }
+
+    void EndPass()
+    {
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableShader();
+        _current = null;
+    }
+
+    /// <summary>Makes the variant's program the current one, with this pass's uniforms.</summary>
+    SceneProgram Use(Shaders.Variant variant)
+    {
+        var p = _programs[(int)variant] ?? _programs[(int)Shaders.Variant.Unlit]!;
+        if (p == _current) return p;
+        Rlgl.EnableShader(p.Shader.Id);
+        _current = p;
+        if (p.Pass == _pass) return p;
+        p.Pass = _pass;
+        p.Material = -1;
+        Rlgl.SetUniformMatrix(p.ViewProj, _passViewProj);
+        SetVec3(p.CameraPos, _cameraPos);
+        SetVec3(p.SunDir, _sunDir);
+        SetVec3(p.SunColor, _sunColor);
+        SetVec3(p.Ambient, _sceneAmbient);
+        p.AmbientSet = _sceneAmbient;
+        SetVec3(p.FogColor, _fogColor);
+        SetVec3(p.Fog, _fog);
+        SetVec3(p.SkyTop, _skyTop);
+        SetVec3(p.SkyBottom, _skyBottom);
         int unit = 0;
-        Rlgl.SetUniform(_locTexture, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(p.Texture, &unit, (int)ShaderUniformDataType.Int, 1);
+        return p;
     }
 
     void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
 
-    void SetInt(int loc, int v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
-
     void SetFloat(int loc, float v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
 
-    void DrawSky(in Matrix4x4 viewProj)
+    void DrawSky()
     {
-        Rlgl.EnableShader(_shader.Id);
+        var p = Use(Shaders.Variant.SkyScreen);
         // The quad is drawn straight in clip space, on the far plane.
-        Rlgl.SetUniformMatrix(_locViewProj, Matrix4x4.Identity);
-        SetInt(_locMode, Shaders.ModeSkyScreen);
+        Rlgl.SetUniformMatrix(p.ViewProj, Matrix4x4.Identity);
+        p.Pass = -1;
         Rlgl.EnableDepthTest();
         Gl.DepthFunc(Gl.Lequal);
         Rlgl.DisableDepthMask();
@@ -589,8 +599,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
-        // Leave the shader as the pass had it.
-        Rlgl.SetUniformMatrix(_locViewProj, Matrix4x4.Transpose(viewProj));
     }
 
     uint _skyVbo;
@@ -611,10 +619,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Gl.FrontFace(Gl.Cw);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        int lastMaterial = -1, lastMode = -1;
         uint lastTexture = uint.MaxValue;
+        uint defaultTexture = Rlgl.GetTextureIdDefault();
         bool blendState = true, depthWrite = true, culling = true, depthTest = true;
-        bool additive = false, ambientOverridden = false;
+        bool additive = false;
         for (int i = from; i < to; i++)
         {
             ref var d = ref _draws[i];
@@ -639,34 +647,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool wantCull = !mat.DoubleSided;
             if (wantCull != culling) { if (wantCull) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling(); culling = wantCull; }
 
-            if (mat.Id != lastMaterial)
+            uint tex = b.TextureOverride != 0 ? b.TextureOverride
+                : mat.MainTexture != null ? _gpu.GetTexture(mat.MainTexture) : defaultTexture;
+            var specRim = new Vector2(mat.GetFloat(Material.SpecularProperty), mat.GetFloat(Material.RimProperty));
+            var variant = d.Kind switch
             {
-                int mode = d.Kind switch
-                {
-                    ShaderKind.Lit => Shaders.ModeLit,
-                    ShaderKind.Additive => Shaders.ModeAdditive,
-                    ShaderKind.SkyGradient => Shaders.ModeSkyMesh,
-                    _ => Shaders.ModeUnlit,
-                };
-                if (mode != lastMode) { SetInt(_locMode, mode); lastMode = mode; }
-                SetFloat(_locEmission, mat.Emission);
-                var specRim = new Vector2(mat.GetFloat(Material.SpecularProperty), mat.GetFloat(Material.RimProperty));
-                Rlgl.SetUniform(_locSpecRim, &specRim, (int)ShaderUniformDataType.Vec2, 1);
+                ShaderKind.Lit => Shaders.Variant.Lit | (specRim.X > 0f || specRim.Y > 0f ? Shaders.Variant.Specular : 0),
+                ShaderKind.Additive => Shaders.Variant.Additive,
+                ShaderKind.SkyGradient => Shaders.Variant.SkyMesh,
+                _ => Shaders.Variant.Unlit,
+            };
+            if (tex != defaultTexture && d.Kind != ShaderKind.SkyGradient) variant |= Shaders.Variant.Textured;
+            var p = Use(variant);
+            if (p.Material != mat.Id)
+            {
+                SetFloat(p.Emission, mat.Emission);
+                Rlgl.SetUniform(p.SpecRim, &specRim, (int)ShaderUniformDataType.Vec2, 1);
+                var ambient = _sceneAmbient;
                 if (mat.HasColor(Material.AmbientColorProperty))
                 {
                     var ac = mat.GetColor(Material.AmbientColorProperty);
-                    SetVec3(_locAmbient, new Vector3(ac.R, ac.G, ac.B));
-                    ambientOverridden = true;
+                    ambient = new Vector3(ac.R, ac.G, ac.B);
                 }
-                else if (ambientOverridden)
+                if (ambient != p.AmbientSet)
                 {
-                    SetVec3(_locAmbient, _sceneAmbient);
-                    ambientOverridden = false;
+                    SetVec3(p.Ambient, ambient);
+                    p.AmbientSet = ambient;
                 }
-                lastMaterial = mat.Id;
+                p.Material = mat.Id;
             }
-            uint tex = b.TextureOverride != 0 ? b.TextureOverride
-                : mat.MainTexture != null ? _gpu.GetTexture(mat.MainTexture) : Rlgl.GetTextureIdDefault();
             if (tex != lastTexture)
             {
                 Rlgl.ActiveTextureSlot(0);
@@ -703,6 +712,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var vbo in _instanceVbos) if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
         if (_skyVbo != 0) Rlgl.UnloadVertexBuffer(_skyVbo);
-        Raylib.UnloadShader(_shader);
+        foreach (var p in _programs) p?.Dispose();
     }
 }

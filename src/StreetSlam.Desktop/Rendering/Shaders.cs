@@ -1,22 +1,59 @@
 namespace StreetSlam.Desktop.Rendering;
 
-/// <summary>The one scene shader: instanced transforms and tints, sun and ambient light, fog, sky.</summary>
+/// <summary>
+/// The scene shader: instanced transforms and tints, sun and ambient light, fog, sky. It is built
+/// in variants (<see cref="Variant"/>) rather than branching on a uniform: software GL runs every
+/// branch of a shader for every pixel, so a pixel pays only for what its variant does.
+/// </summary>
 internal static class Shaders
 {
-    // Modes of the fragment stage.
-    public const int ModeLit = 0;
-    public const int ModeUnlit = 1;
-    public const int ModeAdditive = 2;
-    public const int ModeSkyScreen = 3;
-    public const int ModeSkyMesh = 4;
+    [Flags]
+    public enum Variant
+    {
+        Unlit = 0,
+        Lit = 1,
+        /// <summary>Samples the material's texture (without it the vertex and tint colours are all).</summary>
+        Textured = 2,
+        /// <summary>Adds the sun's highlight and a rim light (lit only).</summary>
+        Specular = 4,
+        /// <summary>Fog fades it out instead of tinting it.</summary>
+        Additive = 8,
+        /// <summary>The full-screen sky gradient.</summary>
+        SkyScreen = 16,
+        /// <summary>A mesh painted with the sky gradient by view direction.</summary>
+        SkyMesh = 32,
+    }
+
+    /// <summary>Every variant the renderer draws with, compiled up front.</summary>
+    public static readonly Variant[] All =
+    {
+        Variant.Lit, Variant.Lit | Variant.Textured, Variant.Lit | Variant.Specular, Variant.Lit | Variant.Specular | Variant.Textured,
+        Variant.Unlit, Variant.Textured, Variant.Additive, Variant.Additive | Variant.Textured,
+        Variant.SkyScreen, Variant.SkyMesh,
+    };
 
     // Attribute slots (fixed in the source, set up the same way in every vertex array).
     public const uint Position = 0, TexCoord = 1, Normal = 2, Color = 3;
     public const uint InstanceRow0 = 4, InstanceTint = 7, InstanceUvRect = 8;
     public const int InstanceSlots = 5;
 
-    public const string Vertex = """
-        #version 330
+    /// <summary>The vertex and fragment sources of one variant.</summary>
+    public static (string Vertex, string Fragment) Source(Variant v)
+    {
+        var defines = "#version 330\n";
+        if (v.HasFlag(Variant.Lit)) defines += "#define LIT\n";
+        if (v.HasFlag(Variant.Textured)) defines += "#define TEXTURED\n";
+        if (v.HasFlag(Variant.Specular)) defines += "#define SPECULAR\n";
+        if (v.HasFlag(Variant.Additive)) defines += "#define ADDITIVE\n";
+        if (v.HasFlag(Variant.SkyScreen)) defines += "#define SKY_SCREEN\n";
+        if (v.HasFlag(Variant.SkyMesh)) defines += "#define SKY_MESH\n";
+        return (defines + VertexBody, defines + FragmentBody);
+    }
+
+    const string VertexBody = """
+        #if defined(TEXTURED) || defined(SKY_SCREEN)
+        #define UV
+        #endif
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec2 aTexCoord;
         layout(location = 2) in vec3 aNormal;
@@ -31,8 +68,12 @@ internal static class Shaders
         uniform mat4 uViewProj;
         uniform vec3 uCameraPos;
 
+        #ifdef LIT
         out vec3 vNormal;
+        #endif
+        #ifdef UV
         out vec2 vTexCoord;
+        #endif
         out vec4 vColor;
         out vec3 vView;
 
@@ -40,6 +81,7 @@ internal static class Shaders
         {
             vec4 p = vec4(aPosition, 1.0);
             vec3 world = vec3(dot(iRow0, p), dot(iRow1, p), dot(iRow2, p));
+        #ifdef LIT
             // Inverse-transpose of rotation x scale without a matrix inverse: divide by the squared axis lengths.
             vec3 ax = vec3(iRow0.x, iRow1.x, iRow2.x);
             vec3 ay = vec3(iRow0.y, iRow1.y, iRow2.y);
@@ -47,22 +89,30 @@ internal static class Shaders
             vNormal = ax * (aNormal.x / max(dot(ax, ax), 1e-12))
                     + ay * (aNormal.y / max(dot(ay, ay), 1e-12))
                     + az * (aNormal.z / max(dot(az, az), 1e-12));
+        #endif
+        #ifdef UV
             vTexCoord = iUvRect.xy + aTexCoord * iUvRect.zw;
+        #endif
             vColor = aColor * iTint;
             vView = world - uCameraPos;
             gl_Position = uViewProj * vec4(world, 1.0);
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    const string FragmentBody = """
+        #if defined(TEXTURED) || defined(SKY_SCREEN)
+        #define UV
+        #endif
+        #ifdef LIT
         in vec3 vNormal;
+        #endif
+        #ifdef UV
         in vec2 vTexCoord;
+        #endif
         in vec4 vColor;
         in vec3 vView;
 
         uniform sampler2D uTexture;
-        uniform int uMode;
         uniform float uEmission;
         uniform vec2 uSpecRim;    // highlight and rim strength
         uniform vec3 uSunDir;
@@ -84,41 +134,41 @@ internal static class Shaders
 
         void main()
         {
-            if (uMode == 3) { fragColor = vec4(sky(1.0 - vTexCoord.y), 1.0); return; }
-            if (uMode == 4)
-            {
-                vec3 d = normalize(vView);
-                fragColor = vec4(sky(d.y * 1.6 + 0.25), 1.0);
-                return;
-            }
-            vec4 base = texture(uTexture, vTexCoord) * vColor;
+        #if defined(SKY_SCREEN)
+            fragColor = vec4(sky(1.0 - vTexCoord.y), 1.0);
+        #elif defined(SKY_MESH)
+            vec3 d = normalize(vView);
+            fragColor = vec4(sky(d.y * 1.6 + 0.25), 1.0);
+        #else
+            vec4 base = vColor;
+        #ifdef TEXTURED
+            base *= texture(uTexture, vTexCoord);
+        #endif
             vec3 color = base.rgb;
-            if (uMode == 0)
-            {
-                vec3 n = normalize(vNormal);
-                if (!gl_FrontFacing) n = -n;
-                float ndl = max(dot(n, -uSunDir), 0.0);
-                // A little less ambient on faces turned to the ground keeps shapes readable.
-                vec3 light = uAmbient * (0.85 + 0.15 * n.y) + uSunColor * ndl;
-                vec3 lit = color * light;
-                if (uSpecRim.x > 0.0 || uSpecRim.y > 0.0)
-                {
-                    vec3 v = normalize(-vView);
-                    vec3 h = normalize(v - uSunDir);
-                    lit += uSunColor * (pow(max(dot(n, h), 0.0), 40.0) * uSpecRim.x);
-                    float rim = 1.0 - max(dot(n, v), 0.0);
-                    lit += (uAmbient + color) * (rim * rim * rim * uSpecRim.y);
-                }
-                color = mix(lit, color, clamp(uEmission, 0.0, 1.0)) + color * max(uEmission - 1.0, 0.0);
-            }
+        #ifdef LIT
+            vec3 n = normalize(vNormal);
+            if (!gl_FrontFacing) n = -n;
+            float ndl = max(dot(n, -uSunDir), 0.0);
+            // A little less ambient on faces turned to the ground keeps shapes readable.
+            vec3 light = uAmbient * (0.85 + 0.15 * n.y) + uSunColor * ndl;
+            vec3 lit = color * light;
+        #ifdef SPECULAR
+            vec3 v = normalize(-vView);
+            vec3 h = normalize(v - uSunDir);
+            lit += uSunColor * (pow(max(dot(n, h), 0.0), 40.0) * uSpecRim.x);
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            lit += (uAmbient + color) * (rim * rim * rim * uSpecRim.y);
+        #endif
+            color = mix(lit, color, clamp(uEmission, 0.0, 1.0)) + color * max(uEmission - 1.0, 0.0);
+        #endif
             // Per pixel: a big floor stays right even when the camera stands over its middle.
             float fog = clamp((length(vView) - uFog.x) * uFog.y, 0.0, 1.0) * uFog.z;
-            if (uMode == 2)
-            {
-                fragColor = vec4(color, base.a * (1.0 - fog));
-                return;
-            }
+        #ifdef ADDITIVE
+            fragColor = vec4(color, base.a * (1.0 - fog));
+        #else
             fragColor = vec4(mix(color, uFogColor, fog), base.a);
+        #endif
+        #endif
         }
         """;
 }

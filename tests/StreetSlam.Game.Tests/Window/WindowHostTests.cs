@@ -69,6 +69,37 @@ public class WindowHostTests
     }
 
     [WindowFact]
+    public void Each_way_of_shading_a_material_draws_as_it_should()
+    {
+        var shot = RunAndShoot("WindowShading", Shading, frames: 5);
+        float a = ShadingAmbient.R * 0.85f;
+        (float, float, float) At(int column, int row, float dx = 0f, float dy = 0f) { var (x, y) = Tile(column, row, dx, dy); return shot.At(x, y); }
+        Near(At(0, 0), (0.8f * a, 0.4f * a, 0.2f * a), 0.03f, "lit in the scene's ambient");
+        Near(At(1, 0), (0.8f * 0.85f, 0.4f * 0.85f, 0.2f * 0.85f), 0.03f, "lit in its own ambient");
+        Near(At(2, 0), (0.8f * a, 0.4f * a, 0.2f * a), 0.03f, "lit in the scene's ambient after a material with its own");
+        Near(At(3, 0), (0.8f, 0.4f, 0.2f), 0.03f, "fully emissive");
+        Near(At(0, 1), (0.2f, 0.6f, 0.9f), 0.02f, "unlit");
+        Near(At(3, 1), (0.5f, 0.5f, 0.5f), 0.03f, "additive over the grey card");
+
+        // Textured tiles: each quarter shows a colour of the picture, and two side by side differ.
+        var pictures = new[] { StreetSlam.Engine.Rendering.Color.Red, StreetSlam.Engine.Rendering.Color.Green, StreetSlam.Engine.Rendering.Color.Blue, StreetSlam.Engine.Rendering.Color.Yellow };
+        foreach (var (column, scale, what) in new[] { (1, 1f, "unlit picture"), (2, a, "lit picture") })
+        {
+            var left = At(column, 1, -0.15f, 0.15f);
+            var right = At(column, 1, 0.15f, 0.15f);
+            bool IsPictureColour((float R, float G, float B) p) => pictures.Any(c =>
+                MathF.Abs(p.R - c.R * scale) < 0.05f && MathF.Abs(p.G - c.G * scale) < 0.05f && MathF.Abs(p.B - c.B * scale) < 0.05f);
+            Assert.True(IsPictureColour(left) && IsPictureColour(right) && left != right, $"{what}: {left} and {right} are not two colours of the picture");
+        }
+
+        // At the sphere's edge the rim light adds to the ambient-lit grey; at its middle it adds nothing.
+        var plainEdge = At(0, 2, 0.32f);
+        var rimmedEdge = At(1, 2, 0.32f);
+        Assert.True(rimmedEdge.Item1 > plainEdge.Item1 + 0.1f, $"rim light: edge {rimmedEdge} is not brighter than {plainEdge}");
+        Near(At(1, 2), At(0, 2), 0.03f, "the rimmed sphere's middle");
+    }
+
+    [WindowFact]
     public void Ui_images_fill_slice_turn_gray_out_and_show_the_render_target_right_way_up()
     {
         var shot = RunAndShoot("WindowGallery", Gallery);

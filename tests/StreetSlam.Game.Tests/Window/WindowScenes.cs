@@ -162,6 +162,59 @@ internal static class WindowScenes
         small.Color = new Color(1f, 1f, 1f, 0.95f);
     }
 
+    /// <summary>Scene ambient of <see cref="Shading"/>; its sun is off, so a lit face facing the camera shows colour × ambient × 0.85.</summary>
+    public static readonly Color ShadingAmbient = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>Where a <see cref="Shading"/> tile at (column 0–3, row 0–3 from the top) shows on the 540 × 960 screen.</summary>
+    public static (int X, int Y) Tile(int column, int row, float dx = 0f, float dy = 0f) =>
+        ((int)(270f + (-1.2f + column * 0.8f + dx) / 1.624f * 270f), (int)(480f - (1.5f - row + dy) / 2.887f * 480f));
+
+    /// <summary>
+    /// Tiles 0.6 m wide, 5 m in front of the camera, one per way a material is shaded: lit,
+    /// lit with its own ambient, lit again in the scene's ambient, emissive, unlit, unlit
+    /// textured, lit textured, additive over a grey card; then two lit spheres, one with a rim light.
+    /// </summary>
+    public static void Shading(Scene _)
+    {
+        RenderSettings.FogEnabled = false;
+        RenderSettings.AmbientColor = ShadingAmbient;
+        RenderSettings.Sky = new Material("Sky", Color.White, ShaderKind.SkyGradient);
+        RenderSettings.Sky.SetColor("_TopColor", Color.Black);
+        RenderSettings.Sky.SetColor("_BottomColor", Color.Black);
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        var sun = new GameObject("Sun");
+        sun.AddComponent<Light>().Intensity = 0f;
+
+        var quadrants = Quadrants();
+        var own = new Material("OwnAmbient", new Color(0.8f, 0.4f, 0.2f));
+        own.SetColor(Material.AmbientColorProperty, Color.White);
+        var cards = new (Material Mat, int Column, int Row)[]
+        {
+            (new Material("Lit", new Color(0.8f, 0.4f, 0.2f)), 0, 0),
+            (own, 1, 0),
+            (new Material("LitAfterOwn", new Color(0.8f, 0.4f, 0.2f)), 2, 0),
+            (new Material("Glowing", new Color(0.8f, 0.4f, 0.2f)) { Emission = 1f }, 3, 0),
+            (new Material("Flat", new Color(0.2f, 0.6f, 0.9f), ShaderKind.Unlit), 0, 1),
+            (new Material("FlatPicture", Color.White, ShaderKind.Unlit) { MainTexture = quadrants }, 1, 1),
+            (new Material("LitPicture", Color.White) { MainTexture = quadrants }, 2, 1),
+            (new Material("Glow", new Color(0.3f, 0.3f, 0.3f), ShaderKind.Additive), 3, 1),
+        };
+        foreach (var (mat, column, row) in cards)
+        {
+            mat.DoubleSided = true;
+            Box(mat.Name, MeshBuilder.Quad, mat, new Vector3(-1.2f + column * 0.8f, 1.5f - row, 5f), new Vector3(0.6f, 0.6f, 1f));
+        }
+        Box("Card", MeshBuilder.Quad, new Material("Card", new Color(0.2f, 0.2f, 0.2f), ShaderKind.Unlit) { DoubleSided = true },
+            new Vector3(1.2f, 0.5f, 5.5f), new Vector3(0.7f, 0.7f, 1f));
+        var plain = new Material("Plain", new Color(0.6f, 0.6f, 0.6f));
+        var rimmed = new Material("Rimmed", new Color(0.6f, 0.6f, 0.6f));
+        rimmed.SetFloat(Material.RimProperty, 1f);
+        Box("PlainBall", MeshBuilder.Sphere, plain, new Vector3(-1.2f, -0.5f, 5f), new Vector3(0.7f));
+        Box("RimmedBall", MeshBuilder.Sphere, rimmed, new Vector3(-0.4f, -0.5f, 5f), new Vector3(0.7f));
+    }
+
     /// <summary>Where a gallery element sits on the 540 × 960 screen (canvas scale 0.5, y down).</summary>
     public static (int X, int Y) OnScreen(float canvasX, float canvasY) => ((int)(canvasX * 0.5f), (int)(960 - canvasY * 0.5f));
 
