@@ -47,7 +47,7 @@ internal static class WindowBench
         var uiMs = new List<double>(TimedFrames);
         var collectMs = new List<double>(TimedFrames);
         var submitMs = new List<double>(TimedFrames);
-        double draws = 0, instances = 0, uiDraws = 0;
+        double draws = 0, instances = 0, uiDraws = 0, trianglesDrawn = 0, turnedAway = 0;
         RenderStats? lastStats = null;
         List<double>? bareEach = null, bareInstanced = null;
         int unindexed = 0;
@@ -87,6 +87,8 @@ internal static class WindowBench
                         draws += lastStats.DrawCalls;
                         uiDraws += lastStats.UiDraws;
                         instances += lastStats.Instances;
+                        trianglesDrawn += lastStats.Triangles;
+                        turnedAway += lastStats.TrianglesTurnedAway;
                     }
                     if (++n <= TimedFrames) break;
                     capture.Recording = false;
@@ -141,7 +143,8 @@ internal static class WindowBench
         Program.Report("window.ui_draws", uiDraws / frames, "of which UI batches");
         Program.Report("window.instances", instances / frames, "scene instances a frame (meshes, particles, glyphs)");
         Program.Report("window.ui_quads", meanQuads, "UI quads a frame");
-        Program.Report("window.triangles", capture.MeanTriangles(), "scene triangles submitted a frame");
+        Program.Report("window.triangles", capture.MeanTriangles(), "scene triangles of the meshes drawn, a frame");
+        Program.Report("window.triangles_drawn", trianglesDrawn / frames, "of which handed to GL (the rest: faces of big meshes turned away from the camera)");
         foreach (var (mesh, tris, inst) in capture.HeaviestMeshes(12))
             Console.WriteLine($"  {tris,9:0} triangles a frame in {inst,5:0.#} × {mesh}");
         Program.Report("window.frame_bytes", bytesAtStart / (double)AllocFrames, $"managed bytes a frame, all of it, over {AllocFrames} frames in play");

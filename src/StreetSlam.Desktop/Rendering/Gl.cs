@@ -6,7 +6,7 @@ namespace StreetSlam.Desktop.Rendering;
 
 /// <summary>
 /// The few OpenGL calls rlgl does not wrap: instanced draws with 32-bit indices (rlgl only draws
-/// 16-bit ones) and the front-face winding. The pointers come from the GL loader inside raylib,
+/// 16-bit ones), multi-range draws and the front-face winding. The pointers come from the GL loader inside raylib,
 /// so they are valid once the window exists.
 /// </summary>
 internal static unsafe class Gl
@@ -24,6 +24,7 @@ internal static unsafe class Gl
 
     static delegate* unmanaged<int, int, int, nint, int, void> _drawElementsInstanced;
     static delegate* unmanaged<int, void> _frontFace;
+    static delegate* unmanaged<int, int*, int, nint*, int, void> _multiDrawElements;
     static delegate* unmanaged<int, nint, void*, int, void> _bufferData;
     static delegate* unmanaged<int, void> _clear;
     static delegate* unmanaged<int, int, void> _blendFunc;
@@ -38,6 +39,7 @@ internal static unsafe class Gl
         var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
         _drawElementsInstanced = (delegate* unmanaged<int, int, int, nint, int, void>)Pointer(lib, "glad_glDrawElementsInstanced");
         _frontFace = (delegate* unmanaged<int, void>)Pointer(lib, "glad_glFrontFace");
+        _multiDrawElements = (delegate* unmanaged<int, int*, int, nint*, int, void>)Pointer(lib, "glad_glMultiDrawElements");
         _bufferData = (delegate* unmanaged<int, nint, void*, int, void>)Pointer(lib, "glad_glBufferData");
         _clear = (delegate* unmanaged<int, void>)Pointer(lib, "glad_glClear");
         _blendFunc = (delegate* unmanaged<int, int, void>)Pointer(lib, "glad_glBlendFunc");
@@ -55,6 +57,9 @@ internal static unsafe class Gl
 
     public static void DrawElementsInstanced(int indexStart, int indexCount, int instances)
         => _drawElementsInstanced(Triangles, indexCount, UnsignedInt, (nint)(indexStart * sizeof(int)), instances);
+
+    /// <summary>Several index ranges of the bound vertex array in one call (counts in indices, offsets in bytes).</summary>
+    public static void MultiDrawElements(int* counts, nint* offsets, int ranges) => _multiDrawElements(Triangles, counts, UnsignedInt, offsets, ranges);
 
     public static void FrontFace(int mode) => _frontFace(mode);
 

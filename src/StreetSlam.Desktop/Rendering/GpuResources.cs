@@ -17,6 +17,8 @@ internal sealed class GpuMesh
     public int VertexCount;
     public int LastUsedFrame;
     public bool Valid;
+    /// <summary>Its triangles grouped by facing (then its index buffer holds them in that order); null for most meshes.</summary>
+    public FacingGroups? Facing;
 }
 
 /// <summary>
@@ -120,7 +122,9 @@ internal sealed unsafe class GpuResources : IDisposable
         Rlgl.SetVertexAttribute(Shaders.Color, 4, Gl.UnsignedByte, true, 0, 0);
         Rlgl.EnableVertexAttribute(Shaders.Color);
 
-        fixed (int* p = idx) gm.Ebo = Rlgl.LoadVertexBufferElement(p, idx.Length * sizeof(int), false);
+        gm.Facing = FacingGroups.Build(mesh, out var regrouped);
+        fixed (int* p = regrouped ?? idx) gm.Ebo = Rlgl.LoadVertexBufferElement(p, idx.Length * sizeof(int), false);
+        if (regrouped != null) System.Buffers.ArrayPool<int>.Shared.Return(regrouped);
         gm.IndexCount = idx.Length;
         gm.VertexCount = n;
 
@@ -153,6 +157,8 @@ internal sealed unsafe class GpuResources : IDisposable
 
     void Refill(EngineMesh mesh, GpuMesh gm)
     {
+        // A regrouped index buffer would need regrouping again: upload it whole.
+        if (gm.Facing != null) { Upload(mesh, gm); return; }
         gm.Version = mesh.Version;
         int n = gm.VertexCount;
         var idx = mesh.Indices;
@@ -178,6 +184,7 @@ internal sealed unsafe class GpuResources : IDisposable
         Rlgl.UnloadVertexBuffer(gm.ColorVbo);
         Rlgl.UnloadVertexBuffer(gm.Ebo);
         gm.Valid = false;
+        gm.Facing = null;
     }
 
     /// <summary>The GPU texture of an engine texture (uploaded again after <see cref="EngineTexture.Apply"/>).</summary>

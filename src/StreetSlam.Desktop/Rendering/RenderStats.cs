@@ -8,6 +8,10 @@ public sealed class RenderStats
     public int SceneDraws { get; internal set; }
     public int UiDraws { get; internal set; }
     public int Instances { get; internal set; }
+    /// <summary>Scene triangles handed to GL (faces turned away from the camera left out).</summary>
+    public int Triangles { get; internal set; }
+    /// <summary>Of the meshes grouped by facing, the triangles left out as turned away.</summary>
+    public int TrianglesTurnedAway { get; internal set; }
     public int Culled { get; internal set; }
     public int Cameras { get; internal set; }
     /// <summary>Milliseconds spent gathering and sorting instances on the CPU.</summary>
@@ -23,7 +27,7 @@ public sealed class RenderStats
 
     internal void Reset()
     {
-        DrawCalls = SceneDraws = UiDraws = Instances = Culled = Cameras = 0;
+        DrawCalls = SceneDraws = UiDraws = Instances = Culled = Cameras = Triangles = TrianglesTurnedAway = 0;
         CollectMs = SubmitMs = UiMs = DrawMs = 0;
         DrawBytes = 0;
     }

@@ -130,6 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int _sequence;
     Matrix4x4 _view;
     Vector3 _cameraPos, _cameraRight, _cameraUp, _cameraForward;
+    bool _perspective;
 
     public RenderStats Stats { get; } = new();
 
@@ -249,6 +250,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _cameraRight = tr.Right;
         _cameraUp = tr.Up;
         _cameraForward = tr.Forward;
+        _perspective = !cam.Orthographic;
 
         long t0 = Stopwatch.GetTimestamp();
         Collect(cam);
@@ -683,9 +685,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 lastTexture = tex;
             }
             Rlgl.EnableVertexArray(gm.Vao);
-            BindInstances(_currentVbo, d.Offset);
-            Gl.DrawElementsInstanced(start, count, d.Count);
-            Stats.SceneDraws++;
+            if (gm.Facing != null && wantCull && _perspective && CullTurnedAway) DrawFacing(gm.Facing, b.SubMesh, d, start, count);
+            else
+            {
+                BindInstances(_currentVbo, d.Offset);
+                Gl.DrawElementsInstanced(start, count, d.Count);
+                Stats.SceneDraws++;
+                Stats.Triangles += count / 3 * d.Count;
+            }
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -697,6 +704,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Leave out, before GL sees them, the faces of big meshes turned away from the camera (off only to compare pictures).</summary>
+    internal static bool CullTurnedAway { get; set; } = true;
+
+    /// <summary>Each instance alone, with only the index ranges of faces that can be turned towards the camera.</summary>
+    void DrawFacing(FacingGroups facing, int sub, in DrawCommand d, int start, int count)
+    {
+        int* counts = stackalloc int[FacingGroups.MaxRanges];
+        nint* offsets = stackalloc nint[FacingGroups.MaxRanges];
+        for (int k = 0; k < d.Count; k++)
+        {
+            ref readonly var g = ref _frameInstances[d.Offset + k];
+            var model = new Matrix4x4(
+                g.Row0.X, g.Row1.X, g.Row2.X, 0f,
+                g.Row0.Y, g.Row1.Y, g.Row2.Y, 0f,
+                g.Row0.Z, g.Row1.Z, g.Row2.Z, 0f,
+                g.Row0.W, g.Row1.W, g.Row2.W, 1f);
+            BindInstances(_currentVbo, d.Offset + k);
+            Stats.SceneDraws++;
+            // A mirroring transform turns the winding round; such an instance is drawn whole.
+            if (sub >= facing.SubMeshCount || model.GetDeterminant() <= 0f || !Matrix4x4.Invert(model, out var inverse))
+            {
+                Gl.DrawElementsInstanced(start, count, 1);
+                Stats.Triangles += count / 3;
+                continue;
+            }
+            var (ranges, triangles) = facing.Visible(sub, Vector3.Transform(_cameraPos, inverse), new Span<int>(counts, FacingGroups.MaxRanges), new Span<nint>(offsets, FacingGroups.MaxRanges));
+            Stats.Triangles += triangles;
+            Stats.TrianglesTurnedAway += count / 3 - triangles;
+            if (ranges > 0) Gl.MultiDrawElements(counts, offsets, ranges);
+        }
     }
 
     void SweepBatches()

@@ -37,6 +37,16 @@ public sealed unsafe class Screenshot
         return (_rgba[i] / 255f, _rgba[i + 1] / 255f, _rgba[i + 2] / 255f);
     }
 
+    /// <summary>How many pixels differ from those of <paramref name="other"/> (a shot of the same size).</summary>
+    public int CountDifferent(Screenshot other)
+    {
+        if (other.Width != Width || other.Height != Height) return Width * Height;
+        int n = 0;
+        for (int i = 0; i < _rgba.Length; i += 4)
+            if (_rgba[i] != other._rgba[i] || _rgba[i + 1] != other._rgba[i + 1] || _rgba[i + 2] != other._rgba[i + 2]) n++;
+        return n;
+    }
+
     /// <summary>How many different colours (quantised to 5 bits a channel) cover at least <paramref name="minPixels"/> pixels.</summary>
     public int DistinctColors(int minPixels = 20)
     {

@@ -1,4 +1,6 @@
+using System.Numerics;
 using StreetSlam.Desktop;
+using StreetSlam.Desktop.Rendering;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Tests.Support;
 using static StreetSlam.Game.Tests.Window.WindowScenes;
@@ -97,6 +99,27 @@ public class WindowHostTests
         var rimmedEdge = At(1, 2, 0.32f);
         Assert.True(rimmedEdge.Item1 > plainEdge.Item1 + 0.1f, $"rim light: edge {rimmedEdge} is not brighter than {plainEdge}");
         Near(At(1, 2), At(0, 2), 0.03f, "the rimmed sphere's middle");
+    }
+
+    [WindowFact]
+    public void Leaving_out_faces_turned_away_from_the_camera_changes_no_pixel()
+    {
+        var views = new (Vector3 Camera, Vector3 Target)[]
+        {
+            (new(0f, 5f, -9f), new(0f, 1f, 20f)),      // the chase camera, behind the segment
+            (new(2f, 1.5f, 10f), new(-8f, 3f, 8f)),    // down in the crossing, looking into a side street
+            (new(-14f, 12f, 30f), new(4f, 0f, 5f)),    // high and beyond it, looking back
+        };
+        foreach (var (camera, target) in views)
+        {
+            SceneRenderer.CullTurnedAway = false;
+            Screenshot whole;
+            try { whole = RunAndShoot("WindowFacingWhole", Crossing(camera, target), frames: 3); }
+            finally { SceneRenderer.CullTurnedAway = true; }
+            var culled = RunAndShoot("WindowFacingCulled", Crossing(camera, target), frames: 3);
+            Assert.True(whole.DistinctColors() >= 8, $"from {camera} the look is not in view");
+            Assert.Equal(0, whole.CountDifferent(culled));
+        }
     }
 
     [WindowFact]

@@ -215,6 +215,27 @@ internal static class WindowScenes
         Box("RimmedBall", MeshBuilder.Sphere, rimmed, new Vector3(-0.4f, -0.5f, 5f), new Vector3(0.7f));
     }
 
+    /// <summary>
+    /// A street crossing's look, lit in four colours (one per sub-mesh), seen by a camera at
+    /// <paramref name="camera"/> looking at <paramref name="target"/>.
+    /// </summary>
+    public static Action<Scene> Crossing(Vector3 camera, Vector3 target) => _ =>
+    {
+        RenderSettings.FogEnabled = false;
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = camera;
+        cam.Transform.LookAt(target);
+        cam.AddComponent<Camera>().FarClip = 300f;
+        var look = new GameObject("Look");
+        var r = look.AddComponent<MeshRenderer>();
+        r.Mesh = StreetSlam.Game.Content.Street.StreetSegments.LookOf(StreetSlam.Game.Content.Street.SegmentKind.Crossing).Piece.Mesh;
+        r.Materials = new[]
+        {
+            new Material("A", new Color(0.4f, 0.4f, 0.45f)), new Material("B", new Color(0.9f, 0.8f, 0.6f)),
+            new Material("C", new Color(0.8f, 0.35f, 0.25f)), new Material("D", Color.White),
+        };
+    };
+
     /// <summary>Where a gallery element sits on the 540 × 960 screen (canvas scale 0.5, y down).</summary>
     public static (int X, int Y) OnScreen(float canvasX, float canvasY) => ((int)(canvasX * 0.5f), (int)(960 - canvasY * 0.5f));
 
