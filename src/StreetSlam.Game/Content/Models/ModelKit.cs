@@ -81,6 +81,34 @@ internal static class ModelKit
         return m;
     }
 
+    /// <summary>How coarsely far stand-ins are built, and from how far the camera sees them instead.</summary>
+    public const float FarDetail = 0.5f, FarFrom = 12f;
+
+    /// <summary>
+    /// A model's mesh and its far stand-in, built by the same code at <see cref="FarDetail"/>:
+    /// fewer segments on round parts, no parts too small to see from <see cref="FarFrom"/>.
+    /// </summary>
+    public static ModelMeshes SharedWithFar(string name, Action<MeshBuilder> build)
+        => new(MeshBuilder.Shared(name, build), MeshBuilder.Shared(name + ".Far", b =>
+        {
+            b.Detail = FarDetail;
+            build(b);
+        }));
+
+    /// <summary>Draws a model that switches to its far stand-in from <see cref="FarFrom"/>.</summary>
+    public static MeshRenderer Draw(Transform node, ModelMeshes meshes, params Material[] materials)
+    {
+        var r = Draw(node, meshes.Near, materials);
+        r.SetLods(new MeshLod(meshes.Far, materials, FarFrom));
+        return r;
+    }
+
+    public static (Transform Node, MeshRenderer Renderer) Part(Transform parent, string name, ModelMeshes meshes, Material material, Vector3 position = default, Vector3? euler = null)
+    {
+        var n = Node(parent, name, position, euler);
+        return (n, Draw(n, meshes, material));
+    }
+
     public static ClipPlayer Player(Transform node, AnimationClip? autoPlay = null)
     {
         var p = node.GameObject.AddComponent<ClipPlayer>();
@@ -97,7 +125,7 @@ internal static class ModelKit
 
     static readonly Mesh BlobShadow = MeshBuilder.Shared("BlobShadow", b =>
     {
-        const int n = 12;
+        const int n = 8;
         var up = Vector3.UnitY;
         int c = b.AddVertex(Vector3.Zero, up, new Vector2(0.5f, 0.5f), Color.White);
         int first = b.VertexCount;
@@ -119,3 +147,6 @@ internal static class ModelKit
         }
     });
 }
+
+/// <summary>A model's mesh for near views and its cheaper stand-in for far ones.</summary>
+internal readonly record struct ModelMeshes(Mesh Near, Mesh Far);
