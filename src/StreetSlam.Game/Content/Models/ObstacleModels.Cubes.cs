@@ -15,7 +15,7 @@ public static partial class ObstacleModels
     static readonly Mesh MagicFacesMesh = MeshBuilder.Shared("MagicCubeFaces", b =>
         b.CubeFaces(new Vector3(0, MagicSide / 2, 0), MagicSide / 2 + 0.002f, MagicSide - 0.12f, Color.White, bottom: true));
 
-    static readonly Mesh MagicFrameMesh = MeshBuilder.Shared("MagicCubeFrame", b =>
+    static readonly ModelMeshes MagicFrameMesh = SharedWithFar("MagicCubeFrame", b =>
     {
         b.RoundBox(new Vector3(0, MagicSide / 2, 0), new Vector3(MagicSide), 0.09f, Tints.Gold, segments: 2);
         // Gold studs on the corners.
