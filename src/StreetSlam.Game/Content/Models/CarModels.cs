@@ -222,7 +222,8 @@ public static class CarModels
 
     static readonly ModelMeshes BossWheelMesh = SharedWithFar("BossWheel", b =>
     {
-        b.Cylinder(Vector3.Zero, BossWheelR, 0.42f, Tints.Tyre, 12, new Vector3(0, 0, 90));
+        // The tyre stays round from afar too: a coarser one would lift the car off the road.
+        b.Add(MeshBuilder.CylinderMesh(0.5f, 0.5f, 1f, 12), Matrix4x4.CreateScale(BossWheelR * 2f, 0.42f, BossWheelR * 2f) * Matrix4x4.CreateRotationZ(MathF.PI / 2f), Tints.Tyre);
         b.Cylinder(Vector3.Zero, 0.32f, 0.43f, Tints.Gold, 10, new Vector3(0, 0, 90));
         for (int i = 0; i < 3; i++)
         {

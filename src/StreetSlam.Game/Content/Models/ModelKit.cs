@@ -89,17 +89,22 @@ internal static class ModelKit
     /// fewer segments on round parts, no parts too small to see from <see cref="FarFrom"/>.
     /// </summary>
     public static ModelMeshes SharedWithFar(string name, Action<MeshBuilder> build)
-        => new(MeshBuilder.Shared(name, build), MeshBuilder.Shared(name + ".Far", b =>
+    {
+        var near = MeshBuilder.Shared(name, build);
+        var far = MeshBuilder.Shared(name + ".Far", b =>
         {
             b.Detail = FarDetail;
             build(b);
-        }));
+        });
+        // A part already as coarse as it goes has no stand-in.
+        return new(near, far.Indices.Length < near.Indices.Length ? far : near);
+    }
 
     /// <summary>Draws a model that switches to its far stand-in from <see cref="FarFrom"/>.</summary>
     public static MeshRenderer Draw(Transform node, ModelMeshes meshes, params Material[] materials)
     {
         var r = Draw(node, meshes.Near, materials);
-        r.SetLods(new MeshLod(meshes.Far, materials, FarFrom));
+        if (meshes.Far != meshes.Near) r.SetLods(new MeshLod(meshes.Far, materials, FarFrom));
         return r;
     }
 
