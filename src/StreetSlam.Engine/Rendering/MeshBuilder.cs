@@ -26,6 +26,12 @@ public sealed class MeshBuilder
     readonly List<int> _subMeshStarts = new();
 
     public int VertexCount => _positions.Count;
+
+    /// <summary>
+    /// How finely the callers' shorthands round their parts: 1 in full, less for a far stand-in
+    /// built by the same code (the builder itself never reads it).
+    /// </summary>
+    public float Detail { get; set; } = 1f;
     public int IndexCount => _indices.Count;
 
     // ------------------------------------------------------------------ shared primitives

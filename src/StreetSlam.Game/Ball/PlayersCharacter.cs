@@ -382,6 +382,7 @@ public partial class PlayersCharacter : BaseBehaviour
         {
             ViewRenderer.Mesh = cfg.BallMesh;
             ViewRenderer.Materials = cfg.BallMats;
+            ViewRenderer.SetLods(cfg.BallLods);
         }
         RemoveBallFx();
         AddBallFx(cfg);

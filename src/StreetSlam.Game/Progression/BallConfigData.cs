@@ -12,6 +12,7 @@ public sealed class BallConfigData
 {
     Mesh? _ballMesh;
     Material[] _ballMats = Array.Empty<Material>();
+    MeshLod[] _ballLods = Array.Empty<MeshLod>();
     Sprite? _ballUISprite;
     Action<BallConfigData>? _makeLook;
     Func<Sprite>? _makeSprite;
@@ -33,6 +34,13 @@ public sealed class BallConfigData
     {
         get { MakeLook(); return _ballMats; }
         set { MakeLook(); _ballMats = value ?? Array.Empty<Material>(); }
+    }
+
+    /// <summary>Cheaper stand-ins of <see cref="BallMesh"/> for the ball in play, with their distances.</summary>
+    public MeshLod[] BallLods
+    {
+        get { MakeLook(); return _ballLods; }
+        set { MakeLook(); _ballLods = value ?? Array.Empty<MeshLod>(); }
     }
 
     public Sprite? BallUISprite

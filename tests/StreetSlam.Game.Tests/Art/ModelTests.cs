@@ -81,6 +81,29 @@ public class ModelTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_far_stand_in_is_lighter_and_fills_the_same_box_with_the_same_materials(string name)
+    {
+        using var scene = new ModelScene();
+        var root = new GameObject("Test").Transform;
+        ModelCatalog.Get(name).Build(root);
+        foreach (var r in Renderers(root, includeInactive: true))
+            foreach (var lod in r.Lods)
+            {
+                var near = r.Mesh!;
+                var far = lod.Mesh;
+                string what = $"{name}/{r.GameObject.Name}: {far.Name}";
+                Assert.True(far.Indices.Length < near.Indices.Length, $"{what} is not lighter than {near.Name}");
+                Assert.Equal(near.SubMeshCount, far.SubMeshCount);
+                Assert.Equal(r.Materials, lod.Materials);
+                // A far build that loses a big part or grows would pop at the switch.
+                const float slack = 0.06f;
+                Assert.True(Vector3.Distance(near.BoundsMin, far.BoundsMin) < slack && Vector3.Distance(near.BoundsMax, far.BoundsMax) < slack,
+                    $"{what}: {far.BoundsMin}..{far.BoundsMax} against {near.BoundsMin}..{near.BoundsMax}");
+            }
+    }
+
     /// <summary>Every clip a model hands out, with the players of the model.</summary>
     static IEnumerable<AnimationClip> ClipsOf(object parts)
     {

@@ -47,6 +47,7 @@ public static class BallCollection
                 body.MainTexture ??= BallLooks.TextureOf(look);
                 c.BallMesh = BallLooks.MeshOf(look.Body);
                 c.BallMats = mats;
+                if (look.Body == BallBody.Sphere) c.BallLods = new[] { new MeshLod(BallMeshes.PlaySphere, mats, BallMeshes.PlayFrom) };
             });
             cfg.DeferSprite(() => BallLooks.Picture(look));
             configs.Add(cfg);

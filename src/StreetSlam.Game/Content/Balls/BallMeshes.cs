@@ -17,6 +17,15 @@ internal static class BallMeshes
     /// <summary>The shared ball: a sphere of diameter 1, smooth enough to fill the shop's big picture.</summary>
     public static Mesh Sphere => MeshBuilder.UVSphere(Segments, Rings);
 
+    /// <summary>
+    /// The ball as play shows it, a few metres from the camera: a facet of this sphere stays
+    /// under a pixel's depth on its outline there, and the texture keeps its layout.
+    /// </summary>
+    public static Mesh PlaySphere => MeshBuilder.UVSphere(32, 16);
+
+    /// <summary>From this far from the camera on, the ball is drawn as <see cref="PlaySphere"/>.</summary>
+    public const float PlayFrom = 3f;
+
     public static Mesh Apple => MeshBuilder.Shared("Ball.Apple", b =>
     {
         Surface(b, (theta, phi) =>

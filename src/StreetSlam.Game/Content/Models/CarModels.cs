@@ -29,7 +29,7 @@ public static class CarModels
 
     // ------------------------------------------------------------------ parked car
 
-    static Mesh ChassisMesh(CarStyle style) => MeshBuilder.Shared("CarChassis_" + style, b =>
+    static ModelMeshes ChassisMesh(CarStyle style) => SharedWithFar("CarChassis_" + style, b =>
     {
         var paint = Paint(style);
         b.RoundBox(new Vector3(0, 0.585f, 0), new Vector3(Width, 0.63f, Length), 0.16f, paint);
@@ -60,16 +60,16 @@ public static class CarModels
                     b.Box(new Vector3(sx * (Width / 2 + 0.004f), 0.47f, -1.5f + i * 0.6f), new Vector3(0.01f, 0.09f, 0.3f), Tints.Black);
     });
 
-    static Mesh HoodMesh(CarStyle style) => MeshBuilder.Shared("CarHood_" + style, b =>
+    static ModelMeshes HoodMesh(CarStyle style) => SharedWithFar("CarHood_" + style, b =>
     {
         b.RoundBox(new Vector3(0, 0, 0), new Vector3(Width - 0.08f, 0.14f, 1.15f), 0.06f, Paint(style), new Vector3(4f, 0, 0));
         b.Box(new Vector3(0, 0.075f, 0.1f), new Vector3(0.5f, 0.01f, 0.7f), Paint(style).Shade(0.9f));
     });
 
-    static Mesh TrunkMesh(CarStyle style) => MeshBuilder.Shared("CarTrunk_" + style, b =>
+    static ModelMeshes TrunkMesh(CarStyle style) => SharedWithFar("CarTrunk_" + style, b =>
         b.RoundBox(new Vector3(0, 0, 0), new Vector3(Width - 0.08f, 0.16f, 0.9f), 0.06f, Paint(style), new Vector3(-3f, 0, 0)));
 
-    static Mesh CabinMesh(CarStyle style) => MeshBuilder.Shared("CarCabin_" + style, b =>
+    static ModelMeshes CabinMesh(CarStyle style) => SharedWithFar("CarCabin_" + style, b =>
     {
         var paint = Paint(style);
         // Pivot at the belt line, in the middle of the cabin.
@@ -91,7 +91,7 @@ public static class CarModels
         }
     });
 
-    static readonly Mesh WheelMesh = MeshBuilder.Shared("CarWheel", b =>
+    static readonly ModelMeshes WheelMesh = SharedWithFar("CarWheel", b =>
     {
         b.Cylinder(Vector3.Zero, WheelR, 0.3f, Tints.Tyre, 12, new Vector3(0, 0, 90));
         b.Cylinder(Vector3.Zero, 0.21f, 0.31f, Tints.Chrome, 8, new Vector3(0, 0, 90));
@@ -130,7 +130,7 @@ public static class CarModels
     static readonly Color BossBlack = Color.FromHex("#1E1F26");
     static readonly Color Leather = Color.FromHex("#B3262E");
 
-    static readonly Mesh BossChassisMesh = MeshBuilder.Shared("BossChassis", b =>
+    static readonly ModelMeshes BossChassisMesh = SharedWithFar("BossChassis", b =>
     {
         var gold = Tints.Gold;
         b.RoundBox(new Vector3(0, 0.68f, 0), new Vector3(BossWidth, 0.8f, BossLength), 0.22f, BossBlack);
@@ -170,13 +170,13 @@ public static class CarModels
         for (int sx = -1; sx <= 1; sx += 2) b.Box(new Vector3(sx * 0.9f, 1.3f, -2.95f), new Vector3(0.06f, 0.4f, 0.2f), gold);
     });
 
-    static readonly Mesh BossHoodMesh = MeshBuilder.Shared("BossHood", b =>
+    static readonly ModelMeshes BossHoodMesh = SharedWithFar("BossHood", b =>
     {
         b.RoundBox(Vector3.Zero, new Vector3(BossWidth - 0.1f, 0.12f, 1.5f), 0.05f, BossBlack);
         for (int sx = -1; sx <= 1; sx += 2) b.Box(new Vector3(sx * 0.3f, 0.065f, 0), new Vector3(0.1f, 0.01f, 1.4f), Tints.Gold);
     });
 
-    static readonly Mesh StrongboxMesh = MeshBuilder.Shared("BossStrongbox", b =>
+    static readonly ModelMeshes StrongboxMesh = SharedWithFar("BossStrongbox", b =>
     {
         b.RoundBox(new Vector3(0, 0.3f, 0), new Vector3(1.7f, 0.6f, 0.8f), 0.05f, BossBlack.Shade(1.4f));
         for (int sx = -1; sx <= 1; sx += 2)
@@ -188,7 +188,7 @@ public static class CarModels
         b.Torus(new Vector3(0, 0.24f, -0.425f), 0.06f, 0.018f, BossBlack, 10, 3, new Vector3(90, 0, 0));
     });
 
-    static readonly Mesh StrongboxLidMesh = MeshBuilder.Shared("BossStrongboxLid", b =>
+    static readonly ModelMeshes StrongboxLidMesh = SharedWithFar("BossStrongboxLid", b =>
     {
         // Pivot on the hinge along the lid's front edge.
         b.RoundBox(new Vector3(0, 0.08f, -0.4f), new Vector3(1.74f, 0.16f, 0.84f), 0.06f, BossBlack.Shade(1.4f));
@@ -220,9 +220,10 @@ public static class CarModels
         }
     });
 
-    static readonly Mesh BossWheelMesh = MeshBuilder.Shared("BossWheel", b =>
+    static readonly ModelMeshes BossWheelMesh = SharedWithFar("BossWheel", b =>
     {
-        b.Cylinder(Vector3.Zero, BossWheelR, 0.42f, Tints.Tyre, 12, new Vector3(0, 0, 90));
+        // The tyre stays round from afar too: a coarser one would lift the car off the road.
+        b.Add(MeshBuilder.CylinderMesh(0.5f, 0.5f, 1f, 12), Matrix4x4.CreateScale(BossWheelR * 2f, 0.42f, BossWheelR * 2f) * Matrix4x4.CreateRotationZ(MathF.PI / 2f), Tints.Tyre);
         b.Cylinder(Vector3.Zero, 0.32f, 0.43f, Tints.Gold, 10, new Vector3(0, 0, 90));
         for (int i = 0; i < 3; i++)
         {

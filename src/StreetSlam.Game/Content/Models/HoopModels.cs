@@ -17,21 +17,21 @@ public static class HoopModels
     // The pole stands at the road's edge; everything of the stand is placed from its foot.
     static readonly Vector3 PoleFoot = new(3.1f, 0f, 1.7f);
 
-    static Mesh RimMesh(bool special) => MeshBuilder.Shared(special ? "HoopRimSpecial" : "HoopRim", b =>
+    static ModelMeshes RimMesh(bool special) => SharedWithFar(special ? "HoopRimSpecial" : "HoopRim", b =>
     {
         var c = special ? Tints.Gold : Tints.Orange;
         b.Torus(Vector3.Zero, RimRadius, RimTube, c, 24, 6);
         b.Box(new Vector3(0, -0.02f, RimRadius + 0.12f), new Vector3(0.3f, 0.06f, 0.26f), c.Shade(0.85f));
         b.Box(new Vector3(0, -0.09f, RimRadius + 0.2f), new Vector3(0.06f, 0.16f, 0.1f), c.Shade(0.85f));
-        // Hooks for the net.
-        for (int i = 0; i < 8; i++)
+        // Hooks for the net, too small to see from afar.
+        for (int i = 0; i < 8 && b.Detail >= 1f; i++)
         {
             float a = i * MathF.Tau / 8f;
             b.Box(new Vector3(MathF.Sin(a) * RimRadius, -0.05f, MathF.Cos(a) * RimRadius), new Vector3(0.03f, 0.06f, 0.03f), Tints.Chrome);
         }
     });
 
-    static Mesh BoardMesh(bool special) => MeshBuilder.Shared(special ? "HoopBoardSpecial" : "HoopBoard", b =>
+    static ModelMeshes BoardMesh(bool special) => SharedWithFar(special ? "HoopBoardSpecial" : "HoopBoard", b =>
     {
         var border = special ? Tints.Gold : Tints.Red;
         var face = special ? Color.FromHex("#2A3A6E") : Tints.White;
@@ -60,7 +60,7 @@ public static class HoopModels
         }
     });
 
-    static readonly Mesh PoleMesh = MeshBuilder.Shared("HoopPole", b =>
+    static readonly ModelMeshes PoleMesh = SharedWithFar("HoopPole", b =>
     {
         // In the pole foot's frame. Painted white: the pole's material gives its colour.
         var white = Color.White;
@@ -70,9 +70,9 @@ public static class HoopModels
         {
             new(0, 3.95f, 0), new(-0.5f, 4.15f, -0.15f), new(-1.6f, 4.05f, -0.4f), new(-2.6f, BoardY + 0.35f, BoardZ + 0.14f - PoleFoot.Z), new(-PoleFoot.X, BoardY + 0.3f, BoardZ + 0.1f - PoleFoot.Z),
         };
-        b.AddTube(arm, 0.08f, 8, white);
+        b.AddTube(arm, 0.08f, b.Seg(8, 5), white);
         var brace = new List<Vector3> { new(0, 3.2f, 0), new(-1.0f, 3.7f, -0.3f), new(-2.4f, BoardY - 0.1f, BoardZ + 0.12f - PoleFoot.Z) };
-        b.AddTube(brace, 0.05f, 6, white);
+        b.AddTube(brace, 0.05f, b.Seg(6, 4), white);
         // The weighted foot and a padded sleeve.
         b.Box(new Vector3(0, 0.15f, 0), new Vector3(0.9f, 0.3f, 0.9f), white.Shade(0.7f));
         b.Cylinder(new Vector3(0, 0.95f, 0), 0.19f, 1.3f, white.Shade(0.85f), 10);

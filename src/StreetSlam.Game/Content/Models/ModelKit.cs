@@ -81,6 +81,39 @@ internal static class ModelKit
         return m;
     }
 
+    /// <summary>How coarsely far stand-ins are built, and from how far the camera sees them instead.</summary>
+    public const float FarDetail = 0.5f, FarFrom = 12f;
+
+    /// <summary>
+    /// A model's mesh and its far stand-in, built by the same code at <see cref="FarDetail"/>:
+    /// fewer segments on round parts, no parts too small to see from <see cref="FarFrom"/>.
+    /// </summary>
+    public static ModelMeshes SharedWithFar(string name, Action<MeshBuilder> build)
+    {
+        var near = MeshBuilder.Shared(name, build);
+        var far = MeshBuilder.Shared(name + ".Far", b =>
+        {
+            b.Detail = FarDetail;
+            build(b);
+        });
+        // A part already as coarse as it goes has no stand-in.
+        return new(near, far.Indices.Length < near.Indices.Length ? far : near);
+    }
+
+    /// <summary>Draws a model that switches to its far stand-in from <see cref="FarFrom"/>.</summary>
+    public static MeshRenderer Draw(Transform node, ModelMeshes meshes, params Material[] materials)
+    {
+        var r = Draw(node, meshes.Near, materials);
+        if (meshes.Far != meshes.Near) r.SetLods(new MeshLod(meshes.Far, materials, FarFrom));
+        return r;
+    }
+
+    public static (Transform Node, MeshRenderer Renderer) Part(Transform parent, string name, ModelMeshes meshes, Material material, Vector3 position = default, Vector3? euler = null)
+    {
+        var n = Node(parent, name, position, euler);
+        return (n, Draw(n, meshes, material));
+    }
+
     public static ClipPlayer Player(Transform node, AnimationClip? autoPlay = null)
     {
         var p = node.GameObject.AddComponent<ClipPlayer>();
@@ -97,7 +130,7 @@ internal static class ModelKit
 
     static readonly Mesh BlobShadow = MeshBuilder.Shared("BlobShadow", b =>
     {
-        const int n = 12;
+        const int n = 8;
         var up = Vector3.UnitY;
         int c = b.AddVertex(Vector3.Zero, up, new Vector2(0.5f, 0.5f), Color.White);
         int first = b.VertexCount;
@@ -119,3 +152,6 @@ internal static class ModelKit
         }
     });
 }
+
+/// <summary>A model's mesh for near views and its cheaper stand-in for far ones.</summary>
+internal readonly record struct ModelMeshes(Mesh Near, Mesh Far);

@@ -13,7 +13,7 @@ public static partial class ObstacleModels
     static readonly Color CatStripe = Color.FromHex("#C9671C");
     static readonly Color CatWhite = Color.FromHex("#FFF6E8");
 
-    static readonly Mesh CatBodyMesh = MeshBuilder.Shared("CatBody", b =>
+    static readonly ModelMeshes CatBodyMesh = SharedWithFar("CatBody", b =>
     {
         b.Ball(new Vector3(0, 0.3f, 0.05f), new Vector3(0.22f, 0.27f, 0.24f), CatFur, 12, 7);
         b.Ball(new Vector3(0, 0.3f, -0.14f), new Vector3(0.14f, 0.18f, 0.08f), CatWhite, 10, 5);
@@ -29,7 +29,7 @@ public static partial class ObstacleModels
             b.Ball(new Vector3(0, 0.36f + i * 0.08f, 0.24f - i * 0.035f), new Vector3(0.17f - i * 0.02f, 0.025f, 0.07f), CatStripe, 10, 3, new Vector3(-25f, 0, 0));
     });
 
-    static readonly Mesh CatHeadMesh = MeshBuilder.Shared("CatHead", b =>
+    static readonly ModelMeshes CatHeadMesh = SharedWithFar("CatHead", b =>
     {
         // Pivot at the neck.
         b.Ball(new Vector3(0, 0.13f, 0), new Vector3(0.17f, 0.15f, 0.15f), CatFur, 12, 7);
@@ -46,7 +46,7 @@ public static partial class ObstacleModels
         }
     });
 
-    static readonly Mesh CatTailMesh = MeshBuilder.Shared("CatTail", b =>
+    static readonly ModelMeshes CatTailMesh = SharedWithFar("CatTail", b =>
     {
         // Pivot at the root of the tail, curling up behind the cat.
         var path = new List<Vector3> { new(0, 0, 0), new(0.08f, 0.02f, 0.14f), new(0.2f, 0.12f, 0.18f), new(0.26f, 0.3f, 0.12f), new(0.22f, 0.42f, 0.04f) };
@@ -69,7 +69,7 @@ public static partial class ObstacleModels
     static readonly Color PigeonGrey = Color.FromHex("#9AA4B8");
     static readonly Color PigeonDark = Color.FromHex("#6C7488");
 
-    static readonly Mesh PigeonBodyMesh = MeshBuilder.Shared("PigeonBody", b =>
+    static readonly ModelMeshes PigeonBodyMesh = SharedWithFar("PigeonBody", b =>
     {
         b.Ball(new Vector3(0, 0.2f, 0.02f), new Vector3(0.12f, 0.12f, 0.18f), PigeonGrey, 12, 6);
         for (int s = -1; s <= 1; s += 2)
@@ -84,7 +84,7 @@ public static partial class ObstacleModels
         b.Ball(new Vector3(0, 0.27f, -0.12f), new Vector3(0.07f, 0.05f, 0.05f), Color.FromHex("#A66BBE"), 10, 5);
     });
 
-    static readonly Mesh PigeonHeadMesh = MeshBuilder.Shared("PigeonHead", b =>
+    static readonly ModelMeshes PigeonHeadMesh = SharedWithFar("PigeonHead", b =>
     {
         // Pivot at the base of the neck.
         b.Ball(new Vector3(0, 0.1f, -0.03f), new Vector3(0.06f, 0.06f, 0.065f), PigeonGrey, 10, 6);

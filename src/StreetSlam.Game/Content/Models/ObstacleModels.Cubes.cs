@@ -15,7 +15,7 @@ public static partial class ObstacleModels
     static readonly Mesh MagicFacesMesh = MeshBuilder.Shared("MagicCubeFaces", b =>
         b.CubeFaces(new Vector3(0, MagicSide / 2, 0), MagicSide / 2 + 0.002f, MagicSide - 0.12f, Color.White, bottom: true));
 
-    static readonly Mesh MagicFrameMesh = MeshBuilder.Shared("MagicCubeFrame", b =>
+    static readonly ModelMeshes MagicFrameMesh = SharedWithFar("MagicCubeFrame", b =>
     {
         b.RoundBox(new Vector3(0, MagicSide / 2, 0), new Vector3(MagicSide), 0.09f, Tints.Gold, segments: 2);
         // Gold studs on the corners.
@@ -64,7 +64,7 @@ public static partial class ObstacleModels
 
     // ------------------------------------------------------------------ mushroom
 
-    static readonly Mesh MushroomMesh = MeshBuilder.Shared("Mushroom", b =>
+    static readonly ModelMeshes MushroomMesh = SharedWithFar("Mushroom", b =>
     {
         var stem = Color.FromHex("#FFF1D6");
         b.Frustum(new Vector3(0, 0.42f, 0), 0.36f, 0.27f, 0.84f, stem, 16);
@@ -73,7 +73,7 @@ public static partial class ObstacleModels
         var cap = new Vector3(0, 0.8f, 0);
         var radii = new Vector3(0.82f, 0.58f, 0.82f);
         b.Dome(cap, radii, Tints.Red, Color.FromHex("#F6D7C3"), 20, 6);
-        b.Torus(cap, 0.76f, 0.07f, Tints.Red, 20, 5);
+        b.Torus(cap, 0.76f, 0.07f, Tints.Red, 20, 4);
         var spots = new (float Yaw, float Up, float Size)[]
         {
             (0, 0.3f, 0.17f), (70, 0.45f, 0.13f), (140, 0.3f, 0.16f), (215, 0.5f, 0.14f), (290, 0.32f, 0.15f),
@@ -85,7 +85,7 @@ public static partial class ObstacleModels
             var dir = new Vector3(MathF.Sin(a) * MathF.Sin(up), MathF.Cos(up), MathF.Cos(a) * MathF.Sin(up));
             var p = cap + dir * radii;
             var n = Vector3.Normalize(dir / radii);
-            b.Ball(p, new Vector3(size, 0.03f, size), Tints.White, Shapes.AlignY(n), 10, 3);
+            b.Ball(p, new Vector3(size, 0.03f, size), Tints.White, Shapes.AlignY(n), 10, 2);
         }
         // A shy face on the stem, looking at the ball.
         for (int s = -1; s <= 1; s += 2)

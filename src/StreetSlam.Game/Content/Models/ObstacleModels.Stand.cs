@@ -142,14 +142,15 @@ public static partial class ObstacleModels
 
     const float GlassW = 1.5f, GlassD = 1.1f, GlassH = 0.55f, PalletH = 0.16f;
 
-    static Mesh GlassLayerMesh(string name) => MeshBuilder.Shared(name, b =>
+    static ModelMeshes GlassLayerMesh(string name) => SharedWithFar(name, b =>
     {
         // Sub-mesh 0: the panes; sub-mesh 1: their bright edges, the straps and corner guards.
         float y0 = 0f, y1 = GlassH;
         b.Box(new Vector3(0, GlassH / 2, 0), new Vector3(GlassW, GlassH, GlassD), Color.White);
         b.BeginSubMesh();
         var edge = Color.FromHex("#BFF3FF");
-        for (int i = 1; i < 5; i++)
+        // The panes' edges are hairlines from afar.
+        for (int i = 1; i < 5 && b.Detail >= 1f; i++)
         {
             float y = y0 + i * (y1 - y0) / 5f;
             b.Box(new Vector3(0, y, -GlassD / 2 - 0.003f), new Vector3(GlassW - 0.04f, 0.012f, 0.006f), edge);

@@ -13,7 +13,7 @@ public static partial class ObstacleModels
     static readonly Vector3 Up = Vector3.UnitY;
 
     // Model child → clip player; "Body" (pivot on the ground) → the mesh; a soft shadow.
-    static ObstacleParts Simple(Transform parent, string name, Mesh mesh, Material[] materials, Vector3 size,
+    static ObstacleParts Simple(Transform parent, string name, ModelMeshes mesh, Material[] materials, Vector3 size,
         AnimationClip? fall, AnimationClip? fastFall, AnimationClip? giantFall, float shadow = 1.25f)
     {
         var root = Node(parent, name);
@@ -28,7 +28,7 @@ public static partial class ObstacleModels
 
     const float BrickSide = 1.4f;
 
-    static readonly Mesh BrickBoxMesh = MeshBuilder.Shared("BrickBox", b =>
+    static readonly ModelMeshes BrickBoxMesh = SharedWithFar("BrickBox", b =>
     {
         float h = BrickSide, s = BrickSide / 2f;
         // Sub-mesh 0: brick faces, each tile one whole texture, so the bricks are the same size everywhere.
@@ -51,19 +51,21 @@ public static partial class ObstacleModels
 
     const float CrateSide = 1.3f;
 
-    static readonly Mesh CrateMesh = MeshBuilder.Shared("WoodenCrate", b =>
+    static readonly ModelMeshes CrateMesh = SharedWithFar("WoodenCrate", b =>
     {
         float s = CrateSide, h = s / 2f, e = 0.12f;
         var c = new Vector3(0, h, 0);
-        // The core shows between the slats as dark gaps.
-        b.Box(c, new Vector3(s - 0.06f, s - 0.06f, s - 0.06f), Tints.WoodDark.Shade(0.7f));
+        // The core shows between the slats as dark gaps; from afar the gaps are too thin to see,
+        // so the core alone stands for the boards.
+        bool far = b.Detail < 1f;
+        b.Box(c, new Vector3(s - 0.06f, s - 0.06f, s - 0.06f), far ? Tints.Wood : Tints.WoodDark.Shade(0.7f));
         // Slats on every face: three boards a face, a diagonal brace across.
         for (int face = 0; face < 6; face++)
         {
             var n = face switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitY, 3 => -Vector3.UnitY, 4 => Vector3.UnitZ, _ => -Vector3.UnitZ };
             var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             var v = Vector3.Cross(n, u);
-            for (int k = 0; k < 3; k++)
+            for (int k = 0; k < 3 && !far; k++)
             {
                 float off = (k - 1) * (s - 2 * e) / 3f;
                 var pos = c + n * (h - 0.04f) + u * off;
@@ -104,7 +106,7 @@ public static partial class ObstacleModels
 
     // ------------------------------------------------------------------ hydrant
 
-    static readonly Mesh HydrantMesh = MeshBuilder.Shared("Hydrant", b =>
+    static readonly ModelMeshes HydrantMesh = SharedWithFar("Hydrant", b =>
     {
         var red = Tints.Red;
         var dark = Tints.DarkRed;
@@ -138,7 +140,7 @@ public static partial class ObstacleModels
 
     // ------------------------------------------------------------------ garbage can
 
-    static readonly Mesh GarbageMesh = MeshBuilder.Shared("GarbageCan", b =>
+    static readonly ModelMeshes GarbageMesh = SharedWithFar("GarbageCan", b =>
     {
         var metal = Tints.Metal;
         b.Frustum(new Vector3(0, 0.5f, 0), 0.4f, 0.46f, 1.0f, metal, 18);

@@ -86,7 +86,7 @@ public static class PeopleModels
 
     // ------------------------------------------------------------------ meshes, each in its part's frame
 
-    static Mesh TorsoMesh(PersonLook l) => MeshBuilder.Shared("PersonTorso_" + Key(l.Shirt, l.ShirtBand, l.Pants), b =>
+    static ModelMeshes TorsoMesh(PersonLook l) => SharedWithFar("PersonTorso_" + Key(l.Shirt, l.ShirtBand, l.Pants), b =>
     {
         b.Box(new Vector3(0f, 0.07f, 0f), new Vector3(0.42f, 0.22f, 0.26f), l.Pants);
         b.Box(new Vector3(0f, 0.17f, 0f), new Vector3(0.44f, 0.05f, 0.28f), Tints.Black.Shade(1.3f));
@@ -96,7 +96,7 @@ public static class PeopleModels
             b.Box(new Vector3(0f, 0.36f, 0f), new Vector3(0.475f, 0.09f, 0.295f), l.ShirtBand);
     });
 
-    static Mesh HeadMesh(PersonLook l) => MeshBuilder.Shared("PersonHead_" + Key(l.Skin, l.Hair) + "_" + l.HairStyle + (l.Glasses ? "_G" : ""), b =>
+    static ModelMeshes HeadMesh(PersonLook l) => SharedWithFar("PersonHead_" + Key(l.Skin, l.Hair) + "_" + l.HairStyle + (l.Glasses ? "_G" : ""), b =>
     {
         var skin = l.Skin;
         b.Pipe(new Vector3(0f, 0.03f, 0f), 0.075f, 0.12f, skin.Shade(0.92f), 6);
@@ -158,7 +158,7 @@ public static class PeopleModels
         }
     }
 
-    static Mesh ArmMesh(PersonLook l) => MeshBuilder.Shared("PersonArm_" + Key(l.Shirt, l.Skin), b =>
+    static ModelMeshes ArmMesh(PersonLook l) => SharedWithFar("PersonArm_" + Key(l.Shirt, l.Skin), b =>
     {
         b.Capsule(new Vector3(0f, -0.02f, 0f), new Vector3(0f, -0.5f, 0f), 0.068f, l.Skin, 6);
         b.Pipe(new Vector3(0f, -0.1f, 0f), 0.092f, 0.24f, l.Shirt, 6);
@@ -166,7 +166,7 @@ public static class PeopleModels
         b.Ball(new Vector3(0f, -0.6f, 0.01f), new Vector3(0.08f, 0.085f, 0.075f), l.Skin, 4, 3);
     });
 
-    static Mesh LegMesh(PersonLook l) => MeshBuilder.Shared("PersonLeg_" + Key(l.Pants, l.Shoes), b =>
+    static ModelMeshes LegMesh(PersonLook l) => SharedWithFar("PersonLeg_" + Key(l.Pants, l.Shoes), b =>
     {
         b.Capsule(new Vector3(0f, -0.02f, 0f), new Vector3(0f, -0.7f, 0f), 0.1f, l.Pants, 6);
         b.Box(new Vector3(0f, -0.785f, 0.0f), new Vector3(0.17f, 0.13f, 0.2f), l.Shoes);
@@ -174,7 +174,7 @@ public static class PeopleModels
         b.Box(new Vector3(0f, -0.84f, 0.05f), new Vector3(0.175f, 0.025f, 0.31f), Tints.Rubber);
     });
 
-    static Mesh HatMesh(HatKind kind, Color color) => MeshBuilder.Shared("PersonHat_" + kind + "_" + Key(color), b =>
+    static ModelMeshes HatMesh(HatKind kind, Color color) => SharedWithFar("PersonHat_" + kind + "_" + Key(color), b =>
     {
         switch (kind)
         {
@@ -196,21 +196,21 @@ public static class PeopleModels
         }
     });
 
-    static readonly Mesh FestiveHatMesh = MeshBuilder.Shared("PersonFestiveHat", b =>
+    static readonly ModelMeshes FestiveHatMesh = SharedWithFar("PersonFestiveHat", b =>
     {
         b.Cone(new Vector3(0f, 0.34f, -0.01f), 0.2f, 0.36f, Tints.Red, 7, new Vector3(0f, 1f, -0.45f));
         b.Torus(new Vector3(0f, 0.34f, -0.01f), 0.2f, 0.045f, Tints.White, 8, 3);
         b.Ball(new Vector3(0f, 0.66f, -0.16f), 0.06f, Tints.White, 4, 3);
     });
 
-    static readonly Mesh ScarfMesh = MeshBuilder.Shared("PersonScarf", b =>
+    static readonly ModelMeshes ScarfMesh = SharedWithFar("PersonScarf", b =>
     {
         b.Torus(new Vector3(0f, 0.6f, 0f), 0.12f, 0.055f, Tints.Red, 8, 3);
         b.Box(new Vector3(0.08f, 0.46f, 0.16f), new Vector3(0.09f, 0.26f, 0.04f), Tints.Red, new Vector3(8f, 0, 10f));
         b.Box(new Vector3(0.085f, 0.36f, 0.17f), new Vector3(0.092f, 0.04f, 0.045f), Tints.White, new Vector3(8f, 0, 10f));
     });
 
-    static readonly Mesh BatMesh = MeshBuilder.Shared("WeaponBat", b =>
+    static readonly ModelMeshes BatMesh = SharedWithFar("WeaponBat", b =>
     {
         // Along +Z from the grip.
         b.Frustum(new Vector3(0f, 0f, 0.42f), 0.028f, 0.06f, 0.8f, Tints.WoodLight, 8, new Vector3(90f, 0, 0));
@@ -219,7 +219,7 @@ public static class PeopleModels
         b.Cylinder(new Vector3(0f, 0f, 0.12f), 0.032f, 0.18f, Tints.Black, 6, new Vector3(90f, 0, 0));
     });
 
-    static readonly Mesh PipeMesh = MeshBuilder.Shared("WeaponPipe", b =>
+    static readonly ModelMeshes PipeMesh = SharedWithFar("WeaponPipe", b =>
     {
         b.Cylinder(new Vector3(0f, 0f, 0.4f), 0.035f, 0.82f, Tints.Metal, 8, new Vector3(90f, 0, 0));
         b.Cylinder(new Vector3(0f, 0f, 0.82f), 0.05f, 0.08f, Tints.DarkMetal, 8, new Vector3(90f, 0, 0));

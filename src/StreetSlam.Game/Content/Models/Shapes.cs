@@ -11,39 +11,53 @@ namespace StreetSlam.Game.Content.Models;
 /// </summary>
 internal static class Shapes
 {
+    // A far build leaves out parts smaller than this (a couple of pixels from its distance on)...
+    const float FarSmallest = 0.05f;
+    // ...and lines thinner than this.
+    const float FarThinnest = 0.012f;
+
+    /// <summary>Segments for a part at the builder's detail, never fewer than <paramref name="least"/>.</summary>
+    public static int Seg(this MeshBuilder b, int segments, int least)
+        => b.Detail >= 1f ? segments : Math.Max(Math.Min(least, segments), (int)MathF.Round(segments * b.Detail));
+
+    static bool Tiny(MeshBuilder b, Vector3 size) => b.Detail < 1f && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < FarSmallest;
+
+    static bool Thin(MeshBuilder b, float radius) => b.Detail < 1f && radius * 2f < FarThinnest;
+
     static Quaternion Rot(Vector3? euler) => euler is { } e ? Quat.Euler(e) : Quaternion.Identity;
 
     static Matrix4x4 Place(Vector3 scale, Vector3? euler, Vector3 center)
         => Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Rot(euler)) * Matrix4x4.CreateTranslation(center);
 
     public static MeshBuilder Box(this MeshBuilder b, Vector3 center, Vector3 size, Color c, Vector3? euler = null)
-        => b.Add(MeshBuilder.Cube, Place(size, euler, center), c);
+        => Tiny(b, size) ? b : b.Add(MeshBuilder.Cube, Place(size, euler, center), c);
 
     /// <summary>A box with rounded edges (the radius stays round whatever the size).</summary>
     public static MeshBuilder RoundBox(this MeshBuilder b, Vector3 center, Vector3 size, float radius, Color c, Vector3? euler = null, int segments = 1)
-        => b.Add(MeshBuilder.RoundedBox(size, radius, segments), Place(Vector3.One, euler, center), c);
+        => b.Detail < 1f ? b.Box(center, size, c, euler) : b.Add(MeshBuilder.RoundedBox(size, radius, segments), Place(Vector3.One, euler, center), c);
 
     public static MeshBuilder Cylinder(this MeshBuilder b, Vector3 center, float radius, float height, Color c, int segments = 12, Vector3? euler = null)
-        => b.Add(MeshBuilder.CylinderMesh(0.5f, 0.5f, 1f, segments), Place(new Vector3(radius * 2f, height, radius * 2f), euler, center), c);
+        => Tiny(b, new Vector3(radius * 2f, height, 0f)) ? b
+            : b.Add(MeshBuilder.CylinderMesh(0.5f, 0.5f, 1f, Seg(b, segments, 6)), Place(new Vector3(radius * 2f, height, radius * 2f), euler, center), c);
 
     /// <summary>A truncated cone standing on its centre (radii at the bottom and the top).</summary>
     public static MeshBuilder Frustum(this MeshBuilder b, Vector3 center, float bottomRadius, float topRadius, float height, Color c, int segments = 12, Vector3? euler = null)
-        => b.Add(MeshBuilder.CylinderMesh(bottomRadius, topRadius, height, segments), Place(Vector3.One, euler, center), c);
+        => b.Add(MeshBuilder.CylinderMesh(bottomRadius, topRadius, height, Seg(b, segments, 6)), Place(Vector3.One, euler, center), c);
 
     /// <summary>A pipe without caps.</summary>
     public static MeshBuilder Pipe(this MeshBuilder b, Vector3 center, float radius, float height, Color c, int segments = 12, Vector3? euler = null)
-        => b.Add(MeshBuilder.CylinderMesh(0.5f, 0.5f, 1f, segments, open: true), Place(new Vector3(radius * 2f, height, radius * 2f), euler, center), c);
+        => b.Add(MeshBuilder.CylinderMesh(0.5f, 0.5f, 1f, Seg(b, segments, 5), open: true), Place(new Vector3(radius * 2f, height, radius * 2f), euler, center), c);
 
     public static MeshBuilder Ball(this MeshBuilder b, Vector3 center, float radius, Color c, int segments = 10, int rings = 6)
         => b.Ball(center, new Vector3(radius), c, segments, rings);
 
     /// <summary>An ellipsoid with the given radii.</summary>
     public static MeshBuilder Ball(this MeshBuilder b, Vector3 center, Vector3 radii, Color c, int segments = 10, int rings = 6, Vector3? euler = null)
-        => b.Add(MeshBuilder.UVSphere(segments, rings), Place(radii * 2f, euler, center), c);
+        => Tiny(b, radii * 2f) ? b : b.Add(MeshBuilder.UVSphere(Seg(b, segments, 6), Seg(b, rings, 3)), Place(radii * 2f, euler, center), c);
 
     /// <summary>An ellipsoid turned by a rotation.</summary>
     public static MeshBuilder Ball(this MeshBuilder b, Vector3 center, Vector3 radii, Color c, Quaternion rotation, int segments = 8, int rings = 4)
-        => b.Add(MeshBuilder.UVSphere(segments, rings), Matrix4x4.CreateScale(radii * 2f) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center), c);
+        => Tiny(b, radii * 2f) ? b : b.Add(MeshBuilder.UVSphere(Seg(b, segments, 6), Seg(b, rings, 3)), Matrix4x4.CreateScale(radii * 2f) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center), c);
 
     /// <summary>
     /// A face seen from outside along <paramref name="normal"/>, its texture upright towards
@@ -71,6 +85,8 @@ internal static class Shapes
     /// <summary>A half ellipsoid (a mushroom cap, a hat crown) standing on its flat side, with that side closed.</summary>
     public static MeshBuilder Dome(this MeshBuilder b, Vector3 center, Vector3 radii, Color c, Color underside, int segments = 16, int rings = 5)
     {
+        segments = Seg(b, segments, 6);
+        rings = Seg(b, rings, 2);
         int start = b.VertexCount;
         for (int i = 0; i <= rings; i++)
         {
@@ -93,16 +109,19 @@ internal static class Shapes
                 if (i > 0) b.AddTriangle(a, d, bb);
                 b.AddTriangle(a, cc, d);
             }
-        b.Disc(center, MathF.Max(radii.X, radii.Z), underside, segments, new Vector3(180f, 0, 0));
+        // The underside keeps the dome's own segment count, so that their edges meet.
+        float r = MathF.Max(radii.X, radii.Z);
+        b.Add(MeshBuilder.DiscMesh(0.5f, 0f, segments), Place(new Vector3(r * 2f, 1f, r * 2f), new Vector3(180f, 0, 0), center), underside);
         return b;
     }
 
     /// <summary>A capsule from one point to another.</summary>
     public static MeshBuilder Capsule(this MeshBuilder b, Vector3 from, Vector3 to, float radius, Color c, int segments = 8)
     {
+        if (Thin(b, radius)) return b;
         var d = to - from;
         float len = d.Length();
-        var mesh = MeshBuilder.CapsuleMesh(radius, len + 2f * radius, segments);
+        var mesh = MeshBuilder.CapsuleMesh(radius, len + 2f * radius, Seg(b, segments, 6));
         var rot = AlignY(d);
         return b.Add(mesh, Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((from + to) * 0.5f), c);
     }
@@ -110,9 +129,10 @@ internal static class Shapes
     /// <summary>A cylinder from one point to another (a rod, a rope, a leg of a table).</summary>
     public static MeshBuilder Rod(this MeshBuilder b, Vector3 from, Vector3 to, float radius, Color c, int segments = 8)
     {
+        if (Thin(b, radius)) return b;
         var d = to - from;
         var rot = AlignY(d);
-        return b.Add(MeshBuilder.CylinderMesh(0.5f, 0.5f, 1f, segments),
+        return b.Add(MeshBuilder.CylinderMesh(0.5f, 0.5f, 1f, Seg(b, segments, 4)),
             Matrix4x4.CreateScale(radius * 2f, d.Length(), radius * 2f) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((from + to) * 0.5f), c);
     }
 
@@ -122,18 +142,19 @@ internal static class Shapes
         var axis = up ?? Vector3.UnitY;
         var rot = AlignY(axis);
         var center = baseCenter + Vector3.Normalize(axis) * height * 0.5f;
-        return b.Add(MeshBuilder.CylinderMesh(radius, 0f, height, segments), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(center), c);
+        if (Tiny(b, new Vector3(radius * 2f, height, 0f))) return b;
+        return b.Add(MeshBuilder.CylinderMesh(radius, 0f, height, Seg(b, segments, 4)), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(center), c);
     }
 
     public static MeshBuilder Torus(this MeshBuilder b, Vector3 center, float radius, float tube, Color c, int segments = 24, int sides = 8, Vector3? euler = null)
-        => b.Add(MeshBuilder.Torus(radius, tube, segments, sides), Place(Vector3.One, euler, center), c);
+        => Thin(b, tube) ? b : b.Add(MeshBuilder.Torus(radius, tube, Seg(b, segments, 6), Seg(b, sides, 3)), Place(Vector3.One, euler, center), c);
 
     public static MeshBuilder Wedge(this MeshBuilder b, Vector3 center, Vector3 size, Color c, Vector3? euler = null)
         => b.Add(MeshBuilder.Wedge(Vector3.One), Place(size, euler, center), c);
 
     /// <summary>A flat disc facing up (or along the rotation).</summary>
     public static MeshBuilder Disc(this MeshBuilder b, Vector3 center, float radius, Color c, int segments = 16, Vector3? euler = null)
-        => b.Add(MeshBuilder.DiscMesh(0.5f, 0f, segments), Place(new Vector3(radius * 2f, 1f, radius * 2f), euler, center), c);
+        => b.Add(MeshBuilder.DiscMesh(0.5f, 0f, Seg(b, segments, 6)), Place(new Vector3(radius * 2f, 1f, radius * 2f), euler, center), c);
 
     /// <summary>
     /// A four-cornered face: corners in order around it, <paramref name="normal"/> the side it is
