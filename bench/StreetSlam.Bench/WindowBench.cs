@@ -132,7 +132,9 @@ internal static class WindowBench
         double gameMedian = Percentile(frameMs, 0.5), gameP99 = Percentile(frameMs, 0.99);
         double eachMedian = Percentile(bareEach, 0.5), instMedian = Percentile(bareInstanced, 0.5);
         Program.Report("window.frame_ms_median", gameMedian, $"game frame at {Width}x{Height}, level {Level} seed {Seed}, {frames} frames, uncapped");
+        Program.Report("window.frame_ms_p90", Percentile(frameMs, 0.9), "90th percentile of the same frames");
         Program.Report("window.frame_ms_p99", gameP99, "99th percentile of the same frames");
+        Program.Report("window.frames_over_16_7ms", frameMs.Count(ms => ms > 1000.0 / 60.0) * 100.0 / frameMs.Count, "share of the frames (%) slower than 60 fps");
         Program.Report("window.fps_median", 1000.0 / gameMedian, "frames per second at the median frame");
         Program.Report("window.draw_ms_median", Percentile(drawMs, 0.5), "of which the draw step on this thread (scene, UI)");
         Program.Report("window.collect_ms_median", Percentile(collectMs, 0.5), "of which gathering and sorting the scene's instances");

@@ -58,7 +58,7 @@ internal sealed class FacingGroups
         var pool = ArrayPool<int>.Shared;
         // Group of each triangle (0–5 square to an axis, 6 the rest) and its key: sign × plane.
         var group = pool.Rent(triangles);
-        var keys = new float[triangles];
+        var keys = ArrayPool<float>.Shared.Rent(triangles);
         int square = 0;
         for (int t = 0; t < triangles; t++)
         {
@@ -83,6 +83,7 @@ internal sealed class FacingGroups
         if (square * 2 < triangles)
         {
             pool.Return(group);
+            ArrayPool<float>.Shared.Return(keys);
             return null;
         }
 
@@ -128,6 +129,7 @@ internal sealed class FacingGroups
         }
         pool.Return(group);
         pool.Return(order);
+        ArrayPool<float>.Shared.Return(keys);
         indices = regrouped;
         return new FacingGroups(groups, sortedKeys, subs);
     }
