@@ -11,6 +11,10 @@ namespace StreetSlam.Game.Content.Street;
 /// A far front (<see cref="Far"/>) keeps the walls, openings and colours and leaves out what fog
 /// and distance hide anyway: window and door frames become one slab; sills, bars, handles, shines,
 /// shop goods and lettering go; the bricks are laid as whole courses.
+/// A coarse front (<see cref="Coarse"/>) keeps the same walls and leaves the rest as what a few
+/// pixels show: windows and doors are a frame slab with a flat patch of glass or door on it (no
+/// reveals, sills, bars or fittings; shop fronts keep their deep frames), courses are their front faces, roller doors one patch, fire escapes
+/// their landings and rails without the bars.
 /// </summary>
 internal sealed class FacadeKit
 {
@@ -37,14 +41,49 @@ internal sealed class FacadeKit
     public static readonly Color Metal = new(0.18f, 0.19f, 0.21f);
     public static readonly Color Stone = new(0.78f, 0.76f, 0.72f);
 
-    public FacadeKit(float width, float height, bool far = false)
+    public FacadeKit(float width, float height, StreetDetail detail = StreetDetail.Near)
     {
         Width = width;
         Height = height;
-        Far = far;
+        Detail = detail;
     }
 
-    public bool Far { get; }
+    public StreetDetail Detail { get; }
+    /// <summary>Far or coarser.</summary>
+    public bool Far => Detail >= StreetDetail.Far;
+    public bool Coarse => Detail == StreetDetail.Coarse;
+
+    static readonly Vector3 Front = -Vector3.UnitX;
+
+    /// <summary>A flat patch on the front, <paramref name="x"/> out from the wall.</summary>
+    void Patch(float x, float z0, float z1, float y0, float y1, Color color)
+        => _p.Face(StreetSlot.Detail, new Vector3(x, y0, z0), new Vector3(x + 0.01f, y1, z1), Front, color);
+
+    /// <summary>
+    /// A slab standing <paramref name="x"/> out from the wall, as its front and its ends. From
+    /// afar a front is seen nearly edge on, and the lit end of a frame shows more than its face;
+    /// its top and bottom are slivers.
+    /// </summary>
+    void Relief(float x, float z0, float z1, float y0, float y1, Color color)
+        => _p.Add(StreetSlot.Detail, ReliefMesh, new Vector3(x * 0.5f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f), Quaternion.Identity, new Vector3(-x, y1 - y0, z1 - z0), color);
+
+    static Mesh ReliefMesh => MeshBuilder.Shared("Street.Relief", b =>
+    {
+        var cube = MeshBuilder.Cube;
+        var map = new Dictionary<int, int>();
+        for (int t = 0; t + 2 < cube.Indices.Length; t += 3)
+        {
+            var n = cube.Normals[cube.Indices[t]];
+            if (!(n.X < -0.5f || MathF.Abs(n.Z) > 0.5f)) continue;
+            b.AddTriangle(Map(cube.Indices[t]), Map(cube.Indices[t + 1]), Map(cube.Indices[t + 2]));
+        }
+
+        int Map(int v)
+        {
+            if (!map.TryGetValue(v, out int m)) map[v] = m = b.AddVertex(cube.Vertices[v], cube.Normals[v], cube.UVs[v], Color.White);
+            return m;
+        }
+    });
 
     /// <summary>The building's body in the preset's wall colour, tinted.</summary>
     public FacadeKit Body(Color tint)
@@ -72,6 +111,12 @@ internal sealed class FacadeKit
         float z0 = zc - w * 0.5f, z1 = zc + w * 0.5f, y0 = yc - h * 0.5f, y1 = yc + h * 0.5f;
         const float f = 0.12f;
         Hole(z0 - f, z1 + f, y0 - f, y1 + f);
+        if (Coarse)
+        {
+            Relief(-0.1f, z0 - f, z1 + f, y0 - f, y1 + f, frame);
+            Patch(-0.11f, z0, z1, y0, y1, Glass);
+            return this;
+        }
         if (Far)
         {
             // The frame as one slab with the glass laid on it.
@@ -98,6 +143,13 @@ internal sealed class FacadeKit
     public FacadeKit Shutters(float zc, float yc, float w, float h, Color color)
     {
         float sw = w * 0.45f;
+        if (Coarse)
+        {
+            Relief(-0.08f, zc - w * 0.5f - 0.14f - sw, zc - w * 0.5f - 0.14f, yc - h * 0.5f, yc + h * 0.5f, color);
+            Relief(-0.08f, zc + w * 0.5f + 0.14f, zc + w * 0.5f + 0.14f + sw, yc - h * 0.5f, yc + h * 0.5f, color);
+            Hole(zc - w * 0.5f - 0.2f - sw, zc + w * 0.5f + 0.2f + sw, yc - h * 0.5f - 0.15f, yc + h * 0.5f + 0.15f);
+            return this;
+        }
         _p.Box(StreetSlot.Detail, new Vector3(-0.08f, yc - h * 0.5f, zc - w * 0.5f - 0.14f - sw), new Vector3(0f, yc + h * 0.5f, zc - w * 0.5f - 0.14f), color);
         _p.Box(StreetSlot.Detail, new Vector3(-0.08f, yc - h * 0.5f, zc + w * 0.5f + 0.14f), new Vector3(0f, yc + h * 0.5f, zc + w * 0.5f + 0.14f + sw), color);
         Hole(zc - w * 0.5f - 0.2f - sw, zc + w * 0.5f + 0.2f + sw, yc - h * 0.5f - 0.15f, yc + h * 0.5f + 0.15f);
@@ -109,6 +161,13 @@ internal sealed class FacadeKit
     {
         float z0 = zc - w * 0.5f, z1 = zc + w * 0.5f;
         Hole(z0 - 0.18f, z1 + 0.18f, 0f, h + 0.2f);
+        if (Coarse)
+        {
+            Relief(-0.12f, z0 - 0.14f, z1 + 0.14f, 0.15f, h + 0.16f, WhiteFrame);
+            Patch(-0.13f, z0, z1, 0.15f, h, color);
+            if (steps) _p.Box(StreetSlot.Detail, new Vector3(-0.9f, 0f, z0 - 0.3f), new Vector3(0f, 0.3f, z1 + 0.3f), Stone);
+            return this;
+        }
         if (Far)
         {
             _p.Box(StreetSlot.Detail, new Vector3(-0.12f, 0.15f, z0 - 0.14f), new Vector3(0f, h + 0.16f, z1 + 0.14f), WhiteFrame);
@@ -196,7 +255,8 @@ internal sealed class FacadeKit
         Hole(z0, z1, y0, y1);
         _p.Box(StreetSlot.Detail, new Vector3(-0.18f, y0, z0), new Vector3(0f, y1, z1), board);
         float m = (y1 - y0) * 0.22f;
-        _p.Box(StreetSlot.Detail, new Vector3(-0.2f, y0 + m, z0 + m * 1.5f), new Vector3(-0.17f, y1 - m, z1 - m * 1.5f), panel);
+        if (Coarse) Patch(-0.19f, z0 + m * 1.5f, z1 - m * 1.5f, y0 + m, y1 - m, panel);
+        else _p.Box(StreetSlot.Detail, new Vector3(-0.2f, y0 + m, z0 + m * 1.5f), new Vector3(-0.17f, y1 - m, z1 - m * 1.5f), panel);
         // Blocky "lettering": a row of short bars, enough to read as a name from the road.
         int letters = Far ? 0 : Math.Max(3, (int)((z1 - z0 - m * 3f) / 0.45f));
         float lw = (z1 - z0 - m * 3f) / Math.Max(1, letters);
@@ -216,6 +276,8 @@ internal sealed class FacadeKit
         const float doorW = 1.1f, baseH = 0.6f;
         float wz1 = z1 - doorW - 0.3f;
         Hole(z0 - 0.15f, z1 + 0.15f, 0f, y1 + 0.15f);
+        float dz0 = wz1 + 0.15f + 0.05f, dz1 = z1 - 0.05f;
+        // Coarse too: seen edge on from afar, the deep frame hides most of the glass, so it stays.
         _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z0 - 0.15f), new Vector3(0f, baseH, wz1), frame);
         _p.Box(StreetSlot.Detail, new Vector3(-0.03f, baseH, z0), new Vector3(0.02f, y1, wz1), Glass);
         if (!Far) ShineAndGoods(z0, wz1, y1, baseH);
@@ -223,7 +285,6 @@ internal sealed class FacadeKit
         _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z0 - 0.15f), new Vector3(0f, y1, z0), frame);
         _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, wz1), new Vector3(0f, y1, wz1 + 0.15f), frame);
         _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z1), new Vector3(0f, y1, z1 + 0.15f), frame);
-        float dz0 = wz1 + 0.15f + 0.05f, dz1 = z1 - 0.05f;
         _p.Box(StreetSlot.Detail, new Vector3(-0.04f, 0.15f, dz0), new Vector3(0.02f, y1 - 0.1f, dz1), door);
         if (!Far) _p.Box(StreetSlot.Detail, new Vector3(-0.06f, 0.9f, dz0 + 0.15f), new Vector3(-0.04f, y1 - 0.4f, dz1 - 0.15f), Glass);
         return this;
@@ -253,8 +314,9 @@ internal sealed class FacadeKit
             float y = f * Floor + 0.05f;
             _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y, z0), new Vector3(0f, y + 0.08f, z1), Metal);
             _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y + 0.95f, z0), new Vector3(-1.19f, y + 1.02f, z1), Metal);
-            _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y + 0.5f, z0), new Vector3(-1.21f, y + 0.54f, z1), Metal);
-            for (float z = z0; z <= z1 + 0.01f; z += (z1 - z0) / 6f)
+            if (!Coarse) _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y + 0.5f, z0), new Vector3(-1.21f, y + 0.54f, z1), Metal);
+            // Bars of a few centimetres: under a pixel from the coarse distance.
+            for (float z = z0; !Coarse && z <= z1 + 0.01f; z += (z1 - z0) / 6f)
                 _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y, z - 0.025f), new Vector3(-1.2f, y + 1f, z + 0.025f), Metal);
             _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y, z0), new Vector3(0f, y + 1f, z0 + 0.05f), Metal);
             _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y, z1 - 0.05f), new Vector3(0f, y + 1f, z1), Metal);
@@ -276,7 +338,9 @@ internal sealed class FacadeKit
     public FacadeKit RollerDoor(float z0, float z1, float h, Color color)
     {
         Hole(z0 - 0.25f, z1 + 0.25f, 0f, h + 0.35f);
-        for (float y = 0.15f; y < h; y += 0.3f)
+        // The ribs' mean shade: a rib (0.26) and its darker groove (0.04) in every 0.3.
+        if (Coarse) Patch(-0.06f, z0, z1, 0.15f, h, color * ((0.26f + 0.04f * 0.8f) / 0.3f));
+        for (float y = 0.15f; !Coarse && y < h; y += 0.3f)
         {
             _p.Box(StreetSlot.Detail, new Vector3(-0.06f, y, z0), new Vector3(0f, MathF.Min(y + 0.26f, h), z1), color);
             _p.Box(StreetSlot.Detail, new Vector3(-0.04f, MathF.Min(y + 0.26f, h), z0), new Vector3(-0.01f, MathF.Min(y + 0.3f, h), z1), color * 0.8f);
@@ -296,6 +360,7 @@ internal sealed class FacadeKit
             float lx = x + (i % 2 == 0 ? -0.9f : 0.9f), lz = z + (i < 2 ? -0.9f : 0.9f);
             _p.Box(StreetSlot.Detail, new Vector3(lx - 0.08f, Height, lz - 0.08f), new Vector3(lx + 0.08f, Height + 2f, lz + 0.08f), Metal);
         }
+        // Against the sky even the hoops show from afar: the same tower at every level.
         _p.Add(StreetSlot.Detail, MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, 14), new Vector3(x, Height + 3.2f, z), Quaternion.Identity, new Vector3(2.6f, 1.2f, 2.6f), wood);
         _p.Add(StreetSlot.Detail, MeshBuilder.CylinderMesh(0.5f, 0f, 1f, 14), new Vector3(x, Height + 4.9f, z), Quaternion.Identity, new Vector3(2.9f, 1.1f, 2.9f), Metal);
         for (float y = Height + 2.3f; y < Height + 4.4f; y += 0.7f)
@@ -322,6 +387,7 @@ internal sealed class FacadeKit
     public FacadeKit AirCon(float zc, float y)
     {
         _p.Box(StreetSlot.Detail, new Vector3(-0.55f, y, zc - 0.35f), new Vector3(0f, y + 0.45f, zc + 0.35f), new Color(0.86f, 0.86f, 0.84f));
+        if (Coarse) return this;
         _p.Box(StreetSlot.Detail, new Vector3(-0.57f, y + 0.08f, zc - 0.25f), new Vector3(-0.55f, y + 0.37f, zc + 0.25f), new Color(0.45f, 0.46f, 0.48f));
         return this;
     }
@@ -330,7 +396,7 @@ internal sealed class FacadeKit
     public StreetPiece Build(string name)
     {
         foreach (var field in _brickFields)
-            if (Far) LayCourses(field.Z0, field.Z1, field.Y0, field.Y1);
+            if (Far) LayCourses(field.Z0, field.Z1, field.Y0, field.Y1, Coarse ? PieceBuilder.FaceMesh(Front) : CourseMesh);
             else LayBricks(field.Z0, field.Z1, field.Y0, field.Y1);
         return _p.Build(name);
     }
@@ -360,7 +426,7 @@ internal sealed class FacadeKit
     /// A brick field as one long brick per course between the openings: the courses' lines and
     /// relief stay, the joints between bricks (a pixel or two from afar) go.
     /// </summary>
-    void LayCourses(float z0, float z1, float y0, float y1)
+    void LayCourses(float z0, float z1, float y0, float y1, Mesh course)
     {
         var across = new List<(float Z0, float Z1)>();
         for (float y = y0 + Mortar * 0.5f; y + BrickHeight <= y1 + 1e-3f; y += BrickHeight + Mortar)
@@ -373,23 +439,23 @@ internal sealed class FacadeKit
             float z = z0 + Mortar * 0.5f, end = z1 - Mortar * 0.5f;
             foreach (var (a, b) in across)
             {
-                if (a > z) Course(z, MathF.Min(a, end), y, top);
+                if (a > z) Course(z, MathF.Min(a, end), y, top, course);
                 z = MathF.Max(z, b);
                 if (z >= end) break;
             }
-            if (z < end) Course(z, end, y, top);
+            if (z < end) Course(z, end, y, top, course);
         }
     }
 
     // The mean of the bricks' own shades.
     static readonly Color CourseShade = new(0.935f, 0.92f, 0.905f);
 
-    void Course(float z0, float z1, float y0, float y1)
+    void Course(float z0, float z1, float y0, float y1, Mesh course)
     {
         if (z1 - z0 < 0.12f) return;
         var min = new Vector3(-BrickRelief, y0, z0);
         var max = new Vector3(0f, y1, z1);
-        _p.Add(StreetSlot.WallBricks, CourseMesh, (min + max) * 0.5f, Quaternion.Identity, max - min, CourseShade);
+        _p.Add(StreetSlot.WallBricks, course, (min + max) * 0.5f, Quaternion.Identity, max - min, CourseShade);
     }
 
     /// <summary>
