@@ -9,12 +9,12 @@ namespace StreetSlam.Game.Content.Street;
 /// the body runs back to +X, the front spans z = 0..width along the street, y is up from the
 /// pavement. Brick fields are laid last, around every opening added before.
 /// A far front (<see cref="Far"/>) keeps the walls, openings and colours and leaves out what fog
-/// and distance hide anyway: window and door frames become one slab; sills, bars, handles, shines,
-/// shop goods and lettering go; the bricks are laid as whole courses.
-/// A coarse front (<see cref="Coarse"/>) keeps the same walls and leaves the rest as what a few
-/// pixels show: windows and doors are a frame slab with a flat patch of glass or door on it (no
-/// reveals, sills, bars or fittings; shop fronts keep their deep frames), courses are their front faces, roller doors one patch, fire escapes
-/// their landings and rails without the bars.
+/// and distance hide anyway: a window or door is its frame as one slab (front and ends, the lit
+/// end being what shows of it edge on) with a flat patch of glass or door; sills, bars, handles,
+/// shines, shop goods and lettering go; the bricks are laid as whole courses.
+/// A coarse front (<see cref="Coarse"/>) keeps the same walls and openings and leaves out what a
+/// few pixels cannot show: courses are their front faces, a roller door one patch of its ribs'
+/// mean shade, a fire escape its landings and rails without the bars, an air conditioner its grille.
 /// </summary>
 internal sealed class FacadeKit
 {
@@ -111,17 +111,11 @@ internal sealed class FacadeKit
         float z0 = zc - w * 0.5f, z1 = zc + w * 0.5f, y0 = yc - h * 0.5f, y1 = yc + h * 0.5f;
         const float f = 0.12f;
         Hole(z0 - f, z1 + f, y0 - f, y1 + f);
-        if (Coarse)
-        {
-            Relief(-0.1f, z0 - f, z1 + f, y0 - f, y1 + f, frame);
-            Patch(-0.11f, z0, z1, y0, y1, Glass);
-            return this;
-        }
         if (Far)
         {
             // The frame as one slab with the glass laid on it.
-            _p.Box(StreetSlot.Detail, new Vector3(-0.1f, y0 - f, z0 - f), new Vector3(0f, y1 + f, z1 + f), frame);
-            _p.Box(StreetSlot.Detail, new Vector3(-0.11f, y0, z0), new Vector3(-0.1f, y1, z1), Glass);
+            Relief(-0.1f, z0 - f, z1 + f, y0 - f, y1 + f, frame);
+            Patch(-0.11f, z0, z1, y0, y1, Glass);
             return this;
         }
         _p.Box(StreetSlot.Detail, new Vector3(-0.02f, y0, z0), new Vector3(0.02f, y1, z1), Glass);
@@ -143,7 +137,7 @@ internal sealed class FacadeKit
     public FacadeKit Shutters(float zc, float yc, float w, float h, Color color)
     {
         float sw = w * 0.45f;
-        if (Coarse)
+        if (Far)
         {
             Relief(-0.08f, zc - w * 0.5f - 0.14f - sw, zc - w * 0.5f - 0.14f, yc - h * 0.5f, yc + h * 0.5f, color);
             Relief(-0.08f, zc + w * 0.5f + 0.14f, zc + w * 0.5f + 0.14f + sw, yc - h * 0.5f, yc + h * 0.5f, color);
@@ -161,17 +155,10 @@ internal sealed class FacadeKit
     {
         float z0 = zc - w * 0.5f, z1 = zc + w * 0.5f;
         Hole(z0 - 0.18f, z1 + 0.18f, 0f, h + 0.2f);
-        if (Coarse)
+        if (Far)
         {
             Relief(-0.12f, z0 - 0.14f, z1 + 0.14f, 0.15f, h + 0.16f, WhiteFrame);
             Patch(-0.13f, z0, z1, 0.15f, h, color);
-            if (steps) _p.Box(StreetSlot.Detail, new Vector3(-0.9f, 0f, z0 - 0.3f), new Vector3(0f, 0.3f, z1 + 0.3f), Stone);
-            return this;
-        }
-        if (Far)
-        {
-            _p.Box(StreetSlot.Detail, new Vector3(-0.12f, 0.15f, z0 - 0.14f), new Vector3(0f, h + 0.16f, z1 + 0.14f), WhiteFrame);
-            _p.Box(StreetSlot.Detail, new Vector3(-0.13f, 0.15f, z0), new Vector3(-0.12f, h, z1), color);
             if (steps) _p.Box(StreetSlot.Detail, new Vector3(-0.9f, 0f, z0 - 0.3f), new Vector3(0f, 0.3f, z1 + 0.3f), Stone);
             return this;
         }
