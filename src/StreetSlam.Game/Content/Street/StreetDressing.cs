@@ -42,7 +42,7 @@ public enum Facade
 /// and bricks take the preset's colours, the road the decor set's. Each layout also has a far
 /// version of the same pieces with their small detail left out, drawn from
 /// <see cref="FarDistance"/> on, where the fog already hides that detail, and a coarse one from
-/// <see cref="CoarseDistance"/>, where a window is a few pixels. Every version keeps every wall
+/// <see cref="CoarseDistance"/>, where bars and grilles are under a pixel. Every version keeps every wall
 /// and every material slot, so the colours match whichever is drawn.
 /// </summary>
 public static partial class StreetDressing
@@ -58,8 +58,8 @@ public static partial class StreetDressing
     /// <summary>From this distance between the camera and a segment's bounds, the segment is drawn far.</summary>
     public const float FarDistance = 30f;
 
-    /// <summary>From this distance the segment is drawn coarse: under a third of the way into the fog, windows a few pixels tall.</summary>
-    public const float CoarseDistance = 60f;
+    /// <summary>From this distance the segment is drawn coarse: a third of the way into the fog, where bars and grilles are under a pixel.</summary>
+    public const float CoarseDistance = 55f;
 
     static readonly Dictionary<string, StreetPiece> Pieces = new(StringComparer.Ordinal);
     static readonly Dictionary<string, StreetLook> Looks = new(StringComparer.Ordinal);
