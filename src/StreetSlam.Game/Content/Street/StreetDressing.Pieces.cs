@@ -371,7 +371,7 @@ public static partial class StreetDressing
     internal static StreetPiece CrossingBlocksPiece(StreetDetail detail = StreetDetail.Near) => Piece(PieceName("Street.CrossingBlocks", detail), () =>
     {
         var p = new PieceBuilder();
-        // The side street's houses, seen at a slant, and a tall front closing its view.
+        // The side street's houses, seen at a slant (the front closing its view is placed on its own).
         foreach (var (z0, z1) in new[] { (0f, 5f), (15f, SegmentLength) })
         {
             p.Box(StreetSlot.Wall, V(16f, 0f, z0), V(36f, 9.5f, z1), TintSand);
@@ -384,7 +384,6 @@ public static partial class StreetDressing
                     else
                         p.Box(StreetSlot.Detail, V(x, y, face - 0.03f), V(x + 1.3f, y + 1.6f, face + 0.03f), FacadeKit.Glass);
         }
-        p.Add(FacadePiece(Facade.TallBlock, detail), Matrix4x4.CreateTranslation(36f, 0f, 5f));
         return p.Build(PieceName("Street.CrossingBlocks", detail));
     });
 

@@ -54,6 +54,8 @@ public static partial class StreetDressing
     public const float PavementTop = 0.15f;
     public const float StartBackLength = 10f;
     public const float ParkDepth = 9f;
+    /// <summary>How far from the centre line the front closing a side street stands.</summary>
+    public const float SideStreetEnd = 36f;
 
     /// <summary>From this distance between the camera and a segment's bounds, the segment is drawn far.</summary>
     public const float FarDistance = 30f;
@@ -173,11 +175,33 @@ public sealed class StreetComposer
         _parts[2].Build(name + ".Coarse", inStreet: true),
         _solids);
 
-    /// <summary>Places a piece in every version of the look: <paramref name="piece"/> makes it at each level of detail.</summary>
+    /// <summary>
+    /// Places a piece in every version of the look: <paramref name="piece"/> makes it at each level
+    /// of detail. A piece that stands so far off the road that no camera ever comes within the far
+    /// (or coarse) distance of it is never more detailed than that, not even in the near look.
+    /// </summary>
     void Add(Func<StreetDetail, StreetPiece> piece, Vector3 at, Quaternion rotation)
     {
         var m = StreetDressing.At(at, rotation);
-        for (int i = 0; i < _parts.Length; i++) _parts[i].Add(piece((StreetDetail)i), m);
+        float off = DistanceOffRoad(piece(StreetDetail.Near).Mesh, m);
+        int least = off >= StreetDressing.CoarseDistance ? 2 : off >= StreetDressing.FarDistance ? 1 : 0;
+        for (int i = 0; i < _parts.Length; i++) _parts[i].Add(piece((StreetDetail)Math.Max(i, least)), m);
+    }
+
+    /// <summary>How far sideways a moved mesh's bounds stand from the band over the road where the cameras are.</summary>
+    static float DistanceOffRoad(Mesh mesh, Matrix4x4 m)
+    {
+        float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
+        var (a, b) = (mesh.BoundsMin, mesh.BoundsMax);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
+            float x = Vector3.Transform(corner, m).X;
+            lo = MathF.Min(lo, x);
+            hi = MathF.Max(hi, x);
+        }
+        const float band = StreetDressing.RoadHalfWidth;
+        return MathF.Max(0f, MathF.Max(lo - band, -band - hi));
     }
 
     /// <summary>The road bed and the ground under it (its top is the track's height).</summary>
@@ -252,11 +276,13 @@ public sealed class StreetComposer
         return this;
     }
 
-    /// <summary>A side street crossing on both sides between z 6.5 and 13.5.</summary>
+    /// <summary>A side street crossing on both sides between z 6.5 and 13.5, closed by a tall front far down it.</summary>
     public StreetComposer CrossingBlocks()
     {
         Add(StreetDressing.CrossingBlocksPiece, Vector3.Zero, Quaternion.Identity);
         Add(StreetDressing.CrossingBlocksPiece, new Vector3(0f, 0f, L), Quat.Euler(0f, 180f, 0f));
+        Facade(StreetSide.Right, 5f, Street.Facade.TallBlock, StreetDressing.SideStreetEnd);
+        Facade(StreetSide.Left, 5f, Street.Facade.TallBlock, StreetDressing.SideStreetEnd);
         return this;
     }
 
