@@ -9,12 +9,13 @@ namespace StreetSlam.Game.Content.Street;
 /// the body runs back to +X, the front spans z = 0..width along the street, y is up from the
 /// pavement. Brick fields are laid last, around every opening added before.
 /// A far front (<see cref="Far"/>) keeps the walls, openings and colours and leaves out what fog
-/// and distance hide anyway: a window or door is its frame as one slab (front and ends, the lit
-/// end being what shows of it edge on) with a flat patch of glass or door; sills, bars, handles,
-/// shines, shop goods and lettering go; the bricks are laid as whole courses.
+/// and distance hide anyway: a window or door is its frame as one slab with a flat patch of glass
+/// or door on it (the slab's edges stay: seen edge on, its lit end and top are what shows of it);
+/// sills, bars, handles, shines, shop goods and lettering go; the bricks are laid as whole
+/// courses (their lit tops stay too).
 /// A coarse front (<see cref="Coarse"/>) keeps the same walls and openings and leaves out what a
-/// few pixels cannot show: courses are their front faces, a roller door one patch of its ribs'
-/// mean shade, a fire escape its landings and rails without the bars, an air conditioner its grille.
+/// few pixels cannot show: a roller door is one patch of its ribs' mean shade, a fire escape its
+/// landings and rails without the bars, an air conditioner has no grille, a sign no raised panel.
 /// </summary>
 internal sealed class FacadeKit
 {
@@ -59,32 +60,6 @@ internal sealed class FacadeKit
     void Patch(float x, float z0, float z1, float y0, float y1, Color color)
         => _p.Face(StreetSlot.Detail, new Vector3(x, y0, z0), new Vector3(x + 0.01f, y1, z1), Front, color);
 
-    /// <summary>
-    /// A slab standing <paramref name="x"/> out from the wall, as its front and its ends. From
-    /// afar a front is seen nearly edge on, and the lit end of a frame shows more than its face;
-    /// its top and bottom are slivers.
-    /// </summary>
-    void Relief(float x, float z0, float z1, float y0, float y1, Color color)
-        => _p.Add(StreetSlot.Detail, ReliefMesh, new Vector3(x * 0.5f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f), Quaternion.Identity, new Vector3(-x, y1 - y0, z1 - z0), color);
-
-    static Mesh ReliefMesh => MeshBuilder.Shared("Street.Relief", b =>
-    {
-        var cube = MeshBuilder.Cube;
-        var map = new Dictionary<int, int>();
-        for (int t = 0; t + 2 < cube.Indices.Length; t += 3)
-        {
-            var n = cube.Normals[cube.Indices[t]];
-            if (!(n.X < -0.5f || MathF.Abs(n.Z) > 0.5f)) continue;
-            b.AddTriangle(Map(cube.Indices[t]), Map(cube.Indices[t + 1]), Map(cube.Indices[t + 2]));
-        }
-
-        int Map(int v)
-        {
-            if (!map.TryGetValue(v, out int m)) map[v] = m = b.AddVertex(cube.Vertices[v], cube.Normals[v], cube.UVs[v], Color.White);
-            return m;
-        }
-    });
-
     /// <summary>The building's body in the preset's wall colour, tinted.</summary>
     public FacadeKit Body(Color tint)
     {
@@ -114,7 +89,7 @@ internal sealed class FacadeKit
         if (Far)
         {
             // The frame as one slab with the glass laid on it.
-            Relief(-0.1f, z0 - f, z1 + f, y0 - f, y1 + f, frame);
+            _p.Box(StreetSlot.Detail, new Vector3(-0.1f, y0 - f, z0 - f), new Vector3(0f, y1 + f, z1 + f), frame);
             Patch(-0.11f, z0, z1, y0, y1, Glass);
             return this;
         }
@@ -137,13 +112,6 @@ internal sealed class FacadeKit
     public FacadeKit Shutters(float zc, float yc, float w, float h, Color color)
     {
         float sw = w * 0.45f;
-        if (Far)
-        {
-            Relief(-0.08f, zc - w * 0.5f - 0.14f - sw, zc - w * 0.5f - 0.14f, yc - h * 0.5f, yc + h * 0.5f, color);
-            Relief(-0.08f, zc + w * 0.5f + 0.14f, zc + w * 0.5f + 0.14f + sw, yc - h * 0.5f, yc + h * 0.5f, color);
-            Hole(zc - w * 0.5f - 0.2f - sw, zc + w * 0.5f + 0.2f + sw, yc - h * 0.5f - 0.15f, yc + h * 0.5f + 0.15f);
-            return this;
-        }
         _p.Box(StreetSlot.Detail, new Vector3(-0.08f, yc - h * 0.5f, zc - w * 0.5f - 0.14f - sw), new Vector3(0f, yc + h * 0.5f, zc - w * 0.5f - 0.14f), color);
         _p.Box(StreetSlot.Detail, new Vector3(-0.08f, yc - h * 0.5f, zc + w * 0.5f + 0.14f), new Vector3(0f, yc + h * 0.5f, zc + w * 0.5f + 0.14f + sw), color);
         Hole(zc - w * 0.5f - 0.2f - sw, zc + w * 0.5f + 0.2f + sw, yc - h * 0.5f - 0.15f, yc + h * 0.5f + 0.15f);
@@ -157,7 +125,7 @@ internal sealed class FacadeKit
         Hole(z0 - 0.18f, z1 + 0.18f, 0f, h + 0.2f);
         if (Far)
         {
-            Relief(-0.12f, z0 - 0.14f, z1 + 0.14f, 0.15f, h + 0.16f, WhiteFrame);
+            _p.Box(StreetSlot.Detail, new Vector3(-0.12f, 0.15f, z0 - 0.14f), new Vector3(0f, h + 0.16f, z1 + 0.14f), WhiteFrame);
             Patch(-0.13f, z0, z1, 0.15f, h, color);
             if (steps) _p.Box(StreetSlot.Detail, new Vector3(-0.9f, 0f, z0 - 0.3f), new Vector3(0f, 0.3f, z1 + 0.3f), Stone);
             return this;
@@ -383,7 +351,7 @@ internal sealed class FacadeKit
     public StreetPiece Build(string name)
     {
         foreach (var field in _brickFields)
-            if (Far) LayCourses(field.Z0, field.Z1, field.Y0, field.Y1, Coarse ? PieceBuilder.FaceMesh(Front) : CourseMesh);
+            if (Far) LayCourses(field.Z0, field.Z1, field.Y0, field.Y1);
             else LayBricks(field.Z0, field.Z1, field.Y0, field.Y1);
         return _p.Build(name);
     }
@@ -411,9 +379,9 @@ internal sealed class FacadeKit
 
     /// <summary>
     /// A brick field as one long brick per course between the openings: the courses' lines and
-    /// relief stay, the joints between bricks (a pixel or two from afar) go.
+    /// lit tops stay (under a pixel, yet they draw a line), the joints between bricks go.
     /// </summary>
-    void LayCourses(float z0, float z1, float y0, float y1, Mesh course)
+    void LayCourses(float z0, float z1, float y0, float y1)
     {
         var across = new List<(float Z0, float Z1)>();
         for (float y = y0 + Mortar * 0.5f; y + BrickHeight <= y1 + 1e-3f; y += BrickHeight + Mortar)
@@ -426,23 +394,23 @@ internal sealed class FacadeKit
             float z = z0 + Mortar * 0.5f, end = z1 - Mortar * 0.5f;
             foreach (var (a, b) in across)
             {
-                if (a > z) Course(z, MathF.Min(a, end), y, top, course);
+                if (a > z) Course(z, MathF.Min(a, end), y, top);
                 z = MathF.Max(z, b);
                 if (z >= end) break;
             }
-            if (z < end) Course(z, end, y, top, course);
+            if (z < end) Course(z, end, y, top);
         }
     }
 
     // The mean of the bricks' own shades.
     static readonly Color CourseShade = new(0.935f, 0.92f, 0.905f);
 
-    void Course(float z0, float z1, float y0, float y1, Mesh course)
+    void Course(float z0, float z1, float y0, float y1)
     {
         if (z1 - z0 < 0.12f) return;
         var min = new Vector3(-BrickRelief, y0, z0);
         var max = new Vector3(0f, y1, z1);
-        _p.Add(StreetSlot.WallBricks, course, (min + max) * 0.5f, Quaternion.Identity, max - min, CourseShade);
+        _p.Add(StreetSlot.WallBricks, CourseMesh, (min + max) * 0.5f, Quaternion.Identity, max - min, CourseShade);
     }
 
     /// <summary>
