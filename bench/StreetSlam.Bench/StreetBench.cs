@@ -27,6 +27,18 @@ internal static class StreetBench
         var sw = Stopwatch.StartNew();
         StreetSegments.Warm();
         Program.Report("street_meshes.ms", sw.Elapsed.TotalMilliseconds, "ms to build every segment look and prop mesh (run alone for the cold figure)");
+        // Triangles of each look at each level of detail: what a segment costs near, far and coarse.
+        var kinds = Enum.GetValues<SegmentKind>();
+        foreach (var (level, pick) in new (string, Func<StreetLook, StreetPiece>)[] { ("near", l => l.Piece), ("far", l => l.FarPiece), ("coarse", l => l.CoarsePiece) })
+        {
+            var tris = kinds.Select(k => pick(StreetSegments.LookOf(k)).Mesh.Indices.Length / 3).ToArray();
+            Program.Report($"street_look.{level}_triangles", tris.Average(), $"mean triangles of a segment look drawn {level} ({tris.Min()}-{tris.Max()} over {tris.Length} kinds)");
+        }
+        foreach (var k in kinds)
+        {
+            var look = StreetSegments.LookOf(k);
+            Console.WriteLine($"  {StreetSegments.NameOf(k),-22} near {look.Piece.Mesh.Indices.Length / 3,6}  far {look.FarPiece.Mesh.Indices.Length / 3,6}  coarse {look.CoarsePiece.Mesh.Indices.Length / 3,6}");
+        }
     }
 
     /// <summary>

@@ -131,37 +131,73 @@ public class StreetContentTests
         }
     }
 
-    [Fact]
-    public void Far_looks_keep_every_wall_and_material_slot_of_their_layout_for_fewer_triangles()
+    static StreetPiece At(StreetLook look, StreetDetail detail) => detail switch
+    {
+        StreetDetail.Near => look.Piece,
+        StreetDetail.Far => look.FarPiece,
+        _ => look.CoarsePiece,
+    };
+
+    [Theory]
+    // At most this share of the triangles of the level nearer.
+    [InlineData(StreetDetail.Far, 0.67f)]
+    [InlineData(StreetDetail.Coarse, 1f)]
+    public void Each_cheaper_look_keeps_every_wall_and_material_slot_of_its_layout_for_fewer_triangles(StreetDetail detail, float share)
     {
         foreach (var kind in Enum.GetValues<SegmentKind>())
         {
             var look = StreetSegments.LookOf(kind);
-            Assert.Equal(look.Piece.Slots, look.FarPiece.Slots);
-            Assert.True(look.FarPiece.Mesh.Indices.Length * 3 < look.Piece.Mesh.Indices.Length * 2,
-                $"{kind}: far {look.FarPiece.Mesh.Indices.Length / 3} triangles against {look.Piece.Mesh.Indices.Length / 3} near");
-            // Walls are what the far street is made of: the very same ones.
+            var finer = At(look, detail - 1).Mesh;
+            var piece = At(look, detail);
+            Assert.Equal(look.Piece.Slots, piece.Slots);
+            Assert.True(piece.Mesh.Indices.Length < finer.Indices.Length * share,
+                $"{kind} {detail}: {piece.Mesh.Indices.Length / 3} triangles against {finer.Indices.Length / 3} a level nearer");
+            // Walls are what the distant street is made of: the very same ones.
             int wall = Array.IndexOf(look.Piece.Slots, StreetSlot.Wall);
-            Assert.Equal(look.Piece.Mesh.GetSubMesh(wall).Count, look.FarPiece.Mesh.GetSubMesh(wall).Count);
-            Assert.Equal(look.Piece.Mesh.BoundsMin, look.FarPiece.Mesh.BoundsMin);
-            Assert.Equal(look.Piece.Mesh.BoundsMax, look.FarPiece.Mesh.BoundsMax);
+            Assert.Equal(look.Piece.Mesh.GetSubMesh(wall).Count, piece.Mesh.GetSubMesh(wall).Count);
+            Assert.Equal(look.Piece.Mesh.BoundsMin, piece.Mesh.BoundsMin);
+            Assert.Equal(look.Piece.Mesh.BoundsMax, piece.Mesh.BoundsMax);
         }
     }
 
     [Fact]
-    public void Every_segment_dressing_switches_to_its_shared_far_look_in_the_same_materials()
+    public void Every_segment_dressing_turns_far_and_then_coarse_with_shared_looks_in_the_same_materials()
     {
         using var game = StreetGame.Start();
         var g = LevelManager.Instance.CurrentGenerator!;
         foreach (var kind in g.Segments.GroupBy(s => s.Name))
         {
             var dressings = kind.Select(s => s.Transform.Find("Dressing")!.GetComponent<MeshRenderer>()!).ToList();
-            var far = Assert.Single(dressings.Select(d => Assert.Single(d.Lods).Mesh).Distinct());
-            Assert.NotNull(far);
-            Assert.NotSame(dressings[0].Mesh, far);
-            Assert.Equal(dressings[0].Materials, dressings[0].Lods[0].Materials);
-            Assert.All(dressings, d => Assert.Equal(StreetDressing.FarDistance, d.Lods[0].Distance));
+            var d = dressings[0];
+            Assert.Equal(new[] { StreetDressing.FarDistance, StreetDressing.CoarseDistance }, d.Lods.Select(l => l.Distance));
+            Assert.All(dressings, other => Assert.Equal(d.Lods, other.Lods));
+            Assert.All(d.Lods, l => Assert.Equal(d.Materials, l.Materials));
+            Assert.Equal(3, new[] { d.Mesh, d.Lods[0].Mesh, d.Lods[1].Mesh }.Distinct().Count());
+
+            // Which one is drawn, by the camera's distance from the segment.
+            float Sq(float m) => m * m;
+            Assert.Same(d.Mesh, d.PickLod(Sq(StreetDressing.FarDistance - 0.1f)).Mesh);
+            Assert.Same(d.Lods[0].Mesh, d.PickLod(Sq(StreetDressing.FarDistance)).Mesh);
+            Assert.Same(d.Lods[0].Mesh, d.PickLod(Sq(StreetDressing.CoarseDistance - 0.1f)).Mesh);
+            Assert.Same(d.Lods[1].Mesh, d.PickLod(Sq(StreetDressing.CoarseDistance)).Mesh);
+            Assert.Same(d.Lods[1].Mesh, d.PickLod(Sq(RenderSettings.FogEnd)).Mesh);
         }
+    }
+
+    [Fact]
+    public void The_front_closing_a_side_street_is_never_drawn_nearer_than_far_since_no_camera_comes_that_close()
+    {
+        var look = StreetSegments.LookOf(SegmentKind.Crossing);
+        int FarOff(StreetPiece p)
+        {
+            int n = 0;
+            var m = p.Mesh;
+            for (int t = 0; t < m.Indices.Length; t += 3)
+                if (Enumerable.Range(0, 3).All(k => MathF.Abs(m.Vertices[m.Indices[t + k]].X) >= StreetDressing.SideStreetEnd - 0.5f)) n++;
+            return n;
+        }
+        Assert.True(FarOff(look.Piece) > 100);
+        Assert.Equal(FarOff(look.FarPiece), FarOff(look.Piece));
     }
 
     [Fact]

@@ -9,8 +9,13 @@ namespace StreetSlam.Game.Content.Street;
 /// the body runs back to +X, the front spans z = 0..width along the street, y is up from the
 /// pavement. Brick fields are laid last, around every opening added before.
 /// A far front (<see cref="Far"/>) keeps the walls, openings and colours and leaves out what fog
-/// and distance hide anyway: window and door frames become one slab; sills, bars, handles, shines,
-/// shop goods and lettering go; the bricks are laid as whole courses.
+/// and distance hide anyway: a window or door is its frame as one slab with a flat patch of glass
+/// or door on it (the slab's edges stay: seen edge on, its lit end and top are what shows of it);
+/// sills, bars, handles, shines, shop goods and lettering go; the bricks are laid as whole
+/// courses (their lit tops stay too).
+/// A coarse front (<see cref="Coarse"/>) keeps the same walls and openings and leaves out what a
+/// few pixels cannot show: a roller door is one patch of its ribs' mean shade, a fire escape its
+/// landings and rails without the bars, an air conditioner has no grille, a sign no raised panel.
 /// </summary>
 internal sealed class FacadeKit
 {
@@ -37,14 +42,23 @@ internal sealed class FacadeKit
     public static readonly Color Metal = new(0.18f, 0.19f, 0.21f);
     public static readonly Color Stone = new(0.78f, 0.76f, 0.72f);
 
-    public FacadeKit(float width, float height, bool far = false)
+    public FacadeKit(float width, float height, StreetDetail detail = StreetDetail.Near)
     {
         Width = width;
         Height = height;
-        Far = far;
+        Detail = detail;
     }
 
-    public bool Far { get; }
+    public StreetDetail Detail { get; }
+    /// <summary>Far or coarser.</summary>
+    public bool Far => Detail >= StreetDetail.Far;
+    public bool Coarse => Detail == StreetDetail.Coarse;
+
+    static readonly Vector3 Front = -Vector3.UnitX;
+
+    /// <summary>A flat patch on the front, <paramref name="x"/> out from the wall.</summary>
+    void Patch(float x, float z0, float z1, float y0, float y1, Color color)
+        => _p.Face(StreetSlot.Detail, new Vector3(x, y0, z0), new Vector3(x + 0.01f, y1, z1), Front, color);
 
     /// <summary>The building's body in the preset's wall colour, tinted.</summary>
     public FacadeKit Body(Color tint)
@@ -76,7 +90,7 @@ internal sealed class FacadeKit
         {
             // The frame as one slab with the glass laid on it.
             _p.Box(StreetSlot.Detail, new Vector3(-0.1f, y0 - f, z0 - f), new Vector3(0f, y1 + f, z1 + f), frame);
-            _p.Box(StreetSlot.Detail, new Vector3(-0.11f, y0, z0), new Vector3(-0.1f, y1, z1), Glass);
+            Patch(-0.11f, z0, z1, y0, y1, Glass);
             return this;
         }
         _p.Box(StreetSlot.Detail, new Vector3(-0.02f, y0, z0), new Vector3(0.02f, y1, z1), Glass);
@@ -112,7 +126,7 @@ internal sealed class FacadeKit
         if (Far)
         {
             _p.Box(StreetSlot.Detail, new Vector3(-0.12f, 0.15f, z0 - 0.14f), new Vector3(0f, h + 0.16f, z1 + 0.14f), WhiteFrame);
-            _p.Box(StreetSlot.Detail, new Vector3(-0.13f, 0.15f, z0), new Vector3(-0.12f, h, z1), color);
+            Patch(-0.13f, z0, z1, 0.15f, h, color);
             if (steps) _p.Box(StreetSlot.Detail, new Vector3(-0.9f, 0f, z0 - 0.3f), new Vector3(0f, 0.3f, z1 + 0.3f), Stone);
             return this;
         }
@@ -196,7 +210,8 @@ internal sealed class FacadeKit
         Hole(z0, z1, y0, y1);
         _p.Box(StreetSlot.Detail, new Vector3(-0.18f, y0, z0), new Vector3(0f, y1, z1), board);
         float m = (y1 - y0) * 0.22f;
-        _p.Box(StreetSlot.Detail, new Vector3(-0.2f, y0 + m, z0 + m * 1.5f), new Vector3(-0.17f, y1 - m, z1 - m * 1.5f), panel);
+        if (Coarse) Patch(-0.19f, z0 + m * 1.5f, z1 - m * 1.5f, y0 + m, y1 - m, panel);
+        else _p.Box(StreetSlot.Detail, new Vector3(-0.2f, y0 + m, z0 + m * 1.5f), new Vector3(-0.17f, y1 - m, z1 - m * 1.5f), panel);
         // Blocky "lettering": a row of short bars, enough to read as a name from the road.
         int letters = Far ? 0 : Math.Max(3, (int)((z1 - z0 - m * 3f) / 0.45f));
         float lw = (z1 - z0 - m * 3f) / Math.Max(1, letters);
@@ -216,6 +231,8 @@ internal sealed class FacadeKit
         const float doorW = 1.1f, baseH = 0.6f;
         float wz1 = z1 - doorW - 0.3f;
         Hole(z0 - 0.15f, z1 + 0.15f, 0f, y1 + 0.15f);
+        float dz0 = wz1 + 0.15f + 0.05f, dz1 = z1 - 0.05f;
+        // Coarse too: seen edge on from afar, the deep frame hides most of the glass, so it stays.
         _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z0 - 0.15f), new Vector3(0f, baseH, wz1), frame);
         _p.Box(StreetSlot.Detail, new Vector3(-0.03f, baseH, z0), new Vector3(0.02f, y1, wz1), Glass);
         if (!Far) ShineAndGoods(z0, wz1, y1, baseH);
@@ -223,7 +240,6 @@ internal sealed class FacadeKit
         _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z0 - 0.15f), new Vector3(0f, y1, z0), frame);
         _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, wz1), new Vector3(0f, y1, wz1 + 0.15f), frame);
         _p.Box(StreetSlot.Detail, new Vector3(-0.15f, 0f, z1), new Vector3(0f, y1, z1 + 0.15f), frame);
-        float dz0 = wz1 + 0.15f + 0.05f, dz1 = z1 - 0.05f;
         _p.Box(StreetSlot.Detail, new Vector3(-0.04f, 0.15f, dz0), new Vector3(0.02f, y1 - 0.1f, dz1), door);
         if (!Far) _p.Box(StreetSlot.Detail, new Vector3(-0.06f, 0.9f, dz0 + 0.15f), new Vector3(-0.04f, y1 - 0.4f, dz1 - 0.15f), Glass);
         return this;
@@ -253,8 +269,9 @@ internal sealed class FacadeKit
             float y = f * Floor + 0.05f;
             _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y, z0), new Vector3(0f, y + 0.08f, z1), Metal);
             _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y + 0.95f, z0), new Vector3(-1.19f, y + 1.02f, z1), Metal);
-            _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y + 0.5f, z0), new Vector3(-1.21f, y + 0.54f, z1), Metal);
-            for (float z = z0; z <= z1 + 0.01f; z += (z1 - z0) / 6f)
+            if (!Coarse) _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y + 0.5f, z0), new Vector3(-1.21f, y + 0.54f, z1), Metal);
+            // Bars of a few centimetres: under a pixel from the coarse distance.
+            for (float z = z0; !Coarse && z <= z1 + 0.01f; z += (z1 - z0) / 6f)
                 _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y, z - 0.025f), new Vector3(-1.2f, y + 1f, z + 0.025f), Metal);
             _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y, z0), new Vector3(0f, y + 1f, z0 + 0.05f), Metal);
             _p.Box(StreetSlot.Detail, new Vector3(-1.25f, y, z1 - 0.05f), new Vector3(0f, y + 1f, z1), Metal);
@@ -276,7 +293,9 @@ internal sealed class FacadeKit
     public FacadeKit RollerDoor(float z0, float z1, float h, Color color)
     {
         Hole(z0 - 0.25f, z1 + 0.25f, 0f, h + 0.35f);
-        for (float y = 0.15f; y < h; y += 0.3f)
+        // The ribs' mean shade: a rib (0.26) and its darker groove (0.04) in every 0.3.
+        if (Coarse) Patch(-0.06f, z0, z1, 0.15f, h, color * ((0.26f + 0.04f * 0.8f) / 0.3f));
+        for (float y = 0.15f; !Coarse && y < h; y += 0.3f)
         {
             _p.Box(StreetSlot.Detail, new Vector3(-0.06f, y, z0), new Vector3(0f, MathF.Min(y + 0.26f, h), z1), color);
             _p.Box(StreetSlot.Detail, new Vector3(-0.04f, MathF.Min(y + 0.26f, h), z0), new Vector3(-0.01f, MathF.Min(y + 0.3f, h), z1), color * 0.8f);
@@ -296,6 +315,7 @@ internal sealed class FacadeKit
             float lx = x + (i % 2 == 0 ? -0.9f : 0.9f), lz = z + (i < 2 ? -0.9f : 0.9f);
             _p.Box(StreetSlot.Detail, new Vector3(lx - 0.08f, Height, lz - 0.08f), new Vector3(lx + 0.08f, Height + 2f, lz + 0.08f), Metal);
         }
+        // Against the sky even the hoops show from afar: the same tower at every level.
         _p.Add(StreetSlot.Detail, MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, 14), new Vector3(x, Height + 3.2f, z), Quaternion.Identity, new Vector3(2.6f, 1.2f, 2.6f), wood);
         _p.Add(StreetSlot.Detail, MeshBuilder.CylinderMesh(0.5f, 0f, 1f, 14), new Vector3(x, Height + 4.9f, z), Quaternion.Identity, new Vector3(2.9f, 1.1f, 2.9f), Metal);
         for (float y = Height + 2.3f; y < Height + 4.4f; y += 0.7f)
@@ -322,6 +342,7 @@ internal sealed class FacadeKit
     public FacadeKit AirCon(float zc, float y)
     {
         _p.Box(StreetSlot.Detail, new Vector3(-0.55f, y, zc - 0.35f), new Vector3(0f, y + 0.45f, zc + 0.35f), new Color(0.86f, 0.86f, 0.84f));
+        if (Coarse) return this;
         _p.Box(StreetSlot.Detail, new Vector3(-0.57f, y + 0.08f, zc - 0.25f), new Vector3(-0.55f, y + 0.37f, zc + 0.25f), new Color(0.45f, 0.46f, 0.48f));
         return this;
     }
@@ -358,7 +379,7 @@ internal sealed class FacadeKit
 
     /// <summary>
     /// A brick field as one long brick per course between the openings: the courses' lines and
-    /// relief stay, the joints between bricks (a pixel or two from afar) go.
+    /// lit tops stay (under a pixel, yet they draw a line), the joints between bricks go.
     /// </summary>
     void LayCourses(float z0, float z1, float y0, float y1)
     {

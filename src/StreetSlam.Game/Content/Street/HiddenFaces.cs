@@ -18,10 +18,17 @@ internal sealed class HiddenFaces
 
     readonly List<(Vector3 Min, Vector3 Max)> _boxes;
     readonly Dictionary<(int, int, int), List<int>> _cells = new();
+    readonly bool _inStreet;
 
-    public HiddenFaces(List<(Vector3 Min, Vector3 Max)> solids)
+    // Where the street's cameras can be: over the road, no lower than this, always looking on
+    // down the street (+Z, turned by less than a quarter turn).
+    const float CameraHalfWidth = StreetDressing.RoadHalfWidth;
+    const float CameraLowest = 4f;
+
+    public HiddenFaces(List<(Vector3 Min, Vector3 Max)> solids, bool inStreet = false)
     {
         _boxes = solids;
+        _inStreet = inStreet;
         for (int i = 0; i < solids.Count; i++)
         {
             var (lo, hi) = (CellOf(solids[i].Min - new Vector3(Slack)), CellOf(solids[i].Max + new Vector3(Slack)));
@@ -40,7 +47,7 @@ internal sealed class HiddenFaces
     /// <summary>A copy of <paramref name="mesh"/> without its hidden triangles (the mesh itself when none are).</summary>
     public Mesh Strip(Mesh mesh, string name)
     {
-        if (_boxes.Count == 0) return mesh;
+        if (_boxes.Count == 0 && !_inStreet) return mesh;
         var v = mesh.Vertices;
         var normals = mesh.Normals;
         var idx = mesh.Indices;
@@ -79,6 +86,7 @@ internal sealed class HiddenFaces
         if (len < 1e-9f) return false;
         n /= len;
         if (Vector3.Dot(n, normalSum) < 0f) n = -n;
+        if (_inStreet && Unseen(a, b, c, n)) return true;
         a += n * Ahead;
         b += n * Ahead;
         c += n * Ahead;
@@ -88,6 +96,84 @@ internal sealed class HiddenFaces
             var (min, max) = _boxes[i];
             if (Inside(a, min, max) && Inside(b, min, max) && Inside(c, min, max)) return true;
         }
+        return CoveredTogether(a, b, c, n);
+    }
+
+    /// <summary>
+    /// Whether a square face is covered by several boxes together: glass set in its frame with the
+    /// wall behind, a door leaf in its doorway. The face's whole bounding rectangle must be covered,
+    /// so a face is never lost that shows through a gap.
+    /// </summary>
+    bool CoveredTogether(Vector3 a, Vector3 b, Vector3 c, Vector3 n)
+    {
+        int axis = MathF.Abs(n.X) > 0.999f ? 0 : MathF.Abs(n.Y) > 0.999f ? 1 : MathF.Abs(n.Z) > 0.999f ? 2 : -1;
+        if (axis < 0) return false;
+        int u = (axis + 1) % 3, v = (axis + 2) % 3;
+        var lo = Vector3.Min(a, Vector3.Min(b, c));
+        var hi = Vector3.Max(a, Vector3.Max(b, c));
+        float w = a[axis];
+        var rects = new List<(float U0, float U1, float V0, float V1)>();
+        var seen = new HashSet<int>();
+        var (cl, ch) = (CellOf(lo), CellOf(hi));
+        for (int x = cl.X; x <= ch.X; x++)
+            for (int y = cl.Y; y <= ch.Y; y++)
+                for (int z = cl.Z; z <= ch.Z; z++)
+                {
+                    if (!_cells.TryGetValue((x, y, z), out var list)) continue;
+                    foreach (int i in list)
+                    {
+                        if (!seen.Add(i)) continue;
+                        var (min, max) = _boxes[i];
+                        if (w < min[axis] - Slack || w > max[axis] + Slack) continue;
+                        if (max[u] <= lo[u] || min[u] >= hi[u] || max[v] <= lo[v] || min[v] >= hi[v]) continue;
+                        rects.Add((min[u], max[u], min[v], max[v]));
+                    }
+                }
+        if (rects.Count < 2) return false;
+
+        // Cut the rectangle along every edge of the boxes inside it; each piece must lie in a box.
+        var us = new List<float> { lo[u], hi[u] };
+        var vs = new List<float> { lo[v], hi[v] };
+        foreach (var r in rects)
+        {
+            if (r.U0 > lo[u] && r.U0 < hi[u]) us.Add(r.U0);
+            if (r.U1 > lo[u] && r.U1 < hi[u]) us.Add(r.U1);
+            if (r.V0 > lo[v] && r.V0 < hi[v]) vs.Add(r.V0);
+            if (r.V1 > lo[v] && r.V1 < hi[v]) vs.Add(r.V1);
+        }
+        us.Sort();
+        vs.Sort();
+        for (int i = 0; i + 1 < us.Count; i++)
+        {
+            if (us[i + 1] - us[i] < Slack) continue;
+            float um = (us[i] + us[i + 1]) * 0.5f;
+            for (int j = 0; j + 1 < vs.Count; j++)
+            {
+                if (vs[j + 1] - vs[j] < Slack) continue;
+                float vm = (vs[j] + vs[j + 1]) * 0.5f;
+                bool covered = false;
+                foreach (var r in rects)
+                    if (um >= r.U0 - Slack && um <= r.U1 + Slack && vm >= r.V0 - Slack && vm <= r.V1 + Slack) { covered = true; break; }
+                if (!covered) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a face of a segment (in its own space) faces away from every street camera: it
+    /// looks on down the street (+Z), which a camera looking that way only ever sees from behind;
+    /// it stands beside the road and faces away from it; or it is an underside lower than any
+    /// camera comes.
+    /// </summary>
+    internal static bool Unseen(Vector3 a, Vector3 b, Vector3 c, Vector3 n)
+    {
+        // Square faces only: a slanted one (a stair, an awning) may turn towards a camera above it.
+        const float Square = 0.99f;
+        if (n.Z > Square) return true;
+        if (n.X > Square && MathF.Min(a.X, MathF.Min(b.X, c.X)) >= CameraHalfWidth) return true;
+        if (n.X < -Square && MathF.Max(a.X, MathF.Max(b.X, c.X)) <= -CameraHalfWidth) return true;
+        if (n.Y < -Square && MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) <= CameraLowest) return true;
         return false;
     }
 

@@ -32,6 +32,36 @@ internal sealed class PieceBuilder
         return this;
     }
 
+    /// <summary>
+    /// Only the face of the box between two corners that looks along <paramref name="normal"/>
+    /// (an axis): a flat patch where the rest of the box could not be made out. Not solid.
+    /// </summary>
+    public PieceBuilder Face(StreetSlot slot, Vector3 min, Vector3 max, Vector3 normal, Color color)
+    {
+        var size = Vector3.Abs(max - min);
+        if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) return this;
+        Section(slot).Add(FaceMesh(normal), (min + max) * 0.5f, size, color);
+        return this;
+    }
+
+    /// <summary>One face of the unit cube, shared per axis.</summary>
+    internal static Mesh FaceMesh(Vector3 normal) => MeshBuilder.Shared($"Street.Face({normal.X:0},{normal.Y:0},{normal.Z:0})", b =>
+    {
+        var cube = MeshBuilder.Cube;
+        var map = new Dictionary<int, int>();
+        for (int t = 0; t + 2 < cube.Indices.Length; t += 3)
+        {
+            if (Vector3.Dot(cube.Normals[cube.Indices[t]], normal) < 0.5f) continue;
+            b.AddTriangle(Map(cube.Indices[t]), Map(cube.Indices[t + 1]), Map(cube.Indices[t + 2]));
+        }
+
+        int Map(int v)
+        {
+            if (!map.TryGetValue(v, out int m)) map[v] = m = b.AddVertex(cube.Vertices[v], cube.Normals[v], cube.UVs[v], Color.White);
+            return m;
+        }
+    });
+
     public PieceBuilder Add(StreetSlot slot, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color color)
     {
         Section(slot).Add(mesh, position, rotation, scale, color);
@@ -95,9 +125,13 @@ internal sealed class PieceBuilder
         return Row(m.M11, m.M12, m.M13) && Row(m.M21, m.M22, m.M23) && Row(m.M31, m.M32, m.M33);
     }
 
-    public StreetPiece Build(string name)
+    /// <param name="inStreet">
+    /// The parts stand in a segment's own space: also leave out the faces that no street camera
+    /// can see (see <see cref="HiddenFaces.Unseen"/>).
+    /// </param>
+    public StreetPiece Build(string name, bool inStreet = false)
     {
-        var hidden = new HiddenFaces(_solids);
+        var hidden = new HiddenFaces(_solids, inStreet);
         var merged = new MeshBuilder();
         var slots = new List<StreetSlot>();
         for (int i = 0; i < _sections.Length; i++)

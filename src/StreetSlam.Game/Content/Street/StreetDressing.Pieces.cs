@@ -18,16 +18,27 @@ public static partial class StreetDressing
 
     // ------------------------------------------------------------------ road beds
 
-    static StreetPiece BuildBed(StreetBed kind, bool far)
+    /// <summary>
+    /// A road bed. Far: no manhole rim or drain grate. Coarse: markings, slabs and drains are
+    /// their top faces only (their edges are a few millimetres), the manhole cover has fewer sides.
+    /// </summary>
+    static StreetPiece BuildBed(StreetBed kind, StreetDetail detail)
     {
         var p = new PieceBuilder();
+        bool far = detail >= StreetDetail.Far;
+        bool coarse = detail == StreetDetail.Coarse;
+        void Mark(Vector3 min, Vector3 max, Color color)
+        {
+            if (coarse) p.Face(StreetSlot.Detail, min, max, Vector3.UnitY, color);
+            else p.Box(StreetSlot.Detail, min, max, color);
+        }
         const float L = SegmentLength;
         float roadZ0 = kind == StreetBed.Start ? -StartBackLength : 0f;
 
         // Asphalt (the decor set's colour), with a patch and a manhole cover for texture.
         p.Box(StreetSlot.Road, V(-RoadHalfWidth, -0.3f, roadZ0), V(RoadHalfWidth, 0f, L), Color.White);
         p.Box(StreetSlot.Road, V(1.3f, 0f, 11f), V(3.7f, 0.008f, 13.4f), new Color(0.86f, 0.86f, 0.88f));
-        p.Add(StreetSlot.Road, MeshBuilder.DiscMesh(0.5f, 0f, 20), V(-2.6f, 0.01f, 16f), Quaternion.Identity, V(0.9f, 1f, 0.9f), new Color(0.55f, 0.55f, 0.57f));
+        p.Add(StreetSlot.Road, MeshBuilder.DiscMesh(0.5f, 0f, coarse ? 10 : 20), V(-2.6f, 0.01f, 16f), Quaternion.Identity, V(0.9f, 1f, 0.9f), new Color(0.55f, 0.55f, 0.57f));
         if (!far) p.Add(StreetSlot.Road, MeshBuilder.DiscMesh(0.5f, 0.4f, 20), V(-2.6f, 0.012f, 16f), Quaternion.Identity, V(0.9f, 1f, 0.9f), new Color(0.4f, 0.4f, 0.42f));
         if (kind == StreetBed.Crossing)
             for (int s = -1; s <= 1; s += 2)
@@ -39,30 +50,30 @@ public static partial class StreetDressing
             float a = z + 1.25f, b = z + 3.75f;
             if (a < roadZ0 + 0.5f) continue;
             if (kind == StreetBed.Zebra && b > 5.5f && a < 12.5f) continue;
-            p.Box(StreetSlot.Detail, V(-0.13f, 0f, a), V(0.13f, 0.015f, b), Color.White);
+            Mark(V(-0.13f, 0f, a), V(0.13f, 0.015f, b), Color.White);
         }
         for (int s = -1; s <= 1; s += 2)
         {
             float x0 = s * 4.45f, x1 = s * 4.6f;
             if (kind == StreetBed.Crossing)
             {
-                p.Box(StreetSlot.Detail, V(MathF.Min(x0, x1), 0f, 0f), V(MathF.Max(x0, x1), 0.015f, 6f), Color.White);
-                p.Box(StreetSlot.Detail, V(MathF.Min(x0, x1), 0f, 14f), V(MathF.Max(x0, x1), 0.015f, L), Color.White);
+                Mark(V(MathF.Min(x0, x1), 0f, 0f), V(MathF.Max(x0, x1), 0.015f, 6f), Color.White);
+                Mark(V(MathF.Min(x0, x1), 0f, 14f), V(MathF.Max(x0, x1), 0.015f, L), Color.White);
                 // The side street's own centre line and its stop line.
                 for (float x = 8f; x < 36f; x += 5f)
-                    p.Box(StreetSlot.Detail, V(s > 0 ? x : -x - 2.5f, 0f, 9.87f), V(s > 0 ? x + 2.5f : -x, 0.015f, 10.13f), Color.White);
-                p.Box(StreetSlot.Detail, V(s > 0 ? 6.2f : -6.6f, 0f, 10.2f), V(s > 0 ? 6.6f : -6.2f, 0.015f, 13.2f), Color.White);
+                    Mark(V(s > 0 ? x : -x - 2.5f, 0f, 9.87f), V(s > 0 ? x + 2.5f : -x, 0.015f, 10.13f), Color.White);
+                Mark(V(s > 0 ? 6.2f : -6.6f, 0f, 10.2f), V(s > 0 ? 6.6f : -6.2f, 0.015f, 13.2f), Color.White);
             }
             else
             {
-                p.Box(StreetSlot.Detail, V(MathF.Min(x0, x1), 0f, roadZ0 + 0.3f), V(MathF.Max(x0, x1), 0.015f, L), Color.White);
+                Mark(V(MathF.Min(x0, x1), 0f, roadZ0 + 0.3f), V(MathF.Max(x0, x1), 0.015f, L), Color.White);
             }
         }
         if (kind == StreetBed.Zebra)
         {
-            p.Box(StreetSlot.Detail, V(-4.45f, 0f, 5.6f), V(4.45f, 0.015f, 6.1f), Color.White);
+            Mark(V(-4.45f, 0f, 5.6f), V(4.45f, 0.015f, 6.1f), Color.White);
             for (float x = -4.1f; x <= 4.2f; x += 1f)
-                p.Box(StreetSlot.Detail, V(x - 0.3f, 0f, 7f), V(x + 0.3f, 0.016f, 11.5f), Color.White);
+                Mark(V(x - 0.3f, 0f, 7f), V(x + 0.3f, 0.016f, 11.5f), Color.White);
         }
 
         // Kerbs, drains and pavement slabs on both sides.
@@ -72,31 +83,37 @@ public static partial class StreetDressing
             {
                 KerbAlong(p, s, 0f, 6.5f);
                 KerbAlong(p, s, 13.5f, L);
-                Slabs(p, s, 0f, 5f, KerbOuter, FacadeX);
-                Slabs(p, s, 15f, L, KerbOuter, FacadeX);
+                Slabs(p, s, 0f, 5f, KerbOuter, FacadeX, coarse);
+                Slabs(p, s, 15f, L, KerbOuter, FacadeX, coarse);
                 // Pavements and kerbs round the corners and along the side street.
-                SlabsAcross(p, s, 5f, 6.15f);
-                SlabsAcross(p, s, 13.85f, 15f);
+                SlabsAcross(p, s, 5f, 6.15f, coarse);
+                SlabsAcross(p, s, 13.85f, 15f, coarse);
                 p.Box(StreetSlot.Detail, V(s > 0 ? KerbOuter : -36f, -0.3f, 6.15f), V(s > 0 ? 36f : -KerbOuter, PavementTop + 0.02f, 6.5f), Kerb);
                 p.Box(StreetSlot.Detail, V(s > 0 ? KerbOuter : -36f, -0.3f, 13.5f), V(s > 0 ? 36f : -KerbOuter, PavementTop + 0.02f, 13.85f), Kerb);
             }
             else
             {
                 KerbAlong(p, s, roadZ0, L);
-                Slabs(p, s, roadZ0, L, KerbOuter, FacadeX);
+                Slabs(p, s, roadZ0, L, KerbOuter, FacadeX, coarse);
             }
             float dx = s * 4.75f;
-            p.Box(StreetSlot.Detail, V(dx - 0.22f, 0f, 9f), V(dx + 0.22f, 0.014f, 9.8f), Dark);
+            Mark(V(dx - 0.22f, 0f, 9f), V(dx + 0.22f, 0.014f, 9.8f), Dark);
             for (float gz = 9.08f; !far && gz < 9.75f; gz += 0.14f)
                 p.Box(StreetSlot.Detail, V(dx - 0.2f, 0.014f, gz), V(dx + 0.2f, 0.02f, gz + 0.05f), new Color(0.3f, 0.3f, 0.32f));
         }
-        return p.Build(PieceName("Street.Bed." + kind, far));
+        return p.Build(PieceName("Street.Bed." + kind, detail));
     }
 
     static void KerbAlong(PieceBuilder p, int s, float z0, float z1)
         => p.Box(StreetSlot.Detail, V(s > 0 ? RoadHalfWidth : -KerbOuter, -0.3f, z0), V(s > 0 ? KerbOuter : -RoadHalfWidth, PavementTop + 0.02f, z1), Kerb);
 
-    static void Slabs(PieceBuilder p, int s, float z0, float z1, float xIn, float xOut)
+    static void Slab(PieceBuilder p, Vector3 min, Vector3 max, Color c, bool top)
+    {
+        if (top) p.Face(StreetSlot.Detail, min, max, Vector3.UnitY, c);
+        else p.Box(StreetSlot.Detail, min, max, c);
+    }
+
+    static void Slabs(PieceBuilder p, int s, float z0, float z1, float xIn, float xOut, bool top)
     {
         float mid = (xIn + xOut) * 0.5f;
         int i = 0;
@@ -107,18 +124,18 @@ public static partial class StreetDressing
             {
                 float a0 = row == 0 ? xIn : mid, a1 = row == 0 ? mid : xOut;
                 var c = ((i + row) % 2 == 0) ? SlabA : ((i * 7 + row) % 5 == 0 ? SlabC : SlabB);
-                p.Box(StreetSlot.Detail, V(s > 0 ? a0 : -a1, -0.3f, z), V(s > 0 ? a1 : -a0, PavementTop, b), c);
+                Slab(p, V(s > 0 ? a0 : -a1, -0.3f, z), V(s > 0 ? a1 : -a0, PavementTop, b), c, top);
             }
         }
     }
 
-    static void SlabsAcross(PieceBuilder p, int s, float z0, float z1)
+    static void SlabsAcross(PieceBuilder p, int s, float z0, float z1, bool top)
     {
         int i = 0;
         for (float x = KerbOuter; x < 36f; x += 2f, i++)
         {
             float b = MathF.Min(x + 2f, 36f);
-            p.Box(StreetSlot.Detail, V(s > 0 ? x : -b, -0.3f, z0), V(s > 0 ? b : -x, PavementTop, z1), i % 2 == 0 ? SlabA : SlabB);
+            Slab(p, V(s > 0 ? x : -b, -0.3f, z0), V(s > 0 ? b : -x, PavementTop, z1), i % 2 == 0 ? SlabA : SlabB, top);
         }
     }
 
@@ -137,14 +154,14 @@ public static partial class StreetDressing
     static readonly Color AwnYellow = new(0.98f, 0.78f, 0.2f);
     static readonly Color AwnWhite = new(0.96f, 0.95f, 0.92f);
 
-    static StreetPiece BuildFacade(Facade kind, bool far)
+    static StreetPiece BuildFacade(Facade kind, StreetDetail detail)
     {
         const float F = FacadeKit.Floor;
         switch (kind)
         {
             case Facade.BrickHouse:
             {
-                var k = new FacadeKit(10f, F * 3 + 0.9f, far).Body(TintWhite);
+                var k = new FacadeKit(10f, F * 3 + 0.9f, detail).Body(TintWhite);
                 k.Door(1.6f, 1.2f, 2.4f, new Color(0.45f, 0.16f, 0.14f), steps: true);
                 k.Window(4.6f, 1.7f, 1.3f, 1.6f, FacadeKit.WhiteFrame).Window(7.6f, 1.7f, 1.3f, 1.6f, FacadeKit.WhiteFrame);
                 for (int f = 1; f <= 2; f++)
@@ -156,11 +173,11 @@ public static partial class StreetDressing
                 k.Bricks(0f, 10f, 0f, F * 3 + 0.3f);
                 k.Parapet(0.5f, StreetSlot.WallBricks, Color.White);
                 k.RoofBox(2f, 6f, 5f, 8.5f, 2f, TintShade);
-                return k.Build(PieceName("Street.Facade." + kind, far));
+                return k.Build(PieceName("Street.Facade." + kind, detail));
             }
             case Facade.PlasterHouse:
             {
-                var k = new FacadeKit(10f, F * 3 + 0.6f, far).Body(TintPeach);
+                var k = new FacadeKit(10f, F * 3 + 0.6f, detail).Body(TintPeach);
                 k.ShopWindow(0.6f, 6.2f, 2.6f, new Color(0.16f, 0.35f, 0.3f), new Color(0.16f, 0.35f, 0.3f));
                 k.Awning(0.4f, 6.4f, 3.25f, AwnGreen, AwnWhite);
                 k.Door(8.2f, 1.2f, 2.4f, new Color(0.2f, 0.3f, 0.5f));
@@ -176,11 +193,11 @@ public static partial class StreetDressing
                 k.Quoins(F + 0.25f, F * 3 + 0.2f, Color.White);
                 k.Band(F * 3 + 0.1f, F * 3 + 0.6f, 0.35f, StreetSlot.WallBricks, Color.White);
                 k.Parapet(0.35f, StreetSlot.Wall, TintPeach);
-                return k.Build(PieceName("Street.Facade." + kind, far));
+                return k.Build(PieceName("Street.Facade." + kind, detail));
             }
             case Facade.ShopRow:
             {
-                var k = new FacadeKit(10f, F * 2 + 1.2f, far).Body(TintSky);
+                var k = new FacadeKit(10f, F * 2 + 1.2f, detail).Body(TintSky);
                 k.ShopWindow(0.4f, 4.6f, 2.6f, new Color(0.6f, 0.12f, 0.12f), new Color(0.6f, 0.12f, 0.12f));
                 k.Awning(0.2f, 4.8f, 3.25f, AwnRed, AwnWhite);
                 k.Sign(0.5f, 4.5f, 3.45f, 4.2f, new Color(0.62f, 0.1f, 0.12f), new Color(1f, 0.92f, 0.75f));
@@ -192,11 +209,11 @@ public static partial class StreetDressing
                 k.Bricks(0f, 10f, F * 2 + 0.4f, F * 2 + 1.2f);
                 k.Quoins(F + 1.2f, F * 2 + 0.4f, Color.White);
                 k.Parapet(0.4f, StreetSlot.WallBricks, Color.White);
-                return k.Build(PieceName("Street.Facade." + kind, far));
+                return k.Build(PieceName("Street.Facade." + kind, detail));
             }
             case Facade.TallBlock:
             {
-                var k = new FacadeKit(10f, F * 5 + 0.8f, far).Body(TintSky);
+                var k = new FacadeKit(10f, F * 5 + 0.8f, detail).Body(TintSky);
                 k.Door(5f, 1.8f, 2.6f, new Color(0.25f, 0.25f, 0.28f));
                 k.Window(1.6f, 1.6f, 1.6f, 1.8f, FacadeKit.DarkFrame).Window(8.4f, 1.6f, 1.6f, 1.8f, FacadeKit.DarkFrame);
                 k.Bricks(0f, 10f, 0f, F);
@@ -207,11 +224,11 @@ public static partial class StreetDressing
                 k.Band(F * 5 + 0.2f, F * 5 + 0.8f, 0.35f, StreetSlot.WallBricks, Color.White);
                 k.AirCon(3.77f, 2f * F + 0.25f).AirCon(8.7f, 3f * F + 0.25f);
                 k.WaterTower(3.6f, 6.5f);
-                return k.Build(PieceName("Street.Facade." + kind, far));
+                return k.Build(PieceName("Street.Facade." + kind, detail));
             }
             case Facade.Warehouse:
             {
-                var k = new FacadeKit(10f, F * 2 + 0.8f, far).Body(TintShade);
+                var k = new FacadeKit(10f, F * 2 + 0.8f, detail).Body(TintShade);
                 k.RollerDoor(0.8f, 4.6f, 3.4f, new Color(0.55f, 0.58f, 0.6f));
                 k.Door(6f, 1.1f, 2.3f, new Color(0.3f, 0.45f, 0.35f));
                 for (int i = 0; i < 4; i++) k.Window(1.3f + i * 2.5f, F + 2.1f, 1.6f, 0.9f, FacadeKit.DarkFrame);
@@ -220,11 +237,11 @@ public static partial class StreetDressing
                 k.Parts.Box(StreetSlot.Wall, new Vector3(-0.03f, 0.4f, 6.9f), new Vector3(0f, 2.9f, 9.7f), TintWhite);
                 k.Bricks(0f, 10f, 0f, F * 2 + 0.4f);
                 k.Band(F * 2 + 0.4f, F * 2 + 0.8f, 0.2f, StreetSlot.Detail, FacadeKit.Stone);
-                return k.Build(PieceName("Street.Facade." + kind, far));
+                return k.Build(PieceName("Street.Facade." + kind, detail));
             }
             case Facade.Narrow:
             {
-                var k = new FacadeKit(5f, F * 4 + 0.7f, far).Body(TintMint);
+                var k = new FacadeKit(5f, F * 4 + 0.7f, detail).Body(TintMint);
                 k.Door(1.4f, 1.1f, 2.4f, new Color(0.7f, 0.5f, 0.1f), steps: true);
                 k.Window(3.6f, 1.7f, 1.2f, 1.6f, FacadeKit.WhiteFrame);
                 for (int f = 1; f <= 3; f++)
@@ -235,11 +252,11 @@ public static partial class StreetDressing
                 }
                 k.Quoins(0f, F * 4 + 0.2f, Color.White);
                 k.Band(F * 4 + 0.1f, F * 4 + 0.7f, 0.4f, StreetSlot.Detail, FacadeKit.Stone);
-                return k.Build(PieceName("Street.Facade." + kind, far));
+                return k.Build(PieceName("Street.Facade." + kind, detail));
             }
             default:
             {
-                var k = new FacadeKit(5f, F * 3 + 0.6f, far).Body(TintSand);
+                var k = new FacadeKit(5f, F * 3 + 0.6f, detail).Body(TintSand);
                 k.ShopWindow(0.4f, 4.6f, 2.6f, new Color(0.85f, 0.6f, 0.1f), new Color(0.5f, 0.3f, 0.1f));
                 k.Awning(0.2f, 4.8f, 3.25f, AwnYellow, AwnWhite);
                 for (int f = 1; f <= 2; f++)
@@ -250,62 +267,79 @@ public static partial class StreetDressing
                 k.Bricks(0f, 5f, F, F * 3 + 0.1f);
                 k.Band(F * 3 + 0.1f, F * 3 + 0.6f, 0.3f, StreetSlot.Detail, FacadeKit.Stone);
                 k.Parapet(0.3f, StreetSlot.WallBricks, Color.White);
-                return k.Build(PieceName("Street.Facade." + kind, far));
+                return k.Build(PieceName("Street.Facade." + kind, detail));
             }
         }
     }
 
     // ------------------------------------------------------------------ street furniture
 
-    internal static StreetPiece LampPiece(bool far = false) => Piece(PieceName("Street.Lamp", far), () =>
+    /// <summary>A street lamp. Far: a six-sided pole. Coarse: a few boxes.</summary>
+    internal static StreetPiece LampPiece(StreetDetail detail = StreetDetail.Near) => Piece(PieceName("Street.Lamp", detail), () =>
     {
         var p = new PieceBuilder();
-        var pole = MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, far ? 6 : 12);
         p.Box(StreetSlot.Detail, V(-0.22f, 0f, -0.22f), V(0.22f, 0.6f, 0.22f), PoleGreen);
-        p.Add(StreetSlot.Detail, pole, V(0f, 3f, 0f), Quaternion.Identity, V(0.16f, 3f, 0.16f), PoleGreen);
+        if (detail == StreetDetail.Coarse)
+            p.Box(StreetSlot.Detail, V(-0.08f, 0.6f, -0.08f), V(0.08f, 6f, 0.08f), PoleGreen);
+        else
+            p.Add(StreetSlot.Detail, MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, detail == StreetDetail.Far ? 6 : 12), V(0f, 3f, 0f), Quaternion.Identity, V(0.16f, 3f, 0.16f), PoleGreen);
         p.Box(StreetSlot.Detail, V(-1.9f, 5.85f, -0.06f), V(0.05f, 5.97f, 0.06f), PoleGreen);
         p.Box(StreetSlot.Detail, V(-2.25f, 5.75f, -0.22f), V(-1.45f, 6f, 0.22f), Dark);
         p.Box(StreetSlot.Detail, V(-2.15f, 5.68f, -0.17f), V(-1.55f, 5.75f, 0.17f), LampLight);
-        return p.Build(PieceName("Street.Lamp", far));
+        return p.Build(PieceName("Street.Lamp", detail));
     });
 
-    /// <summary>A signal on the kerb with a mast arm over the road; its lights face the oncoming ball (-Z) on either side.</summary>
-    internal static StreetPiece TrafficLightPiece(StreetSide side) => Piece("Street.TrafficLight." + side, () =>
+    /// <summary>
+    /// A signal on the kerb with a mast arm over the road; its lights face the oncoming ball (-Z)
+    /// on either side. Coarse: a box for the pole, the back plates and lights flat patches.
+    /// </summary>
+    internal static StreetPiece TrafficLightPiece(StreetSide side, StreetDetail detail = StreetDetail.Near) => Piece(PieceName("Street.TrafficLight." + side, detail), () =>
     {
         var p = new PieceBuilder();
+        bool coarse = detail == StreetDetail.Coarse;
         float toRoad = -(int)side;
-        var pole = MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, 12);
         var metal = new Color(0.28f, 0.3f, 0.32f);
-        p.Add(StreetSlot.Detail, pole, V(0f, 2.9f, 0f), Quaternion.Identity, V(0.18f, 2.9f, 0.18f), metal);
+        if (coarse)
+            p.Box(StreetSlot.Detail, V(-0.09f, 0f, -0.09f), V(0.09f, 5.8f, 0.09f), metal);
+        else
+            p.Add(StreetSlot.Detail, MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, 12), V(0f, 2.9f, 0f), Quaternion.Identity, V(0.18f, 2.9f, 0.18f), metal);
         p.Box(StreetSlot.Detail, V(MathF.Min(0f, toRoad * 3.6f) - 0.05f, 5.5f, -0.07f), V(MathF.Max(0f, toRoad * 3.6f) + 0.05f, 5.64f, 0.07f), metal);
+        void Lit(Vector3 min, Vector3 max, Color c)
+        {
+            if (coarse) p.Face(StreetSlot.Detail, min, max, -Vector3.UnitZ, c);
+            else p.Box(StreetSlot.Detail, min, max, c);
+        }
         void Head(float x, float y)
         {
             p.Box(StreetSlot.Detail, V(x - 0.22f, y, -0.2f), V(x + 0.22f, y + 1.15f, 0.2f), new Color(0.12f, 0.12f, 0.13f));
-            p.Box(StreetSlot.Detail, V(x - 0.3f, y - 0.05f, -0.24f), V(x + 0.3f, y + 1.2f, -0.2f), new Color(0.2f, 0.2f, 0.2f));
-            p.Box(StreetSlot.Detail, V(x - 0.13f, y + 0.8f, -0.26f), V(x + 0.13f, y + 1.06f, -0.24f), new Color(1f, 0.2f, 0.15f));
-            p.Box(StreetSlot.Detail, V(x - 0.13f, y + 0.45f, -0.26f), V(x + 0.13f, y + 0.71f, -0.24f), new Color(0.4f, 0.3f, 0.08f));
-            p.Box(StreetSlot.Detail, V(x - 0.13f, y + 0.1f, -0.26f), V(x + 0.13f, y + 0.36f, -0.24f), new Color(0.08f, 0.3f, 0.15f));
+            Lit(V(x - 0.3f, y - 0.05f, -0.24f), V(x + 0.3f, y + 1.2f, -0.2f), new Color(0.2f, 0.2f, 0.2f));
+            Lit(V(x - 0.13f, y + 0.8f, -0.26f), V(x + 0.13f, y + 1.06f, -0.24f), new Color(1f, 0.2f, 0.15f));
+            Lit(V(x - 0.13f, y + 0.45f, -0.26f), V(x + 0.13f, y + 0.71f, -0.24f), new Color(0.4f, 0.3f, 0.08f));
+            Lit(V(x - 0.13f, y + 0.1f, -0.26f), V(x + 0.13f, y + 0.36f, -0.24f), new Color(0.08f, 0.3f, 0.15f));
         }
         Head(-toRoad * 0.3f, 2.4f);
         Head(toRoad * 3.2f, 4.3f);
-        return p.Build("Street.TrafficLight." + side);
+        return p.Build(PieceName("Street.TrafficLight." + side, detail));
     });
 
-    internal static StreetPiece TreePiece() => Piece("Street.Tree", () =>
+    /// <summary>A tree in its pit. Coarse: a six-sided trunk; the crown stays, it is the tree's whole outline.</summary>
+    internal static StreetPiece TreePiece(StreetDetail detail = StreetDetail.Near) => Piece(PieceName("Street.Tree", detail), () =>
     {
         var p = new PieceBuilder();
         var trunk = new Color(0.42f, 0.28f, 0.18f);
         p.Box(StreetSlot.Detail, V(-0.6f, 0f, -0.6f), V(0.6f, 0.03f, 0.6f), new Color(0.3f, 0.24f, 0.18f));
-        p.Add(StreetSlot.Detail, MeshBuilder.CylinderMesh(0.5f, 0.35f, 2f, 10), V(0f, 1.4f, 0f), Quaternion.Identity, V(0.32f, 1.4f, 0.32f), trunk);
+        p.Add(StreetSlot.Detail, MeshBuilder.CylinderMesh(0.5f, 0.35f, 2f, detail == StreetDetail.Coarse ? 6 : 10), V(0f, 1.4f, 0f), Quaternion.Identity, V(0.32f, 1.4f, 0.32f), trunk);
         var ball = MeshBuilder.Icosphere(1, flat: true);
         p.Add(StreetSlot.Detail, ball, V(0f, 3.6f, 0f), Quaternion.Identity, V(2.8f, 2.5f, 2.8f), new Color(0.3f, 0.62f, 0.28f));
         p.Add(StreetSlot.Detail, ball, V(0.7f, 4.4f, 0.3f), Quat.Euler(0f, 30f, 0f), V(1.9f, 1.8f, 1.9f), new Color(0.38f, 0.7f, 0.3f));
         p.Add(StreetSlot.Detail, ball, V(-0.6f, 4.2f, -0.5f), Quat.Euler(0f, 60f, 0f), V(1.7f, 1.6f, 1.7f), new Color(0.26f, 0.55f, 0.27f));
-        return p.Build("Street.Tree");
+        return p.Build(PieceName("Street.Tree", detail));
     });
 
-    internal static StreetPiece ParkPiece(bool far = false) => Piece(PieceName("Street.Park", far), () =>
+    /// <summary>A park's ground, wall and railings. Far: no bench legs. Coarse: no railing bars either (a few centimetres each).</summary>
+    internal static StreetPiece ParkPiece(StreetDetail detail = StreetDetail.Near) => Piece(PieceName("Street.Park", detail), () =>
     {
+        bool far = detail >= StreetDetail.Far;
         var p = new PieceBuilder();
         const float L = SegmentLength;
         p.Box(StreetSlot.Detail, V(0.4f, -0.3f, 0f), V(ParkDepth, 0.1f, L), new Color(0.42f, 0.66f, 0.32f));
@@ -315,7 +349,7 @@ public static partial class StreetDressing
         {
             p.Box(StreetSlot.WallBricks, V(0f, 0f, a), V(0.4f, 0.75f, b), Color.White);
             p.Box(StreetSlot.Detail, V(-0.05f, 0.75f, a), V(0.45f, 0.85f, b), FacadeKit.Stone);
-            for (float z = a + 0.2f; z < b; z += 0.3f)
+            for (float z = a + 0.2f; detail != StreetDetail.Coarse && z < b; z += 0.3f)
                 p.Box(StreetSlot.Detail, V(0.17f, 0.85f, z - 0.02f), V(0.23f, 1.7f, z + 0.02f), FacadeKit.Metal);
             p.Box(StreetSlot.Detail, V(0.15f, 1.62f, a), V(0.25f, 1.7f, b), FacadeKit.Metal);
             p.Box(StreetSlot.Detail, V(-0.05f, 0f, b - 0.45f), V(0.45f, 1.9f, b), FacadeKit.Stone);
@@ -330,13 +364,14 @@ public static partial class StreetDressing
             p.Box(StreetSlot.Detail, V(2.1f, 0f, 14.8f), V(2.45f, 0.45f, 14.9f), FacadeKit.Metal);
         }
         p.Box(StreetSlot.Detail, V(1f, 0f, 1f), V(2f, 1.1f, 7.5f), new Color(0.25f, 0.5f, 0.24f));
-        return p.Build(PieceName("Street.Park", far));
+        return p.Build(PieceName("Street.Park", detail));
     });
 
-    internal static StreetPiece CrossingBlocksPiece(bool far = false) => Piece(PieceName("Street.CrossingBlocks", far), () =>
+    /// <summary>The side street's houses. Coarse: their windows are flat patches.</summary>
+    internal static StreetPiece CrossingBlocksPiece(StreetDetail detail = StreetDetail.Near) => Piece(PieceName("Street.CrossingBlocks", detail), () =>
     {
         var p = new PieceBuilder();
-        // The side street's houses, seen at a slant, and a tall front closing its view.
+        // The side street's houses, seen at a slant (the front closing its view is placed on its own).
         foreach (var (z0, z1) in new[] { (0f, 5f), (15f, SegmentLength) })
         {
             p.Box(StreetSlot.Wall, V(16f, 0f, z0), V(36f, 9.5f, z1), TintSand);
@@ -344,16 +379,20 @@ public static partial class StreetDressing
             float face = z0 < 1f ? z1 + 0.05f : z0 - 0.05f;
             for (float x = 18f; x < 35f; x += 3f)
                 for (float y = 1.5f; y < 9f; y += 3.2f)
-                    p.Box(StreetSlot.Detail, V(x, y, face - 0.03f), V(x + 1.3f, y + 1.6f, face + 0.03f), FacadeKit.Glass);
+                    if (detail == StreetDetail.Coarse)
+                        p.Face(StreetSlot.Detail, V(x, y, face - 0.03f), V(x + 1.3f, y + 1.6f, face + 0.03f), z0 < 1f ? Vector3.UnitZ : -Vector3.UnitZ, FacadeKit.Glass);
+                    else
+                        p.Box(StreetSlot.Detail, V(x, y, face - 0.03f), V(x + 1.3f, y + 1.6f, face + 0.03f), FacadeKit.Glass);
         }
-        p.Add(FacadePiece(Facade.TallBlock, far), Matrix4x4.CreateTranslation(36f, 0f, 5f));
-        return p.Build(PieceName("Street.CrossingBlocks", far));
+        return p.Build(PieceName("Street.CrossingBlocks", detail));
     });
 
-    internal static StreetPiece FinishBannerPiece() => Piece("Street.FinishBanner", () =>
+    /// <summary>The finish banner over the road. Coarse: six-sided poles, the chequers a flat face each, no bulbs.</summary>
+    internal static StreetPiece FinishBannerPiece(StreetDetail detail = StreetDetail.Near) => Piece(PieceName("Street.FinishBanner", detail), () =>
     {
         var p = new PieceBuilder();
-        var pole = MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, 12);
+        bool coarse = detail == StreetDetail.Coarse;
+        var pole = MeshBuilder.CylinderMesh(0.5f, 0.5f, 2f, coarse ? 6 : 12);
         for (int s = -1; s <= 1; s += 2)
         {
             p.Add(StreetSlot.Detail, pole, V(s * 6.3f, 6.3f, 0f), Quaternion.Identity, V(0.25f, 6.3f, 0.25f), new Color(0.9f, 0.9f, 0.92f));
@@ -365,11 +404,12 @@ public static partial class StreetDressing
             {
                 float x = -6f + i * sq;
                 var c = (i + row) % 2 == 0 ? new Color(0.08f, 0.08f, 0.09f) : new Color(0.97f, 0.97f, 0.97f);
-                p.Box(StreetSlot.Detail, V(x, y0 + row * sq, -0.05f), V(x + sq, y0 + (row + 1) * sq, 0.05f), c);
+                if (coarse) p.Face(StreetSlot.Detail, V(x, y0 + row * sq, -0.05f), V(x + sq, y0 + (row + 1) * sq, 0.05f), -Vector3.UnitZ, c);
+                else p.Box(StreetSlot.Detail, V(x, y0 + row * sq, -0.05f), V(x + sq, y0 + (row + 1) * sq, 0.05f), c);
             }
-        for (float x = -5.8f; x < 6f; x += 0.8f)
+        for (float x = -5.8f; !coarse && x < 6f; x += 0.8f)
             p.Box(StreetSlot.Detail, V(x - 0.08f, y0 - 0.16f, -0.08f), V(x + 0.08f, y0, 0.08f), new Color(1f, 0.9f, 0.55f));
-        return p.Build("Street.FinishBanner");
+        return p.Build(PieceName("Street.FinishBanner", detail));
     });
 
     /// <summary>

@@ -41,7 +41,9 @@ public enum Facade
 /// layout (at most four draws: road, walls, bricks, details), so repeated segments batch; walls
 /// and bricks take the preset's colours, the road the decor set's. Each layout also has a far
 /// version of the same pieces with their small detail left out, drawn from
-/// <see cref="FarDistance"/> on, where the fog already hides that detail.
+/// <see cref="FarDistance"/> on, where the fog already hides that detail, and a coarse one from
+/// <see cref="CoarseDistance"/>, where bars and grilles are under a pixel. Every version keeps every wall
+/// and every material slot, so the colours match whichever is drawn.
 /// </summary>
 public static partial class StreetDressing
 {
@@ -52,9 +54,14 @@ public static partial class StreetDressing
     public const float PavementTop = 0.15f;
     public const float StartBackLength = 10f;
     public const float ParkDepth = 9f;
+    /// <summary>How far from the centre line the front closing a side street stands.</summary>
+    public const float SideStreetEnd = 36f;
 
     /// <summary>From this distance between the camera and a segment's bounds, the segment is drawn far.</summary>
     public const float FarDistance = 30f;
+
+    /// <summary>From this distance the segment is drawn coarse: a third of the way into the fog, where bars and grilles are under a pixel.</summary>
+    public const float CoarseDistance = 55f;
 
     static readonly Dictionary<string, StreetPiece> Pieces = new(StringComparer.Ordinal);
     static readonly Dictionary<string, StreetLook> Looks = new(StringComparer.Ordinal);
@@ -72,11 +79,11 @@ public static partial class StreetDressing
 
     public static float FacadeWidth(Facade kind) => kind is Facade.Narrow or Facade.NarrowBrick ? 5f : 10f;
 
-    static string PieceName(string name, bool far) => far ? name + ".Far" : name;
+    static string PieceName(string name, StreetDetail detail) => detail == StreetDetail.Near ? name : name + "." + detail;
 
-    public static StreetPiece BedPiece(StreetBed kind, bool far = false) => Piece(PieceName("Street.Bed." + kind, far), () => BuildBed(kind, far));
+    public static StreetPiece BedPiece(StreetBed kind, StreetDetail detail = StreetDetail.Near) => Piece(PieceName("Street.Bed." + kind, detail), () => BuildBed(kind, detail));
 
-    public static StreetPiece FacadePiece(Facade kind, bool far = false) => Piece(PieceName("Street.Facade." + kind, far), () => BuildFacade(kind, far));
+    public static StreetPiece FacadePiece(Facade kind, StreetDetail detail = StreetDetail.Near) => Piece(PieceName("Street.Facade." + kind, detail), () => BuildFacade(kind, detail));
 
     /// <summary>The merged dressing of one segment layout, composed once and shared by every segment of that name.</summary>
     public static StreetLook Look(string name, Action<StreetComposer> compose)
@@ -118,18 +125,20 @@ public static partial class StreetDressing
     internal static Matrix4x4 At(Vector3 position, Quaternion rotation) => Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 }
 
-/// <summary>A segment layout's merged look, its far version and the solid boxes that go with it.</summary>
+/// <summary>A segment layout's merged look, its far and coarse versions and the solid boxes that go with it.</summary>
 public sealed class StreetLook
 {
     public StreetPiece Piece { get; }
     public StreetPiece FarPiece { get; }
+    public StreetPiece CoarsePiece { get; }
     /// <summary>Centre and size of each static box (ground, house blocks), in segment space.</summary>
     public IReadOnlyList<(Vector3 Center, Vector3 Size)> Solids { get; }
 
-    internal StreetLook(StreetPiece piece, StreetPiece farPiece, List<(Vector3, Vector3)> solids)
+    internal StreetLook(StreetPiece piece, StreetPiece farPiece, StreetPiece coarsePiece, List<(Vector3, Vector3)> solids)
     {
         Piece = piece;
         FarPiece = farPiece;
+        CoarsePiece = coarsePiece;
         Solids = solids;
     }
 
@@ -138,7 +147,8 @@ public sealed class StreetLook
     {
         var dressing = StreetDressing.Place(root.Transform, Piece, mats, Vector3.Zero, Quaternion.Identity);
         dressing.Name = "Dressing";
-        dressing.SetLods(new MeshLod(FarPiece.Mesh, mats.For(FarPiece), StreetDressing.FarDistance));
+        dressing.SetLods(new MeshLod(FarPiece.Mesh, mats.For(FarPiece), StreetDressing.FarDistance),
+            new MeshLod(CoarsePiece.Mesh, mats.For(CoarsePiece), StreetDressing.CoarseDistance));
         for (int i = 0; i < Solids.Count; i++)
         {
             var go = new GameObject(i == 0 ? "Ground" : "Solid_" + i);
@@ -153,26 +163,51 @@ public sealed class StreetLook
 /// <summary>Lays out one segment's dressing; the street's building blocks, placed in segment space.</summary>
 public sealed class StreetComposer
 {
-    readonly PieceBuilder _parts = new();
-    readonly PieceBuilder _farParts = new();
+    // One builder per detail level, in the order of StreetDetail.
+    readonly PieceBuilder[] _parts = { new(), new(), new() };
     readonly List<(Vector3, Vector3)> _solids = new();
 
     const float L = StreetDressing.SegmentLength;
 
-    internal StreetLook Build(string name) => new(_parts.Build(name), _farParts.Build(name + ".Far"), _solids);
+    internal StreetLook Build(string name) => new(
+        _parts[0].Build(name, inStreet: true),
+        _parts[1].Build(name + ".Far", inStreet: true),
+        _parts[2].Build(name + ".Coarse", inStreet: true),
+        _solids);
 
-    /// <summary>Places a piece in both versions of the look: <paramref name="piece"/> makes the near one (false) and the far one (true).</summary>
-    void Add(Func<bool, StreetPiece> piece, Vector3 at, Quaternion rotation)
+    /// <summary>
+    /// Places a piece in every version of the look: <paramref name="piece"/> makes it at each level
+    /// of detail. A piece that stands so far off the road that no camera ever comes within the far
+    /// (or coarse) distance of it is never more detailed than that, not even in the near look.
+    /// </summary>
+    void Add(Func<StreetDetail, StreetPiece> piece, Vector3 at, Quaternion rotation)
     {
         var m = StreetDressing.At(at, rotation);
-        _parts.Add(piece(false), m);
-        _farParts.Add(piece(true), m);
+        float off = DistanceOffRoad(piece(StreetDetail.Near).Mesh, m);
+        int least = off >= StreetDressing.CoarseDistance ? 2 : off >= StreetDressing.FarDistance ? 1 : 0;
+        for (int i = 0; i < _parts.Length; i++) _parts[i].Add(piece((StreetDetail)Math.Max(i, least)), m);
+    }
+
+    /// <summary>How far sideways a moved mesh's bounds stand from the band over the road where the cameras are.</summary>
+    static float DistanceOffRoad(Mesh mesh, Matrix4x4 m)
+    {
+        float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
+        var (a, b) = (mesh.BoundsMin, mesh.BoundsMax);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
+            float x = Vector3.Transform(corner, m).X;
+            lo = MathF.Min(lo, x);
+            hi = MathF.Max(hi, x);
+        }
+        const float band = StreetDressing.RoadHalfWidth;
+        return MathF.Max(0f, MathF.Max(lo - band, -band - hi));
     }
 
     /// <summary>The road bed and the ground under it (its top is the track's height).</summary>
     public StreetComposer Bed(StreetBed kind)
     {
-        Add(far => StreetDressing.BedPiece(kind, far), Vector3.Zero, Quaternion.Identity);
+        Add(d => StreetDressing.BedPiece(kind, d), Vector3.Zero, Quaternion.Identity);
         float back = kind == StreetBed.Start ? StreetDressing.StartBackLength : 0f;
         _solids.Insert(0, (new Vector3(0f, -0.15f, (L - back) * 0.5f), new Vector3(StreetDressing.FacadeX * 2f, 0.3f, L + back)));
         return this;
@@ -192,9 +227,9 @@ public sealed class StreetComposer
         float w = StreetDressing.FacadeWidth(kind);
         // Fronts are authored for the right side; the left side turns them round.
         if (side == StreetSide.Right)
-            Add(far => StreetDressing.FacadePiece(kind, far), new Vector3(x, 0f, z), Quaternion.Identity);
+            Add(d => StreetDressing.FacadePiece(kind, d), new Vector3(x, 0f, z), Quaternion.Identity);
         else
-            Add(far => StreetDressing.FacadePiece(kind, far), new Vector3(-x, 0f, z + w), Quat.Euler(0f, 180f, 0f));
+            Add(d => StreetDressing.FacadePiece(kind, d), new Vector3(-x, 0f, z + w), Quat.Euler(0f, 180f, 0f));
         return w;
     }
 
@@ -214,13 +249,13 @@ public sealed class StreetComposer
 
     public StreetComposer TrafficLight(StreetSide side, float z)
     {
-        Add(_ => StreetDressing.TrafficLightPiece(side), new Vector3((int)side * 5.7f, StreetDressing.PavementTop, z), Quaternion.Identity);
+        Add(d => StreetDressing.TrafficLightPiece(side, d), new Vector3((int)side * 5.7f, StreetDressing.PavementTop, z), Quaternion.Identity);
         return this;
     }
 
     public StreetComposer Tree(Vector3 at)
     {
-        Add(_ => StreetDressing.TreePiece(), at, Quat.Euler(0f, (at.Z * 37f) % 360f, 0f));
+        Add(StreetDressing.TreePiece, at, Quat.Euler(0f, (at.Z * 37f) % 360f, 0f));
         return this;
     }
 
@@ -241,17 +276,19 @@ public sealed class StreetComposer
         return this;
     }
 
-    /// <summary>A side street crossing on both sides between z 6.5 and 13.5.</summary>
+    /// <summary>A side street crossing on both sides between z 6.5 and 13.5, closed by a tall front far down it.</summary>
     public StreetComposer CrossingBlocks()
     {
         Add(StreetDressing.CrossingBlocksPiece, Vector3.Zero, Quaternion.Identity);
         Add(StreetDressing.CrossingBlocksPiece, new Vector3(0f, 0f, L), Quat.Euler(0f, 180f, 0f));
+        Facade(StreetSide.Right, 5f, Street.Facade.TallBlock, StreetDressing.SideStreetEnd);
+        Facade(StreetSide.Left, 5f, Street.Facade.TallBlock, StreetDressing.SideStreetEnd);
         return this;
     }
 
     public StreetComposer FinishBanner(float z)
     {
-        Add(_ => StreetDressing.FinishBannerPiece(), new Vector3(0f, StreetDressing.PavementTop, z), Quaternion.Identity);
+        Add(StreetDressing.FinishBannerPiece, new Vector3(0f, StreetDressing.PavementTop, z), Quaternion.Identity);
         return this;
     }
 }

@@ -15,6 +15,16 @@ public enum StreetSlot
     Detail,
 }
 
+/// <summary>How much of a piece is built: the near look, or a cheaper one for a distance.</summary>
+public enum StreetDetail
+{
+    Near,
+    /// <summary>From <see cref="StreetDressing.FarDistance"/>: small fittings gone, bricks as courses.</summary>
+    Far,
+    /// <summary>From <see cref="StreetDressing.CoarseDistance"/>: walls with flat patches for their openings.</summary>
+    Coarse,
+}
+
 /// <summary>A shared street mesh and the material slot of each of its sub-meshes.</summary>
 public sealed class StreetPiece
 {
