@@ -57,30 +57,6 @@ public class HiddenFacesTests
     }
 
     [Theory]
-    // A box on the right pavement: its down-street side, its back (away from the road) and its
-    // underside go; the road-facing side, the up-street side and the top stay.
-    [InlineData(6f, 7f, 1f, 2f, new[] { "-X", "+Y", "-Z" })]
-    // The same on the left pavement: there the road is towards +X.
-    [InlineData(-7f, -6f, 1f, 2f, new[] { "+X", "+Y", "-Z" })]
-    // Over the road the cameras may be on either side of it.
-    [InlineData(-1f, 1f, 1f, 2f, new[] { "-X", "+X", "+Y", "-Z" })]
-    // Higher than the lowest camera, its underside may be seen.
-    [InlineData(6f, 7f, 5f, 6f, new[] { "-X", "+Y", "-Y", "-Z" })]
-    public void In_a_street_the_faces_no_camera_looking_down_it_sees_go(float x0, float x1, float y0, float y1, string[] kept)
-    {
-        var p = new PieceBuilder().Box(StreetSlot.Detail, new Vector3(x0, y0, 3f), new Vector3(x1, y1, 4f), White);
-        static string Name(Vector3 n) => (n.X, n.Y, n.Z) switch
-        {
-            ( < -0.5f, _, _) => "-X", ( > 0.5f, _, _) => "+X",
-            (_, < -0.5f, _) => "-Y", (_, > 0.5f, _) => "+Y",
-            (_, _, < -0.5f) => "-Z", _ => "+Z",
-        };
-        Assert.Equal(kept.OrderBy(k => k), Faces(p.Build("street", inStreet: true)).Select(Name).OrderBy(k => k));
-        // Outside a street (a piece in its own space) every face stays.
-        Assert.Equal(6, Faces(p.Build("piece")).Count);
-    }
-
-    [Theory]
     // Glass set in a closed frame against the wall: its edges are covered by frame and wall together.
     [InlineData(false, 1)]
     // With a gap in the frame's top bar the glass's top shows through it and stays.

@@ -23,7 +23,7 @@ public class FacingGroupsTests
 
     [Theory]
     [MemberData(nameof(Looks))]
-    public void A_street_look_draws_every_face_turned_to_the_camera_and_leaves_out_most_of_the_others(string look)
+    public void A_street_look_draws_every_face_turned_to_the_camera_and_leaves_out_the_square_ones_turned_away(string look)
     {
         var mesh = StreetSegments.LookOf(Enum.Parse<SegmentKind>(look)).Piece.Mesh;
         var facing = FacingGroups.Build(mesh, out var regrouped);
@@ -44,7 +44,7 @@ public class FacingGroupsTests
         for (int c = 0; c < 40; c++)
         {
             var cam = new Vector3(rng.NextSingle() * 30f - 15f, rng.NextSingle() * 14f - 1f, rng.NextSingle() * 90f - 60f);
-            int toward = 0, awayDrawn = 0, away = 0;
+            int toward = 0;
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var (ranges, triangles) = facing!.Visible(s, cam, counts, offsets);
@@ -64,14 +64,14 @@ public class FacingGroupsTests
                     }
                     else if (side < -0.02f)
                     {
-                        away++;
-                        if (isDrawn) awayDrawn++;
+                        // Faces square to an axis and turned away go; slanted ones are always drawn.
+                        var u = Vector3.Abs(Vector3.Normalize(n));
+                        bool square = MathF.Max(u.X, MathF.Max(u.Y, u.Z)) > 0.99999f;
+                        Assert.True(isDrawn != square, $"{look}: a {(square ? "square" : "slanted")} face turned away from {cam} is {(isDrawn ? "drawn" : "left out")}");
                     }
                 }
             }
             Assert.True(toward > 0);
-            // What stays of the faces turned away is the few not square to an axis.
-            Assert.True(awayDrawn < away / 5, $"{look}: {awayDrawn} of {away} faces turned away from {cam} are still drawn");
         }
     }
 

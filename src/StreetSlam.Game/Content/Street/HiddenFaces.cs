@@ -18,17 +18,10 @@ internal sealed class HiddenFaces
 
     readonly List<(Vector3 Min, Vector3 Max)> _boxes;
     readonly Dictionary<(int, int, int), List<int>> _cells = new();
-    readonly bool _inStreet;
 
-    // Where the street's cameras can be: over the road, no lower than this, always looking on
-    // down the street (+Z, turned by less than a quarter turn).
-    const float CameraHalfWidth = StreetDressing.RoadHalfWidth;
-    const float CameraLowest = 4f;
-
-    public HiddenFaces(List<(Vector3 Min, Vector3 Max)> solids, bool inStreet = false)
+    public HiddenFaces(List<(Vector3 Min, Vector3 Max)> solids)
     {
         _boxes = solids;
-        _inStreet = inStreet;
         for (int i = 0; i < solids.Count; i++)
         {
             var (lo, hi) = (CellOf(solids[i].Min - new Vector3(Slack)), CellOf(solids[i].Max + new Vector3(Slack)));
@@ -47,7 +40,7 @@ internal sealed class HiddenFaces
     /// <summary>A copy of <paramref name="mesh"/> without its hidden triangles (the mesh itself when none are).</summary>
     public Mesh Strip(Mesh mesh, string name)
     {
-        if (_boxes.Count == 0 && !_inStreet) return mesh;
+        if (_boxes.Count == 0) return mesh;
         var v = mesh.Vertices;
         var normals = mesh.Normals;
         var idx = mesh.Indices;
@@ -86,7 +79,6 @@ internal sealed class HiddenFaces
         if (len < 1e-9f) return false;
         n /= len;
         if (Vector3.Dot(n, normalSum) < 0f) n = -n;
-        if (_inStreet && Unseen(a, b, c, n)) return true;
         a += n * Ahead;
         b += n * Ahead;
         c += n * Ahead;
@@ -158,23 +150,6 @@ internal sealed class HiddenFaces
             }
         }
         return true;
-    }
-
-    /// <summary>
-    /// Whether a face of a segment (in its own space) faces away from every street camera: it
-    /// looks on down the street (+Z), which a camera looking that way only ever sees from behind;
-    /// it stands beside the road and faces away from it; or it is an underside lower than any
-    /// camera comes.
-    /// </summary>
-    internal static bool Unseen(Vector3 a, Vector3 b, Vector3 c, Vector3 n)
-    {
-        // Square faces only: a slanted one (a stair, an awning) may turn towards a camera above it.
-        const float Square = 0.99f;
-        if (n.Z > Square) return true;
-        if (n.X > Square && MathF.Min(a.X, MathF.Min(b.X, c.X)) >= CameraHalfWidth) return true;
-        if (n.X < -Square && MathF.Max(a.X, MathF.Max(b.X, c.X)) <= -CameraHalfWidth) return true;
-        if (n.Y < -Square && MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) <= CameraLowest) return true;
-        return false;
     }
 
     static bool Inside(Vector3 p, Vector3 min, Vector3 max)

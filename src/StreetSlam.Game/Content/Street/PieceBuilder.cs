@@ -125,13 +125,9 @@ internal sealed class PieceBuilder
         return Row(m.M11, m.M12, m.M13) && Row(m.M21, m.M22, m.M23) && Row(m.M31, m.M32, m.M33);
     }
 
-    /// <param name="inStreet">
-    /// The parts stand in a segment's own space: also leave out the faces that no street camera
-    /// can see (see <see cref="HiddenFaces.Unseen"/>).
-    /// </param>
-    public StreetPiece Build(string name, bool inStreet = false)
+    public StreetPiece Build(string name)
     {
-        var hidden = new HiddenFaces(_solids, inStreet);
+        var hidden = new HiddenFaces(_solids);
         var merged = new MeshBuilder();
         var slots = new List<StreetSlot>();
         for (int i = 0; i < _sections.Length; i++)

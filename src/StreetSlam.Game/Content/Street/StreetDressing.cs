@@ -170,9 +170,9 @@ public sealed class StreetComposer
     const float L = StreetDressing.SegmentLength;
 
     internal StreetLook Build(string name) => new(
-        _parts[0].Build(name, inStreet: true),
-        _parts[1].Build(name + ".Far", inStreet: true),
-        _parts[2].Build(name + ".Coarse", inStreet: true),
+        _parts[0].Build(name),
+        _parts[1].Build(name + ".Far"),
+        _parts[2].Build(name + ".Coarse"),
         _solids);
 
     /// <summary>
