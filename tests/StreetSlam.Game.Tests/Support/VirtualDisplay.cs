@@ -121,3 +121,13 @@ public sealed class WindowFactAttribute : FactAttribute
         if (why != null) Skip = "Window test skipped: " + why;
     }
 }
+
+/// <summary>A theory that needs a display; skipped with the reason when there is none.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        var why = VirtualDisplay.Unavailable;
+        if (why != null) Skip = "Window test skipped: " + why;
+    }
+}

@@ -122,6 +122,25 @@ public class WindowHostTests
         }
     }
 
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Fog_grows_with_the_distance_from_the_camera_across_the_whole_view(bool orthographic)
+    {
+        var shot = RunAndShoot(orthographic ? "WindowFogOrtho" : "WindowFog", Fogged(orthographic), frames: 3);
+        foreach (var (name, at) in FogCards(orthographic))
+        {
+            // Black cards in white fog: what shows is the fog's share, the distance over 20 m.
+            float f = Math.Clamp(at.Length() / 20f, 0f, 1f);
+            var (x, y) = FogPixel(at, orthographic);
+            Near(shot.At(x, y), (f, f, f), 0.015f, $"{name} card at {at.Length():0.0} m");
+        }
+        // Materials that carry the view direction to every pixel (rim light) fog the same.
+        var (lx, ly) = FogPixel(FogBalls[0], orthographic);
+        var (rx, ry) = FogPixel(FogBalls[1], orthographic);
+        Near(shot.At(rx, ry), shot.At(lx, ly), 0.02f, "rim-lit sphere against the lit one");
+    }
+
     [WindowFact]
     public void Ui_images_fill_slice_turn_gray_out_and_show_the_render_target_right_way_up()
     {

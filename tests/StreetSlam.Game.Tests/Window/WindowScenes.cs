@@ -236,6 +236,52 @@ internal static class WindowScenes
         };
     };
 
+    /// <summary>
+    /// Black unlit cards in white fog that closes 20 m from the camera, each facing the camera:
+    /// one straight ahead and one off to the upper right, both 10 m away, and one ahead at 15 m;
+    /// a lit and a rim-lit sphere 10 m away. Seen by a perspective camera, or an orthographic one
+    /// (then the cards stand 10 m and 15 m in front of it and the off-axis one 2 m up and right).
+    /// </summary>
+    public static Action<Scene> Fogged(bool orthographic) => _ =>
+    {
+        RenderSettings.FogEnabled = true;
+        RenderSettings.FogColor = Color.White;
+        RenderSettings.FogStart = 0f;
+        RenderSettings.FogEnd = 20f;
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Orthographic = orthographic;
+        camera.OrthographicSize = 5f;
+        // No sun: the two spheres sit left and right, and a sun would light them unlike.
+        new GameObject("Sun").AddComponent<Light>().Intensity = 0f;
+        var black = new Material("Black", Color.Black, ShaderKind.Unlit) { DoubleSided = true };
+        foreach (var (name, at) in FogCards(orthographic))
+        {
+            var card = Box(name, MeshBuilder.Quad, black, at, new Vector3(0.6f, 0.6f, 1f));
+            card.Transform.LookAt(Vector3.Zero);
+        }
+        var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
+        var rimmed = new Material("RimmedGrey", new Color(0.5f, 0.5f, 0.5f));
+        rimmed.SetFloat(Material.RimProperty, 0.01f);
+        Box("LitBall", MeshBuilder.Sphere, grey, FogBalls[0], new Vector3(0.8f));
+        Box("RimmedBall", MeshBuilder.Sphere, rimmed, FogBalls[1], new Vector3(0.8f));
+    };
+
+    public static readonly Vector3[] FogBalls = { Vector3.Normalize(new Vector3(-1.5f, -2f, 10f)) * 10f, Vector3.Normalize(new Vector3(1.5f, -2f, 10f)) * 10f };
+
+    /// <summary>Where a point in front of the <see cref="Fogged"/> camera shows on the 540 × 960 screen.</summary>
+    public static (int X, int Y) FogPixel(Vector3 p, bool orthographic)
+    {
+        float t = MathF.Tan(30f * MathF.PI / 180f), aspect = 540f / 960f;
+        var (nx, ny) = orthographic ? (p.X / (5f * aspect), p.Y / 5f) : (p.X / p.Z / (t * aspect), p.Y / p.Z / t);
+        return ((int)((nx * 0.5f + 0.5f) * 540f), (int)((0.5f - ny * 0.5f) * 960f));
+    }
+
+    public static (string Name, Vector3 At)[] FogCards(bool orthographic) => orthographic
+        ? new[] { ("Ahead", new Vector3(0f, 0f, 10f)), ("Aside", new Vector3(1.2f, 2f, 9.7f)), ("Farther", new Vector3(0f, -3.5f, 15f)) }
+        : new[] { ("Ahead", new Vector3(0f, 0f, 10f)), ("Aside", Vector3.Normalize(new Vector3(0.2f, 0.4f, 1f)) * 10f), ("Farther", new Vector3(0f, -1.6f, 15f)) };
+
     /// <summary>Where a gallery element sits on the 540 × 960 screen (canvas scale 0.5, y down).</summary>
     public static (int X, int Y) OnScreen(float canvasX, float canvasY) => ((int)(canvasX * 0.5f), (int)(960 - canvasY * 0.5f));
 
