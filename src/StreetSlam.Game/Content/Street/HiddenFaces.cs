@@ -18,10 +18,16 @@ internal sealed class HiddenFaces
 
     readonly List<(Vector3 Min, Vector3 Max)> _boxes;
     readonly Dictionary<(int, int, int), List<int>> _cells = new();
+    // Scratch of the covered-together test, reused face after face.
+    readonly List<(float U0, float U1, float V0, float V1)> _rects = new();
+    readonly List<float> _us = new(), _vs = new();
+    readonly int[] _seenAt;
+    int _face;
 
     public HiddenFaces(List<(Vector3 Min, Vector3 Max)> solids)
     {
         _boxes = solids;
+        _seenAt = new int[solids.Count];
         for (int i = 0; i < solids.Count; i++)
         {
             var (lo, hi) = (CellOf(solids[i].Min - new Vector3(Slack)), CellOf(solids[i].Max + new Vector3(Slack)));
@@ -101,11 +107,20 @@ internal sealed class HiddenFaces
         int axis = MathF.Abs(n.X) > 0.999f ? 0 : MathF.Abs(n.Y) > 0.999f ? 1 : MathF.Abs(n.Z) > 0.999f ? 2 : -1;
         if (axis < 0) return false;
         int u = (axis + 1) % 3, v = (axis + 2) % 3;
+        // Its middle must lie in some box, or it cannot be covered: most faces stop here.
+        var mid = (a + b + c) / 3f;
+        if (!_cells.TryGetValue(CellOf(mid), out var around)) return false;
+        bool any = false;
+        foreach (int i in around)
+            if (Inside(mid, _boxes[i].Min, _boxes[i].Max)) { any = true; break; }
+        if (!any) return false;
+
         var lo = Vector3.Min(a, Vector3.Min(b, c));
         var hi = Vector3.Max(a, Vector3.Max(b, c));
         float w = a[axis];
-        var rects = new List<(float U0, float U1, float V0, float V1)>();
-        var seen = new HashSet<int>();
+        var rects = _rects;
+        rects.Clear();
+        _face++;
         var (cl, ch) = (CellOf(lo), CellOf(hi));
         for (int x = cl.X; x <= ch.X; x++)
             for (int y = cl.Y; y <= ch.Y; y++)
@@ -114,7 +129,8 @@ internal sealed class HiddenFaces
                     if (!_cells.TryGetValue((x, y, z), out var list)) continue;
                     foreach (int i in list)
                     {
-                        if (!seen.Add(i)) continue;
+                        if (_seenAt[i] == _face) continue;
+                        _seenAt[i] = _face;
                         var (min, max) = _boxes[i];
                         if (w < min[axis] - Slack || w > max[axis] + Slack) continue;
                         if (max[u] <= lo[u] || min[u] >= hi[u] || max[v] <= lo[v] || min[v] >= hi[v]) continue;
@@ -124,8 +140,14 @@ internal sealed class HiddenFaces
         if (rects.Count < 2) return false;
 
         // Cut the rectangle along every edge of the boxes inside it; each piece must lie in a box.
-        var us = new List<float> { lo[u], hi[u] };
-        var vs = new List<float> { lo[v], hi[v] };
+        var us = _us;
+        var vs = _vs;
+        us.Clear();
+        vs.Clear();
+        us.Add(lo[u]);
+        us.Add(hi[u]);
+        vs.Add(lo[v]);
+        vs.Add(hi[v]);
         foreach (var r in rects)
         {
             if (r.U0 > lo[u] && r.U0 < hi[u]) us.Add(r.U0);
