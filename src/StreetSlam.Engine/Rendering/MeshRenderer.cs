@@ -39,8 +39,18 @@ public class MeshRenderer : Component
     /// <summary>Sets the stand-ins; they are kept ordered by distance.</summary>
     public void SetLods(params MeshLod[] lods)
     {
-        var copy = lods.Where(l => l.Mesh != null && l.Materials is { Length: > 0 }).ToArray();
-        Array.Sort(copy, (a, b) => a.Distance.CompareTo(b.Distance));
+        // Made with every prop and person part: no LINQ, a plain insertion sort of one or two.
+        int n = 0;
+        foreach (var l in lods) if (l.Mesh != null && l.Materials is { Length: > 0 }) n++;
+        var copy = n == 0 ? Array.Empty<MeshLod>() : new MeshLod[n];
+        n = 0;
+        foreach (var l in lods)
+        {
+            if (l.Mesh == null || l.Materials is not { Length: > 0 }) continue;
+            int j = n++;
+            while (j > 0 && copy[j - 1].Distance > l.Distance) { copy[j] = copy[j - 1]; j--; }
+            copy[j] = l;
+        }
         _lods = copy;
     }
 
