@@ -45,6 +45,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Tint = i.Tint;
             UvRect = i.UvRect;
         }
+
+        /// <summary>The model matrix back in the engine's row-vector form.</summary>
+        public readonly Matrix4x4 Model => new(
+            Row0.X, Row1.X, Row2.X, 0f,
+            Row0.Y, Row1.Y, Row2.Y, 0f,
+            Row0.Z, Row1.Z, Row2.Z, 0f,
+            Row0.W, Row1.W, Row2.W, 1f);
     }
 
     /// <summary>A (mesh, sub-mesh, material, texture) key and the instances gathered for it this pass.</summary>
@@ -295,12 +302,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int k = 0; k < d.Count; k++)
             {
                 ref readonly var g = ref _frameInstances[d.Offset + k];
-                var model = new Matrix4x4(
-                    g.Row0.X, g.Row1.X, g.Row2.X, 0f,
-                    g.Row0.Y, g.Row1.Y, g.Row2.Y, 0f,
-                    g.Row0.Z, g.Row1.Z, g.Row2.Z, 0f,
-                    g.Row0.W, g.Row1.W, g.Row2.W, 1f);
-                list.AddItem(model, g.Tint, g.UvRect);
+                list.AddItem(g.Model, g.Tint, g.UvRect);
             }
         }
     }
@@ -716,12 +718,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         nint* offsets = stackalloc nint[FacingGroups.MaxRanges];
         for (int k = 0; k < d.Count; k++)
         {
-            ref readonly var g = ref _frameInstances[d.Offset + k];
-            var model = new Matrix4x4(
-                g.Row0.X, g.Row1.X, g.Row2.X, 0f,
-                g.Row0.Y, g.Row1.Y, g.Row2.Y, 0f,
-                g.Row0.Z, g.Row1.Z, g.Row2.Z, 0f,
-                g.Row0.W, g.Row1.W, g.Row2.W, 1f);
+            var model = _frameInstances[d.Offset + k].Model;
             BindInstances(_currentVbo, d.Offset + k);
             Stats.SceneDraws++;
             // A mirroring transform turns the winding round; such an instance is drawn whole.
