@@ -125,7 +125,11 @@ internal static class ModelKit
     public static MeshRenderer Shadow(Transform parent, float width, float depth, float x = 0f, float z = 0f)
     {
         var n = Node(parent, "Shadow", new Vector3(x, 0.015f, z), scale: new Vector3(width, 1f, depth));
-        return Draw(n, BlobShadow, Palette.Shadow);
+        var r = Draw(n, BlobShadow, Palette.Shadow);
+        // Flat on the ground, under everything else see-through: drawn before the rest, every
+        // shadow of the frame goes in one draw instead of one between each glass, net and spark.
+        r.SortingOrder = -1;
+        return r;
     }
 
     static readonly Mesh BlobShadow = MeshBuilder.Shared("BlobShadow", b =>
