@@ -580,7 +580,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var p = Use(Shaders.Variant.SkyScreen);
         // The quad is drawn straight in clip space, on the far plane.
         Rlgl.SetUniformMatrix(p.ViewProj, Matrix4x4.Identity);
-        p.Pass = -1;
         Rlgl.EnableDepthTest();
         Gl.DepthFunc(Gl.Lequal);
         Rlgl.DisableDepthMask();

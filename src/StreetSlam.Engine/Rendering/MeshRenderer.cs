@@ -12,19 +12,36 @@ public class MeshRenderer : Component
     Material[] _materials = Array.Empty<Material>();
     Dictionary<string, Color>? _block;
 
-    public Mesh? Mesh { get; set; }
+    Mesh? _mesh;
 
-    /// <summary>One material per sub-mesh (the last one repeats when there are fewer).</summary>
+    /// <summary>What it draws. Another mesh drops the stand-ins (<see cref="Lods"/>): they were versions of the old one.</summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (!ReferenceEquals(value, _mesh)) _lods = Array.Empty<MeshLod>();
+            _mesh = value;
+        }
+    }
+
+    /// <summary>One material per sub-mesh (the last one repeats when there are fewer). Other materials drop the stand-ins, which carry the old ones.</summary>
     public Material[] Materials
     {
         get => _materials;
-        set => _materials = value ?? Array.Empty<Material>();
+        set => SetMaterials(value ?? Array.Empty<Material>());
     }
 
     public Material? SharedMaterial
     {
         get => _materials.Length > 0 ? _materials[0] : null;
-        set => _materials = value == null ? Array.Empty<Material>() : new[] { value };
+        set => SetMaterials(value == null ? Array.Empty<Material>() : new[] { value });
+    }
+
+    void SetMaterials(Material[] materials)
+    {
+        if (!_materials.AsSpan().SequenceEqual(materials)) _lods = Array.Empty<MeshLod>();
+        _materials = materials;
     }
 
     /// <summary>

@@ -70,16 +70,18 @@ public partial class PlayersCharacter
 
     /// <summary>The slam's capsule cast, below and a little ahead of the ball (the built-in player looks the same way).</summary>
     internal bool CastForSlam(out RaycastHit hit)
+        => CastFromBallBottom(0.5f, -Vector3.UnitY + ForwardLean * CachedTransform.Forward, out hit);
+
+    /// <summary>A capsule from the bottom of the ball's collider up <paramref name="heights"/> of its height, cast along <paramref name="direction"/>.</summary>
+    bool CastFromBallBottom(float heights, Vector3 direction, out RaycastHit hit)
     {
         hit = default;
         var col = CachedCollider;
         if (col == null) return false;
         var up = Vector3.UnitY;
-        var c = CachedTransform.Position + col.Center;
-        var p1 = c - up * (col.Height / 2f);
-        var p2 = p1 + up * (col.Height / 2f);
-        var dir = -up + ForwardLean * CachedTransform.Forward;
-        return PhysicsApi.CapsuleCast(p1, p2, col.Radius, dir, out hit, CastDistance, CachedLevelStuffLayer);
+        var p1 = CachedTransform.Position + col.Center - up * (col.Height / 2f);
+        var p2 = p1 + up * (heights * col.Height);
+        return PhysicsApi.CapsuleCast(p1, p2, col.Radius, direction, out hit, CastDistance, CachedLevelStuffLayer);
     }
 
     /// <summary>The short sphere cast right at the ball, into the ball's own buffer (<see cref="FastFallHit"/>).</summary>
@@ -283,17 +285,7 @@ public partial class PlayersCharacter
     }
 
     /// <summary>The counter slam's cast, straight down from the ball.</summary>
-    internal bool CastBelow(out RaycastHit hit)
-    {
-        hit = default;
-        var col = CachedCollider;
-        if (col == null) return false;
-        var up = Vector3.UnitY;
-        var c = CachedTransform.Position + col.Center;
-        var p1 = c - up * (col.Height / 2f);
-        var p2 = p1 + up * (1.5f * col.Height);
-        return PhysicsApi.CapsuleCast(p1, p2, col.Radius, -up, out hit, CastDistance, CachedLevelStuffLayer);
-    }
+    internal bool CastBelow(out RaycastHit hit) => CastFromBallBottom(1.5f, -Vector3.UnitY, out hit);
 
     void OnCounterSlamEnd() => CurrentLevel?.ChangeLevelState(LevelDataState.Finished);
 

@@ -14,8 +14,6 @@ public sealed class DudeXMasStuff
     /// <summary>Dresses <paramref name="visibleCheck"/> for the season. A look without a mesh or materials keeps its own.</summary>
     public void Apply(MeshRenderer? visibleCheck)
     {
-        // A far stand-in of the everyday look would undress the person from afar.
-        if (visibleCheck != null && (XmasMesh != null || XmasMats.Count > 0)) visibleCheck.SetLods();
         if (visibleCheck != null && XmasMesh != null) visibleCheck.Mesh = XmasMesh;
         foreach (var go in DisableOnXmas) go?.SetActive(false);
         foreach (var go in EnableOnXmas) go?.SetActive(true);

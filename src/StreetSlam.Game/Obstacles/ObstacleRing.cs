@@ -240,20 +240,11 @@ public class ObstacleRing : ObstacleTwoStates
         var data = shields.GetDataForShield();
         if (data == null) return;
         var pillar = shields.GetPillarMat(data.Type);
-        if (pillar != null && StandRenderer != null) Restyle(StandRenderer, StandRenderer.Mesh, pillar);
-        if (ShieldRenderer != null && data.ShieldMesh != null) Restyle(ShieldRenderer, data.ShieldMesh, null);
-        if (RingRenderer != null && data.RingMesh != null) Restyle(RingRenderer, data.RingMesh, null);
+        // A skin that changes a look drops that renderer's far stand-ins with it.
+        if (pillar != null && StandRenderer != null) StandRenderer.SharedMaterial = pillar;
+        if (ShieldRenderer != null && data.ShieldMesh != null) ShieldRenderer.Mesh = data.ShieldMesh;
+        if (RingRenderer != null && data.RingMesh != null) RingRenderer.Mesh = data.RingMesh;
         if (ShieldFxRoot != null) FxLink = data.ShieldFx;
         PrepareScoreFx();
-    }
-
-    // A far stand-in shows the model's own look: a skin that changes the look drops it.
-    static void Restyle(MeshRenderer r, Mesh? mesh, Material? material)
-    {
-        bool changed = r.Mesh != mesh || (material != null && r.SharedMaterial != material);
-        if (!changed) return;
-        r.Mesh = mesh;
-        if (material != null) r.SharedMaterial = material;
-        r.SetLods();
     }
 }
