@@ -73,6 +73,9 @@ internal static class WindowBench
                     bytesAtStart = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
                     phase = Phase.Timed;
                     n = 0;
+                    // Twice the frame's present size: room for the busiest moments.
+                    if (lastStats != null)
+                        capture.Reserve(TimedFrames + 1, 2 * Math.Max(1, lastStats.Cameras), 2 * lastStats.SceneDraws, 2 * lastStats.Instances, 1024);
                     capture.Recording = true;
                     break;
                 case Phase.Timed:

@@ -66,6 +66,19 @@ public sealed class DrawList
     /// <summary>Window passes skipped because they drew into a render target.</summary>
     public int SkippedTargetPasses { get; internal set; }
 
+    /// <summary>
+    /// Makes room for this many frames of about the given size, so that growing the recording
+    /// (tens of MB) never lands inside a timed frame.
+    /// </summary>
+    public void Reserve(int frames, int passesPerFrame, int drawsPerFrame, int instancesPerFrame, int quadsPerFrame)
+    {
+        Frames.EnsureCapacity(Frames.Count + frames);
+        Passes.EnsureCapacity(Passes.Count + frames * passesPerFrame);
+        Draws.EnsureCapacity(Draws.Count + frames * drawsPerFrame);
+        Items.EnsureCapacity(Items.Count + frames * instancesPerFrame);
+        Quads.EnsureCapacity(Quads.Count + frames * quadsPerFrame);
+    }
+
     internal void BeginFrame()
     {
         if (!Recording) return;

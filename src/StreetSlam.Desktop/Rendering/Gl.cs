@@ -29,6 +29,7 @@ internal static unsafe class Gl
     static delegate* unmanaged<int, void> _clear;
     static delegate* unmanaged<int, int, void> _blendFunc;
     static delegate* unmanaged<int, void> _depthFunc;
+    static delegate* unmanaged<void> _flush;
 
     /// <summary>
     /// Reads the entry points of the current window's context. Call it again for every new window:
@@ -44,6 +45,7 @@ internal static unsafe class Gl
         _clear = (delegate* unmanaged<int, void>)Pointer(lib, "glad_glClear");
         _blendFunc = (delegate* unmanaged<int, int, void>)Pointer(lib, "glad_glBlendFunc");
         _depthFunc = (delegate* unmanaged<int, void>)Pointer(lib, "glad_glDepthFunc");
+        _flush = (delegate* unmanaged<void>)Pointer(lib, "glad_glFlush");
     }
 
     // glad keeps each entry point in an exported variable; read the pointer it holds.
@@ -76,6 +78,8 @@ internal static unsafe class Gl
     public const int Lequal = 0x0203;
 
     public static void DepthFunc(int func) => _depthFunc(func);
+
+    public static void Flush() => _flush();
 
     /// <summary>Replaces the whole store of the bound array buffer (a fresh store, so no wait on the last frame's draws).</summary>
     public static void BufferData(void* data, int bytes) => _bufferData(ArrayBuffer, bytes, data, StreamDraw);

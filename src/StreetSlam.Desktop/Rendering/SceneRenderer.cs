@@ -168,6 +168,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _frame++;
         _passIndex = 0;
         Stats.Reset();
+        _flushedAt = 0;
         _gpu.BeginFrame();
         if (_frame % 300 == 0) SweepBatches();
 
@@ -628,6 +629,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool additive = false;
         for (int i = from; i < to; i++)
         {
+            if (Stats.Triangles - _flushedAt >= FlushTriangles)
+            {
+                Gl.Flush();
+                _flushedAt = Stats.Triangles;
+            }
             ref var d = ref _draws[i];
             var b = d.Batch;
             var mat = b.Material;
@@ -709,6 +715,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Leave out, before GL sees them, the faces of big meshes turned away from the camera (off only to compare pictures).</summary>
     internal static bool CullTurnedAway { get; set; } = true;
+
+    // Software GL rasterises what it has been given only once it is flushed, on its worker
+    // threads, while this thread goes on shading and binning the rest: flushing every few thousand
+    // triangles overlaps the two instead of leaving the whole scene's pixels to the swap.
+    // A hardware driver takes a flush as an early submit, which costs it next to nothing.
+    const int FlushTriangles = 6000;
+    int _flushedAt;
 
     /// <summary>Each instance alone, with only the index ranges of faces that can be turned towards the camera.</summary>
     void DrawFacing(FacingGroups facing, int sub, in DrawCommand d, int start, int count)

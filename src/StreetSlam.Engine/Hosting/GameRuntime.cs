@@ -69,7 +69,8 @@ public sealed class GameRuntime : IDisposable
             Application.PersistentDataPath = options.DataDirectory;
             if (options.WriteLogFile)
                 _logFile = new Log.FileSink(Path.Combine(options.DataDirectory, "game.log"), () => GameTime.UnscaledTime);
-            Store = new KeyValueStore(Path.Combine(options.DataDirectory, "settings.json"));
+            // A window's frame must not wait for the disk; headless runs (tests) read the file right after a save.
+            Store = new KeyValueStore(Path.Combine(options.DataDirectory, "settings.json")) { WritesInBackground = !options.Headless };
         }
         else
         {
@@ -205,7 +206,10 @@ public sealed class GameRuntime : IDisposable
             _world.DestroyScene(_world.PersistentScene);
         }
         catch (Exception e) { Log.Exception(e, "Shutting down"); }
+        // The last save goes to disk before the process may end.
+        Store.WritesInBackground = false;
         if (Store.IsDirty) Store.Save();
+        Store.WaitForWrites();
         _logFile?.Dispose();
         TweenApi.Reset();
         RoutineScheduler.Reset();

@@ -8,7 +8,8 @@ namespace StreetSlam.Engine.Storage;
 /// The player's stored settings: integers, floats and strings by key. Changes live in memory
 /// until <see cref="Save"/> writes the whole table atomically (temporary file, flush, rename);
 /// the host saves at exit and when the window loses focus. A damaged file is moved aside and
-/// play starts from empty settings.
+/// play starts from empty settings. With <see cref="WritesInBackground"/> a save copies the table
+/// and a worker writes it, so the flush to disk never stalls a frame.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -16,9 +17,24 @@ public sealed class KeyValueStore
     readonly Dictionary<string, float> _floats = new();
     readonly Dictionary<string, string> _strings = new();
     readonly string? _path;
+    readonly object _writeGate = new();
+    Snapshot? _pending;
+    Task _writer = Task.CompletedTask;
+    volatile bool _writeFailed;
+    bool _dirty;
 
-    public bool IsDirty { get; private set; }
+    /// <summary>Changed since the last save, or the last background write failed (the next save retries it).</summary>
+    public bool IsDirty { get => _dirty || _writeFailed; private set => _dirty = value; }
     public string? Path => _path;
+
+    /// <summary>
+    /// Saves hand a copy of the table to a worker that writes it (several quick saves write only
+    /// the latest). The window's game turns this on; headless runs write at once, so tests read
+    /// the file right after a save.
+    /// </summary>
+    public bool WritesInBackground { get; set; }
+
+    sealed record Snapshot(Dictionary<string, int> Ints, Dictionary<string, float> Floats, Dictionary<string, string> Strings);
 
     /// <summary>A store that lives only in memory (tests that need no files).</summary>
     public KeyValueStore() { }
@@ -71,15 +87,64 @@ public sealed class KeyValueStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the table to disk now. Returns false (and logs) when the write failed.</summary>
+    /// <summary>
+    /// Writes the table to disk: now, or on the worker with <see cref="WritesInBackground"/>.
+    /// Returns false (and logs) when a write now failed; a background write's failure is logged
+    /// and leaves the store dirty.
+    /// </summary>
     public bool Save()
     {
         if (_path == null) { IsDirty = false; return true; }
-        var text = ToJson();
-        var tmp = _path + ".tmp";
+        var snapshot = new Snapshot(new(_ints), new(_floats), new(_strings));
+        IsDirty = false;
+        _writeFailed = false;
+        if (!WritesInBackground)
+        {
+            WaitForWrites();
+            bool ok = Write(snapshot);
+            if (!ok) IsDirty = true;
+            return ok;
+        }
+        lock (_writeGate)
+        {
+            bool idle = _pending == null && _writer.IsCompleted;
+            _pending = snapshot;
+            if (idle) _writer = Task.Run(WriteLatest);
+        }
+        return true;
+    }
+
+    /// <summary>Blocks until every save handed to the worker is on disk (the host calls it before exit).</summary>
+    public void WaitForWrites()
+    {
+        Task writer;
+        lock (_writeGate) writer = _writer;
+        writer.Wait();
+    }
+
+    void WriteLatest()
+    {
+        while (true)
+        {
+            Snapshot? next;
+            lock (_writeGate)
+            {
+                next = _pending;
+                _pending = null;
+            }
+            if (next == null) return;
+            if (!Write(next)) _writeFailed = true;
+        }
+    }
+
+    bool Write(Snapshot snapshot)
+    {
+        var path = _path!;
+        var text = ToJson(snapshot);
+        var tmp = path + ".tmp";
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(_path));
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -87,24 +152,25 @@ public sealed class KeyValueStore
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, _path, overwrite: true);
-            IsDirty = false;
+            File.Move(tmp, path, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Settings could not be saved to " + _path + ": " + e.Message);
+            Log.Error("Settings could not be saved to " + path + ": " + e.Message);
             return false;
         }
     }
 
-    public string ToJson()
+    public string ToJson() => ToJson(new Snapshot(_ints, _floats, _strings));
+
+    static string ToJson(Snapshot s)
     {
         var root = new JsonObject
         {
-            ["int"] = ToObject(_ints, v => JsonValue.Create(v)),
-            ["float"] = ToObject(_floats, v => JsonValue.Create(v)),
-            ["string"] = ToObject(_strings, v => JsonValue.Create(v)),
+            ["int"] = ToObject(s.Ints, v => JsonValue.Create(v)),
+            ["float"] = ToObject(s.Floats, v => JsonValue.Create(v)),
+            ["string"] = ToObject(s.Strings, v => JsonValue.Create(v)),
         };
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }

@@ -1,12 +1,16 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using StreetSlam.Engine;
+using StreetSlam.Engine.Physics;
 
 namespace StreetSlam.Game.Core;
 
 /// <summary>
 /// Compiles the game's and the engine's methods on spare cores while the window opens and the
 /// loading bar fills. Most of a cold start is the JIT; done here, the main thread finds the
-/// code of the playing scene ready instead of compiling it method by method.
+/// code of the playing scene ready instead of compiling it method by method. The first worker
+/// also rehearses the physics, whose generic code over the solver's own types only a real step
+/// compiles.
 /// </summary>
 internal static class CodeWarmer
 {
@@ -32,6 +36,11 @@ internal static class CodeWarmer
 
     static void Compile(List<Type> types, int first, int step)
     {
+        if (first == 0)
+        {
+            try { PhysicsRehearsal.Run(); }
+            catch (Exception e) { Log.Warning("Physics rehearsal failed (play compiles its code instead): " + e.Message); }
+        }
         const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
         for (int i = first; i < types.Count; i += step)
         {
