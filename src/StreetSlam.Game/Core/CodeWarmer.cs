@@ -26,6 +26,14 @@ internal static class CodeWarmer
             catch (ReflectionTypeLoadException e) { types.AddRange(e.Types.OfType<Type>()); }
         }
         types.RemoveAll(static t => t.ContainsGenericParameters || t.IsInterface);
+        // Each list of one of the game's enums is its own compiled code (the first finished level
+        // builds a dozen of them); plain methods cannot ask for it.
+        foreach (var e in types.Where(static t => t.IsEnum).ToList())
+        {
+            var list = typeof(List<>).MakeGenericType(e);
+            types.Add(list);
+            types.Add(list.GetNestedType("Enumerator")!.MakeGenericType(e));
+        }
         int workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
         for (int w = 0; w < workers; w++)
         {
