@@ -47,30 +47,35 @@ public static class Program
 
         Log.Reset();
         if (!cl.Headless) Log.AddSink(ConsoleSink);
-        var runtime = GameApp.Start(new GameOptions
+        ScriptPlayer? script = null;
+        GameRuntime Start()
         {
-            DataDirectory = dataDir,
-            ConfigFile = cl.ConfigFile,
-            Seed = cl.Seed,
-            Headless = cl.Headless,
-            Now = cl.Now,
-        });
-        var session = LocalServices.Current.Session;
-        var script = cl.ScriptFile != null ? ScriptPlayer.Load(cl.ScriptFile) : null;
-        if (cl.Autoplay)
-        {
-            AutoPresser.Create();
-            AutoPlayer.Create();
+            var runtime = GameApp.Start(new GameOptions
+            {
+                DataDirectory = dataDir,
+                ConfigFile = cl.ConfigFile,
+                Seed = cl.Seed,
+                Headless = cl.Headless,
+                Now = cl.Now,
+            });
+            if (cl.ScriptFile != null) script = ScriptPlayer.Load(cl.ScriptFile);
+            if (cl.Autoplay)
+            {
+                AutoPresser.Create();
+                AutoPlayer.Create();
+            }
+            return runtime;
         }
         bool limited = cl.Levels.HasValue || cl.Seconds.HasValue;
         Func<bool> limitReached = () =>
-            (cl.Levels.HasValue && session.LevelsEnded >= cl.Levels.Value) ||
+            (cl.Levels.HasValue && LocalServices.Current.Session.LevelsEnded >= cl.Levels.Value) ||
             (cl.Seconds.HasValue && GameTime.Time >= cl.Seconds.Value) ||
-            (!limited && script != null && script.IsFinished);
+            (!limited && script is { IsFinished: true });
 
-        if (cl.Headless) return RunHeadless(runtime, limitReached, output);
+        if (cl.Headless) return RunHeadless(Start(), limitReached, output);
 
-        int code = WindowHost.Run(runtime, new WindowOptions
+        // The game starts while the window opens: each takes a few hundred ms of the launch.
+        int code = WindowHost.Run(Task.Run(Start), new WindowOptions
         {
             ScreenshotPath = cl.Screenshot,
             ShouldStop = limitReached,

@@ -61,7 +61,13 @@ public static class WindowHost
         return ((windowWidth - w) / 2, (windowHeight - h) / 2, w, h);
     }
 
-    public static int Run(GameRuntime runtime, WindowOptions options)
+    public static int Run(GameRuntime runtime, WindowOptions options) => Run(Task.FromResult(runtime), options);
+
+    /// <summary>
+    /// Opens the window and its renderers while the game starts on another thread (both take a
+    /// few hundred ms), then plays it. The runtime is touched only once its start is done.
+    /// </summary>
+    public static int Run(Task<GameRuntime> starting, WindowOptions options)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
@@ -73,7 +79,7 @@ public static class WindowHost
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
-            runtime.Dispose();
+            Started(starting)?.Dispose();
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
@@ -81,8 +87,8 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         int targetFps = options.Uncapped ? 0 : GameTime.TargetFrameRate;
         Raylib.SetTargetFPS(targetFps);
-        Application.SetUrlOpener(OpenUrl);
 
+        GameRuntime? runtime = null;
         GpuResources? gpu = null;
         FontAtlas? font = null;
         SceneRenderer? scene = null;
@@ -95,6 +101,9 @@ public static class WindowHost
             var billboards = new BillboardBuilder(font);
             scene = new SceneRenderer(gpu) { Billboards = billboards, NoDepthTestMaterial = billboards.OnTopMaterial, Capture = options.Capture };
             ui = new UiRenderer(gpu, font) { Capture = options.Capture };
+            runtime = Started(starting);
+            if (runtime == null) return 1;
+            Application.SetUrlOpener(OpenUrl);
             var loop = new Loop(runtime, options, scene, ui);
             options.Audio?.Open();
             audioOpen = true;
@@ -106,7 +115,7 @@ public static class WindowHost
         {
             // Settings are saved by the runtime's disposal, whatever happened above.
             if (audioOpen) options.Audio?.Close();
-            runtime.Dispose();
+            (runtime ?? (starting.IsFaulted ? null : Started(starting)))?.Dispose();
             ui?.Dispose();
             scene?.Dispose();
             font?.Dispose();
@@ -115,6 +124,17 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>The started game, once its start is done; null (and logged) when the start failed.</summary>
+    static GameRuntime? Started(Task<GameRuntime> starting)
+    {
+        try { return starting.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Starting the game");
+            return null;
+        }
     }
 
     sealed class Loop

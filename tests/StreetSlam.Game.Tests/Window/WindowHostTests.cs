@@ -225,4 +225,28 @@ public class WindowHostTests
     {
         Assert.Equal(opened, WindowHost.IsWebAddress(url));
     }
+
+    [WindowFact]
+    public void A_game_that_starts_while_the_window_opens_is_played_and_one_whose_start_fails_closes_the_window_cleanly()
+    {
+        Assert.Null(VirtualDisplay.Unavailable);
+        var dir = Path.Combine(Path.GetTempPath(), "streetslam-tests", Guid.NewGuid().ToString("N"));
+        var png = Path.Combine(dir, "started.png");
+        try
+        {
+            // The start is slower than the window: the loop must wait for it, then play it.
+            var starting = Task.Run(() => { Thread.Sleep(300); return Start("WindowStreet", Street); });
+            Assert.Equal(0, WindowHost.Run(starting, new WindowOptions { ScreenshotPath = png, ShouldStop = () => GameTime.FrameCount >= 10 }));
+            Assert.True(Screenshot.Load(png).DistinctColors() >= 12, "the started game was not drawn");
+
+            int errors = StreetSlam.Engine.Log.ErrorCount;
+            var failing = Task.FromException<StreetSlam.Engine.Hosting.GameRuntime>(new InvalidDataException("broken settings"));
+            Assert.Equal(1, WindowHost.Run(failing, new WindowOptions { ShouldStop = () => true }));
+            Assert.Equal(errors + 1, StreetSlam.Engine.Log.ErrorCount);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
 }

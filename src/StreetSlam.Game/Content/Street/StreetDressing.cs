@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Physics;
@@ -63,19 +64,13 @@ public static partial class StreetDressing
     /// <summary>From this distance the segment is drawn coarse: a third of the way into the fog, where bars and grilles are under a pixel.</summary>
     public const float CoarseDistance = 55f;
 
-    static readonly Dictionary<string, StreetPiece> Pieces = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, StreetLook> Looks = new(StringComparer.Ordinal);
+    // Built once per name; different names build at the same time on different threads, and a
+    // thread wanting one being built waits for it.
+    static readonly ConcurrentDictionary<string, Lazy<StreetPiece>> Pieces = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, Lazy<StreetLook>> Looks = new(StringComparer.Ordinal);
 
     static StreetPiece Piece(string name, Func<StreetPiece> build)
-    {
-        lock (Pieces)
-        {
-            if (Pieces.TryGetValue(name, out var p)) return p;
-            p = build();
-            Pieces[name] = p;
-            return p;
-        }
-    }
+        => Pieces.GetOrAdd(name, static (_, b) => new Lazy<StreetPiece>(b, LazyThreadSafetyMode.ExecutionAndPublication), build).Value;
 
     public static float FacadeWidth(Facade kind) => kind is Facade.Narrow or Facade.NarrowBrick ? 5f : 10f;
 
@@ -87,17 +82,12 @@ public static partial class StreetDressing
 
     /// <summary>The merged dressing of one segment layout, composed once and shared by every segment of that name.</summary>
     public static StreetLook Look(string name, Action<StreetComposer> compose)
-    {
-        lock (Looks)
+        => Looks.GetOrAdd(name, static (n, c) => new Lazy<StreetLook>(() =>
         {
-            if (Looks.TryGetValue(name, out var look)) return look;
             var composer = new StreetComposer();
-            compose(composer);
-            look = composer.Build("Street.Look." + name);
-            Looks[name] = look;
-            return look;
-        }
-    }
+            c(composer);
+            return composer.Build("Street.Look." + n);
+        }, LazyThreadSafetyMode.ExecutionAndPublication), compose).Value;
 
     /// <summary>Builds the shared pieces now, so that no segment pays for them mid-game.</summary>
     public static void Warm()

@@ -105,8 +105,9 @@ public static class StreetSegments
     static Task? _warming;
 
     /// <summary>
-    /// Starts building every look on a worker thread (the meshes are plain data, their caches
-    /// locked), so that the work overlaps the loading screen instead of delaying "Main".
+    /// Starts building every look on worker threads (the meshes are plain data, each built once
+    /// by whichever thread asks first), so that the work overlaps the loading screen instead of
+    /// delaying "Main", which needs them all.
     /// </summary>
     public static void WarmInBackground() => _warming ??= Task.Run(BuildAll);
 
@@ -120,8 +121,10 @@ public static class StreetSegments
 
     static void BuildAll()
     {
+        // Half the cores: the rest draw the loading screen and compile the game's code.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        Parallel.ForEach(Enum.GetValues<SegmentKind>(), options, kind => LookOf(kind));
         StreetDressing.Warm();
-        foreach (var kind in Enum.GetValues<SegmentKind>()) LookOf(kind);
     }
 
     static void Layout(StreetComposer c, SegmentKind kind)
