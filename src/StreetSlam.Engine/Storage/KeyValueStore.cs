@@ -19,6 +19,7 @@ public sealed class KeyValueStore
     readonly string? _path;
     readonly object _writeGate = new();
     Snapshot? _pending;
+    bool _writing;
     Task _writer = Task.CompletedTask;
     volatile bool _writeFailed;
     bool _dirty;
@@ -107,9 +108,13 @@ public sealed class KeyValueStore
         }
         lock (_writeGate)
         {
-            bool idle = _pending == null && _writer.IsCompleted;
             _pending = snapshot;
-            if (idle) _writer = Task.Run(WriteLatest);
+            // A worker still writing picks the new copy up when it is done; otherwise start one.
+            if (!_writing)
+            {
+                _writing = true;
+                _writer = Task.Run(WriteLatest);
+            }
         }
         return true;
     }
@@ -131,9 +136,11 @@ public sealed class KeyValueStore
             {
                 next = _pending;
                 _pending = null;
+                // Decided under the lock, so a save that comes now starts a new worker.
+                if (next == null) { _writing = false; return; }
             }
-            if (next == null) return;
-            if (!Write(next)) _writeFailed = true;
+            // The latest write decides: a failure leaves the store dirty for the next save to retry.
+            _writeFailed = !Write(next);
         }
     }
 
