@@ -32,6 +32,8 @@ public static class GameApp
             Settings = options.ServicesSettings,
             Headless = options.Headless,
         });
+        // The services' start-up runs in real time from here: start it before the rest of the set-up.
+        TamvixApp.Init();
 
         SceneManager.RegisterBuilder(LoadingSceneBuilder.SceneName, LoadingSceneBuilder.Build);
         SceneManager.RegisterBuilder(MainSceneBuilder.SceneName, MainSceneBuilder.Build);
@@ -44,7 +46,6 @@ public static class GameApp
         services.AddComponent<ServicesRunner>();
         SceneManager.DontDestroyOnLoad(services);
 
-        TamvixApp.Init();
         runtime.LoadSceneNow(LoadingSceneBuilder.SceneName);
         return runtime;
     }
