@@ -13,7 +13,9 @@ namespace StreetSlam.Game.Services;
 /// </summary>
 public static class Tamvix
 {
-    const double InitSeconds = 0.5;
+    // Long enough for the loading bar to be seen filling (the Main scene then builds behind it),
+    // short enough to leave the launch within its second.
+    const double InitSeconds = 0.3;
 
     static TamvixGameConfig? _config;
     static double _initStartedAt = -1;
@@ -33,7 +35,7 @@ public static class Tamvix
         _config = Services.LoadConfiguration();
     }
 
-    /// <summary>Start-up progress 0..1 (takes about half a second, so the loading bar is seen).</summary>
+    /// <summary>Start-up progress 0..1 (takes <see cref="InitSeconds"/>, so the loading bar is seen).</summary>
     public static float InitializedProgress
         => _initStartedAt < 0 ? 0f : (float)Math.Clamp((InitClock - _initStartedAt) / InitSeconds, 0, 1);
 

@@ -128,7 +128,8 @@ public class PlacementTests
 
         LevelManager.Instance.GenerateNextLevel(null);
         game.Frame();
-        Assert.Equal(GameTime.RealtimeSinceStartup + 5, Manager.LastRingCreatedAt, 1);
+        // Renewed by the generation, a frame or so before now (rounding to a decimal would depend on the clock's value).
+        Assert.InRange(Manager.LastRingCreatedAt, GameTime.RealtimeSinceStartup + 5 - 0.05f, GameTime.RealtimeSinceStartup + 5 + 0.001f);
     }
 
     // ------------------------------------------------------------------ sockets and queues
