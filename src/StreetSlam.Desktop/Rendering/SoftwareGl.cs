@@ -20,13 +20,11 @@ internal static partial class SoftwareGl
     public static void LeaveCoresForTheGame()
     {
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(ThreadsVariable) != null) return;
-        int threads = ThreadsFor(Environment.ProcessorCount);
+        int threads = Math.Clamp(Environment.ProcessorCount * 2 / 3, 1, 16);
         // The driver reads the C library's environment, which Environment.SetEnvironmentVariable does not change.
         try { SetEnv(ThreadsVariable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
-
-    internal static int ThreadsFor(int cores) => Math.Clamp(cores * 2 / 3, 1, 16);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
