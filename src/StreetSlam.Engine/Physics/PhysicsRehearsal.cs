@@ -18,7 +18,7 @@ public static class PhysicsRehearsal
     /// <summary>Runs the rehearsal on the calling thread (a worker: it shares nothing with the game's world). Returns the contacts made.</summary>
     public static int Run()
     {
-        using var world = new World { SolveMode = SolveMode.Deterministic, AllowDeactivation = true };
+        using var world = PhysicsWorld.CreateSolver();
         int contacts = 0;
 
         var ground = world.CreateRigidBody();

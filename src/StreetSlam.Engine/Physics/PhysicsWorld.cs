@@ -48,16 +48,19 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     public PhysicsWorld()
     {
-        _solver = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            AllowDeactivation = true,
-        };
+        _solver = CreateSolver();
         _filter = new PairFilter();
         _solver.BroadPhaseFilter = _filter;
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
     }
+
+    /// <summary>A solver set up as every game world's is (the start-up rehearsal plays one too).</summary>
+    internal static World CreateSolver() => new()
+    {
+        SolveMode = SolveMode.Deterministic,
+        AllowDeactivation = true,
+    };
 
     internal void Subscribe(JRigidBody body)
     {
