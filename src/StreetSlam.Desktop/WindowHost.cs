@@ -257,10 +257,11 @@ public static class WindowHost
             long t0 = Stopwatch.GetTimestamp();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             _options.Capture?.BeginFrame();
-            _drawnScene = SceneManager.ActiveScene;
-            _scene.Render(_windowHeight, _vx, _vy, _vw, _vh);
+            var world = _runtime.World;
+            _drawnScene = world.ActiveScene;
+            _scene.Render(world, _windowHeight, _vx, _vy, _vw, _vh);
             long t1 = Stopwatch.GetTimestamp();
-            _ui.Render(_windowHeight, _vx, _vy, _vw, _vh);
+            _ui.Render(world, _windowHeight, _vx, _vy, _vw, _vh);
             double uiMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
             _scene.RenderOverUI(_windowHeight, _vx, _vy, _vw, _vh);
             var stats = _scene.Stats;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
+using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.UI;
 using EngineColor = StreetSlam.Engine.Rendering.Color;
 using Material = StreetSlam.Engine.Rendering.Material;
@@ -22,17 +23,17 @@ internal sealed class BillboardBuilder
 
     public BillboardBuilder(FontAtlas font) => _font = font;
 
-    public void Collect(SceneRenderer r, Camera camera)
+    public void Collect(SceneRenderer r, ObjectWorld world, Camera camera)
     {
         int mask = camera.CullingMask;
-        var systems = ParticleSystem.All;
+        var systems = world.ParticleSystems;
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
             if (ps.ParticleCount == 0 || (mask & (1 << ps.GameObject.Layer)) == 0) continue;
             AddParticles(r, ps);
         }
-        var texts = TextMesh.All;
+        var texts = world.TextMeshes;
         for (int i = 0; i < texts.Count; i++)
         {
             var t = texts[i];

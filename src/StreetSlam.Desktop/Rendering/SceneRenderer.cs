@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
+using StreetSlam.Engine.Scenes;
 using EngineColor = StreetSlam.Engine.Rendering.Color;
 using Mesh = StreetSlam.Engine.Rendering.Mesh;
 using Material = StreetSlam.Engine.Rendering.Material;
@@ -138,6 +139,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Matrix4x4 _view;
     Vector3 _cameraPos, _cameraRight, _cameraUp, _cameraForward;
     bool _perspective;
+    ObjectWorld? _world;
 
     public RenderStats Stats { get; } = new();
 
@@ -160,11 +162,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws every camera: those with a render target into it, then the window cameras into the
-    /// viewport (x, y from the window's top-left, in pixels).
+    /// Draws every camera of the game's world: those with a render target into it, then the
+    /// window cameras into the viewport (x, y from the window's top-left, in pixels).
     /// </summary>
-    public void Render(int windowHeight, int viewportX, int viewportY, int viewportWidth, int viewportHeight)
+    public void Render(ObjectWorld world, int windowHeight, int viewportX, int viewportY, int viewportWidth, int viewportHeight)
     {
+        _world = world;
         _frame++;
         _passIndex = 0;
         Stats.Reset();
@@ -173,7 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_frame % 300 == 0) SweepBatches();
 
         _cameras.Clear();
-        var all = Camera.AllCameras;
+        var all = world.Cameras;
         for (int i = 0; i < all.Count; i++)
             if (all[i].IsActiveAndEnabled) _cameras.Add(all[i]);
         // Stable insertion sort by depth: the list is tiny and this allocates nothing.
@@ -262,7 +265,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         long t0 = Stopwatch.GetTimestamp();
         Collect(cam);
-        Billboards?.Collect(this, cam);
+        Billboards?.Collect(this, _world!, cam);
         BuildDraws();
         long t1 = Stopwatch.GetTimestamp();
         Stats.CollectMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
@@ -320,7 +323,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sortedInstanceCount = 0;
         _sequence = 0;
         int mask = cam.CullingMask;
-        var renderers = MeshRenderer.All;
+        var renderers = _world!.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];

@@ -36,10 +36,10 @@ internal sealed class UiRenderer : IDisposable
         _font = font;
     }
 
-    public void Render(int windowHeight, int vx, int vy, int vw, int vh)
+    public void Render(ObjectWorld world, int windowHeight, int vx, int vy, int vw, int vh)
     {
         Begin(windowHeight, vx, vy, vw, vh);
-        var canvases = Canvas.All;
+        var canvases = world.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];

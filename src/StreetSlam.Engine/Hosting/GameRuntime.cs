@@ -51,11 +51,6 @@ public sealed class GameRuntime : IDisposable
         UIInput.Reset();
         Mixer.Reset();
         RenderSettings.Reset();
-        MeshRenderer.ResetRegistry();
-        Camera.ResetRegistry();
-        ParticleSystem.ResetRegistry();
-        TextMesh.ResetRegistry();
-        Canvas.ResetRegistry();
         SceneManager.Reset();
         Track.LevelGenerator.ResetStatics();
         Application.Reset();
@@ -79,13 +74,16 @@ public sealed class GameRuntime : IDisposable
         }
         Prefs.Use(Store);
 
-        _world = new ObjectWorld();
+        _world = new ObjectWorld(options.Seed);
         ObjectWorld.MakeCurrent(_world);
         _physics = new PhysicsWorld();
         PhysicsWorld.MakeCurrent(_physics);
     }
 
     public int LiveObjectCount => _world.LiveObjectCount;
+
+    /// <summary>The game's objects, and what the renderers draw of them.</summary>
+    public ObjectWorld World => _world;
 
     /// <summary>Loads a scene right now (start-up), instead of at the end of a frame.</summary>
     public void LoadSceneNow(string name) => SceneManager.LoadNow(name);

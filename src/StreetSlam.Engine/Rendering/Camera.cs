@@ -9,8 +9,6 @@ namespace StreetSlam.Engine.Rendering;
 /// </summary>
 public class Camera : Component
 {
-    static readonly List<Camera> Registry = new();
-
     public float FieldOfView { get; set; } = 60f;
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 300f;
@@ -28,28 +26,14 @@ public class Camera : Component
     /// <summary>Width / height of what the camera draws into.</summary>
     public float Aspect => TargetTexture != null ? TargetTexture.Width / (float)TargetTexture.Height : Screen.Aspect;
 
-    public static IReadOnlyList<Camera> AllCameras => Registry;
+    /// <summary>Every enabled camera of the running game.</summary>
+    public static IReadOnlyList<Camera> AllCameras => ObjectWorld.Current.Cameras;
 
-    /// <summary>The enabled camera tagged "MainCamera", or the first enabled camera.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            Camera? first = null;
-            foreach (var c in Registry)
-            {
-                if (!c.IsActiveAndEnabled) continue;
-                if (c.CompareTag("MainCamera")) return c;
-                first ??= c;
-            }
-            return first;
-        }
-    }
+    /// <summary>The running game's enabled camera tagged "MainCamera", or its first enabled camera.</summary>
+    public static Camera? Main => ObjectWorld.Current.MainCamera;
 
-    protected override void OnEnable() => Registry.Add(this);
-    protected override void OnDisable() => Registry.Remove(this);
-
-    internal static void ResetRegistry() => Registry.Clear();
+    protected override void OnEnable() => World.CameraList.Add(this);
+    protected override void OnDisable() => World.CameraList.Remove(this);
 
     public Matrix4x4 ViewMatrix
     {

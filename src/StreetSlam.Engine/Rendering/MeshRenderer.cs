@@ -137,18 +137,15 @@ public class MeshRenderer : Component
         {
             if (!IsActiveAndEnabled || Mesh == null) return false;
             var (min, max) = WorldBounds;
-            foreach (var cam in Camera.AllCameras)
+            foreach (var cam in World.CameraList)
                 if (cam.IsActiveAndEnabled && cam.CanSee(min, max)) return true;
             return false;
         }
     }
 
-    /// <summary>Every renderer that is enabled on an active object, in creation order.</summary>
-    public static IReadOnlyList<MeshRenderer> All => Registry;
-    static readonly List<MeshRenderer> Registry = new(2048);
+    /// <summary>Every renderer of the running game that is enabled on an active object.</summary>
+    public static IReadOnlyList<MeshRenderer> All => ObjectWorld.Current.MeshRenderers;
 
-    protected override void OnEnable() => Registry.Add(this);
-    protected override void OnDisable() => Registry.Remove(this);
-
-    internal static void ResetRegistry() => Registry.Clear();
+    protected override void OnEnable() => World.RendererList.Add(this);
+    protected override void OnDisable() => World.RendererList.Remove(this);
 }

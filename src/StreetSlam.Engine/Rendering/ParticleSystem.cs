@@ -56,12 +56,11 @@ public struct Particle
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    static readonly List<ParticleSystem> Registry = new(128);
-    static uint _rng = 0x9E3779B9u;
-    static Texture2D? _softTexture;
-    static Texture2D? _discTexture;
-    static Material? _alphaMaterial;
-    static Material? _additiveMaterial;
+    // Shared looks, made once for every game in the process.
+    static readonly Lazy<Texture2D> Soft = new(() => MakeSpot("ParticleSoft", 64, soft: true));
+    static readonly Lazy<Texture2D> Disc = new(() => MakeSpot("ParticleDisc", 64, soft: false));
+    static readonly Lazy<Material> AlphaMaterial = new(() => new Material("ParticlesAlpha", Color.White, ShaderKind.Transparent) { MainTexture = SoftTexture, DoubleSided = true });
+    static readonly Lazy<Material> AdditiveMaterial = new(() => new Material("ParticlesAdditive", Color.White, ShaderKind.Additive) { MainTexture = SoftTexture, DoubleSided = true });
 
     Particle[] _particles = Array.Empty<Particle>();
     int _count;
@@ -149,27 +148,19 @@ public sealed class ParticleSystem : Component
     /// <summary>The material particles are drawn with.</summary>
     public Material EffectiveMaterial => Material ?? DefaultMaterial(Blend);
 
-    /// <summary>Every enabled particle system, in the order they were enabled.</summary>
-    public static IReadOnlyList<ParticleSystem> All => Registry;
-
-    internal static void ResetRegistry()
-    {
-        Registry.Clear();
-        // Own random stream, seeded by the game's seed: effects never shift the game's draws.
-        _rng = (uint)Rand.Seed * 2654435761u ^ 0x5bd1e995u;
-        if (_rng == 0) _rng = 1;
-    }
+    /// <summary>Every enabled particle system of the running game, in the order they were enabled.</summary>
+    public static IReadOnlyList<ParticleSystem> All => ObjectWorld.Current.ParticleSystems;
 
     protected override void OnEnable()
     {
-        Registry.Add(this);
+        World.ParticleList.Add(this);
         _hasLastPosition = false;
         if (PlayOnAwake) Play(withChildren: false);
     }
 
     protected override void OnDisable()
     {
-        Registry.Remove(this);
+        World.ParticleList.Remove(this);
         _playing = false;
         _emitting = false;
         _count = 0;
@@ -400,7 +391,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    static Vector3 RandomDirection()
+    Vector3 RandomDirection()
     {
         float z = NextFloat() * 2f - 1f;
         float a = NextFloat() * MathF.Tau;
@@ -408,15 +399,17 @@ public sealed class ParticleSystem : Component
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
     }
 
-    static float Range(float a, float b) => b <= a ? a : a + (b - a) * NextFloat();
+    float Range(float a, float b) => b <= a ? a : a + (b - a) * NextFloat();
 
-    static float NextFloat()
+    // The world's own stream: effects never shift the game's draws.
+    float NextFloat()
     {
-        uint x = _rng;
+        var world = World;
+        uint x = world.ParticleRandom;
         x ^= x << 13;
         x ^= x >> 17;
         x ^= x << 5;
-        _rng = x;
+        world.ParticleRandom = x;
         return (x >> 8) * (1f / 16777216f);
     }
 
@@ -435,18 +428,14 @@ public sealed class ParticleSystem : Component
     // ------------------------------------------------------------------ shared looks
 
     /// <summary>A soft round spot, white with the falloff in alpha.</summary>
-    public static Texture2D SoftTexture => _softTexture ??= MakeSpot("ParticleSoft", 64, soft: true);
+    public static Texture2D SoftTexture => Soft.Value;
 
     /// <summary>A crisp disc with an anti-aliased edge (dots, sparks).</summary>
-    public static Texture2D DiscTexture => _discTexture ??= MakeSpot("ParticleDisc", 64, soft: false);
+    public static Texture2D DiscTexture => Disc.Value;
 
     /// <summary>The shared material of a blend mode (the soft spot, both faces, unlit).</summary>
     public static Material DefaultMaterial(ParticleBlend blend)
-    {
-        if (blend == ParticleBlend.Additive)
-            return _additiveMaterial ??= new Material("ParticlesAdditive", Color.White, ShaderKind.Additive) { MainTexture = SoftTexture, DoubleSided = true };
-        return _alphaMaterial ??= new Material("ParticlesAlpha", Color.White, ShaderKind.Transparent) { MainTexture = SoftTexture, DoubleSided = true };
-    }
+        => blend == ParticleBlend.Additive ? AdditiveMaterial.Value : AlphaMaterial.Value;
 
     static Texture2D MakeSpot(string name, int size, bool soft)
     {

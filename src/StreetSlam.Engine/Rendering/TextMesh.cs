@@ -11,8 +11,6 @@ public enum TextAlignment { Left, Center, Right }
 /// </summary>
 public sealed class TextMesh : Component
 {
-    static readonly List<TextMesh> Registry = new(64);
-
     public string Text { get; set; } = "";
     /// <summary>Colour, alpha included (fade a text by its alpha).</summary>
     public Color Color { get; set; } = Color.White;
@@ -32,11 +30,9 @@ public sealed class TextMesh : Component
     /// <summary>Order among transparent things: larger draws later.</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>Every enabled text mesh.</summary>
-    public static IReadOnlyList<TextMesh> All => Registry;
+    /// <summary>Every enabled text mesh of the running game.</summary>
+    public static IReadOnlyList<TextMesh> All => ObjectWorld.Current.TextMeshes;
 
-    internal static void ResetRegistry() => Registry.Clear();
-
-    protected override void OnEnable() => Registry.Add(this);
-    protected override void OnDisable() => Registry.Remove(this);
+    protected override void OnEnable() => World.TextList.Add(this);
+    protected override void OnDisable() => World.TextList.Remove(this);
 }

@@ -26,6 +26,8 @@ public abstract class Component
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
     public Transform Transform => GameObject.Transform;
+    /// <summary>The world the component's object lives in.</summary>
+    internal ObjectWorld World => GameObject.World;
     public string Name { get => GameObject.Name; set => GameObject.Name = value; }
     public string Tag => GameObject.Tag;
     public bool CompareTag(string tag) => GameObject.Tag == tag;
@@ -131,7 +133,7 @@ public abstract class Component
         ReportedEnabled = should;
         if (should)
         {
-            if (!Started && !InStartQueue) ObjectWorld.Current.QueueStart(this);
+            if (!Started && !InStartQueue) World.QueueStart(this);
             SafeCall.Run(this, static c => c.RunOnEnable(), "OnEnable");
         }
         else

@@ -12,6 +12,8 @@ public sealed class GameObject
     bool _activeInHierarchy;
     internal bool PendingDestroy;
     internal Scene? OwnerScene;
+    /// <summary>The world of the runtime the object was made in.</summary>
+    internal readonly ObjectWorld World;
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
@@ -31,7 +33,7 @@ public sealed class GameObject
     public GameObject(string name, bool ui)
     {
         Name = name;
-        var world = ObjectWorld.Current;
+        var world = World = ObjectWorld.Current;
         Transform = ui ? new UI.RectTransform() : new Transform();
         Transform.Attach(this);
         Transform.Sequence = world.NextSequence();
@@ -66,7 +68,7 @@ public sealed class GameObject
     void AddComponentInstance(Component c)
     {
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed");
-        var world = ObjectWorld.Current;
+        var world = World;
         c.Attach(this);
         c.Sequence = world.NextSequence();
         _components.Add(c);
@@ -157,7 +159,7 @@ public sealed class GameObject
         bool parentActive = Transform.Parent?.GameObject._activeInHierarchy ?? true;
         bool now = _activeSelf && parentActive && !IsDestroyed;
         if (now == _activeInHierarchy) return;
-        var changed = ObjectWorld.Current.RentList();
+        var changed = World.RentList();
         SetHierarchyActive(now, changed);
         // Components added by the hooks themselves run their own lifecycle, so a count taken
         // up front is enough; removals only happen at the end of the frame.
@@ -186,7 +188,7 @@ public sealed class GameObject
                 }
             }
         }
-        ObjectWorld.Current.ReturnList(changed);
+        World.ReturnList(changed);
     }
 
     void SetHierarchyActive(bool value, List<GameObject> changed)
@@ -207,7 +209,7 @@ public sealed class GameObject
     {
         if (go == null || go.IsDestroyed || go.PendingDestroy) return;
         go.MarkPendingDestroy();
-        ObjectWorld.Current.DestroyQueue.Add(go);
+        go.World.DestroyQueue.Add(go);
     }
 
     /// <summary>Destroys one component at the end of the current frame.</summary>
@@ -216,7 +218,7 @@ public sealed class GameObject
         if (c == null || c.IsDestroyed || c.DestroyRequested) return;
         if (c is Transform) { Destroy(c.GameObject); return; }
         c.DestroyRequested = true;
-        ObjectWorld.Current.ComponentDestroyQueue.Add(c);
+        c.World.ComponentDestroyQueue.Add(c);
     }
 
     void MarkPendingDestroy()
@@ -241,7 +243,7 @@ public sealed class GameObject
             foreach (var c in go._components.ToArray())
                 if (c.Awakened && c is not Scenes.Transform)
                     SafeCall.Run(c, static x => x.RunOnDestroy(), "OnDestroy");
-        var world = ObjectWorld.Current;
+        var world = World;
         foreach (var go in all)
         {
             foreach (var c in go._components)
@@ -264,7 +266,7 @@ public sealed class GameObject
         c.StopAllRoutines();
         if (c.Awakened) SafeCall.Run(c, static x => x.RunOnDestroy(), "OnDestroy");
         _components.Remove(c);
-        ObjectWorld.Current.Unregister(c);
+        World.Unregister(c);
     }
 
     void CollectSubtree(List<GameObject> into)

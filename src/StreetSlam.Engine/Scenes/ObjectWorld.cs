@@ -1,17 +1,21 @@
 using StreetSlam.Engine.Hosting;
+using StreetSlam.Engine.Rendering;
+using StreetSlam.Engine.UI;
 
 namespace StreetSlam.Engine.Scenes;
 
 /// <summary>
 /// Bookkeeping of every live object and component of one running game: the hook lists in
-/// creation order, the start queue, the destroy queues and the template build scope.
+/// creation order, the start queue, the destroy queues, the template build scope, and what the
+/// renderers draw (enabled cameras, mesh renderers, canvases, particle systems and 3D texts),
+/// which a host reads from the runtime it draws.
 /// </summary>
-internal sealed class ObjectWorld
+public sealed class ObjectWorld
 {
     static ObjectWorld? _current;
 
-    public static ObjectWorld Current => _current ?? throw new InvalidOperationException("No game runtime is running.");
-    public static bool HasCurrent => _current != null;
+    internal static ObjectWorld Current => _current ?? throw new InvalidOperationException("No game runtime is running.");
+    internal static bool HasCurrent => _current != null;
 
     long _sequence;
     readonly List<Component> _update = new(1024);
@@ -22,57 +26,102 @@ internal sealed class ObjectWorld
     readonly Stack<List<GameObject>> _listPool = new();
     bool _listsDirty;
 
-    public readonly List<GameObject> AllObjects = new(4096);
-    public readonly List<GameObject> DestroyQueue = new(64);
-    public readonly List<Component> ComponentDestroyQueue = new(16);
+    internal readonly List<GameObject> AllObjects = new(4096);
+    internal readonly List<GameObject> DestroyQueue = new(64);
+    internal readonly List<Component> ComponentDestroyQueue = new(16);
     readonly List<GameObject> _destroyWork = new(64);
     readonly List<Component> _componentDestroyWork = new(16);
-    public readonly List<Component> PendingBuild = new(256);
-    public int BuildDepth;
+    internal readonly List<Component> PendingBuild = new(256);
+    internal int BuildDepth;
 
-    public Scene ActiveScene { get; set; }
-    public Scene PersistentScene { get; }
+    // What the renderers draw; components join while enabled.
+    internal readonly List<Camera> CameraList = new();
+    internal readonly List<MeshRenderer> RendererList = new(2048);
+    internal readonly List<Canvas> CanvasList = new();
+    internal readonly List<ParticleSystem> ParticleList = new(128);
+    internal readonly List<TextMesh> TextList = new(64);
 
-    public ObjectWorld()
+    /// <summary>State of the particles' own random stream (seeded by the game's seed, never shifts the game's draws).</summary>
+    internal uint ParticleRandom;
+
+    public Scene ActiveScene { get; internal set; }
+    internal Scene PersistentScene { get; }
+
+    /// <summary>Every enabled camera, in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => CameraList;
+
+    /// <summary>Every renderer that is enabled on an active object, in the order they were enabled.</summary>
+    public IReadOnlyList<MeshRenderer> MeshRenderers => RendererList;
+
+    /// <summary>Every enabled canvas, by sort order (later ones draw over earlier ones).</summary>
+    public IReadOnlyList<Canvas> Canvases => CanvasList;
+
+    /// <summary>Every enabled particle system, in the order they were enabled.</summary>
+    public IReadOnlyList<ParticleSystem> ParticleSystems => ParticleList;
+
+    /// <summary>Every enabled text mesh.</summary>
+    public IReadOnlyList<TextMesh> TextMeshes => TextList;
+
+    /// <summary>The enabled camera tagged "MainCamera", or the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            var list = CameraList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.CompareTag("MainCamera")) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    internal ObjectWorld(int seed = 1)
     {
         ActiveScene = new Scene("Empty");
         PersistentScene = new Scene("Persistent");
+        ParticleRandom = (uint)seed * 2654435761u ^ 0x5bd1e995u;
+        if (ParticleRandom == 0) ParticleRandom = 1;
     }
 
-    public static void MakeCurrent(ObjectWorld? world) => _current = world;
+    internal static void MakeCurrent(ObjectWorld? world) => _current = world;
 
-    public long NextSequence() => ++_sequence;
+    internal long NextSequence() => ++_sequence;
 
-    public void Register(Component c)
+    internal void Register(Component c)
     {
         if ((c.Hooks & HookMask.Update) != 0) _update.Add(c);
         if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixed.Add(c);
         if ((c.Hooks & HookMask.LateUpdate) != 0) _late.Add(c);
     }
 
-    public void Unregister(Component c)
+    internal void Unregister(Component c)
     {
         if (c.Hooks != HookMask.None) _listsDirty = true;
     }
 
-    public void QueueStart(Component c)
+    internal void QueueStart(Component c)
     {
         c.InStartQueue = true;
         _startQueue.Add(c);
     }
 
-    public List<GameObject> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<GameObject>(16);
+    internal List<GameObject> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<GameObject>(16);
 
-    public void ReturnList(List<GameObject> list)
+    internal void ReturnList(List<GameObject> list)
     {
         list.Clear();
         _listPool.Push(list);
     }
 
-    public void BeginBuild() => BuildDepth++;
+    internal void BeginBuild() => BuildDepth++;
 
     /// <summary>Ends a template build; the outermost end wakes every component it made.</summary>
-    public void EndBuild()
+    internal void EndBuild()
     {
         if (--BuildDepth > 0) return;
         if (PendingBuild.Count == 0) return;
@@ -83,7 +132,7 @@ internal sealed class ObjectWorld
         foreach (var c in made) c.RefreshEnabledState();
     }
 
-    public void RunStarts()
+    internal void RunStarts()
     {
         while (_startQueue.Count > 0)
         {
@@ -103,7 +152,7 @@ internal sealed class ObjectWorld
         }
     }
 
-    public void RunFixedUpdates()
+    internal void RunFixedUpdates()
     {
         var list = _fixed;
         for (int i = 0, n = list.Count; i < n; i++)
@@ -117,7 +166,7 @@ internal sealed class ObjectWorld
         }
     }
 
-    public void RunUpdates()
+    internal void RunUpdates()
     {
         var list = _update;
         for (int i = 0, n = list.Count; i < n; i++)
@@ -131,7 +180,7 @@ internal sealed class ObjectWorld
         }
     }
 
-    public void RunLateUpdates()
+    internal void RunLateUpdates()
     {
         var list = _late;
         for (int i = 0, n = list.Count; i < n; i++)
@@ -146,7 +195,7 @@ internal sealed class ObjectWorld
     }
 
     /// <summary>End of frame: destroys what was asked for (repeating while hooks ask for more).</summary>
-    public void ProcessDestroys()
+    internal void ProcessDestroys()
     {
         int guard = 0;
         while ((DestroyQueue.Count > 0 || ComponentDestroyQueue.Count > 0) && guard++ < 64)
@@ -179,14 +228,14 @@ internal sealed class ObjectWorld
     }
 
     /// <summary>Destroys every object of a scene at once (scene change, shutdown).</summary>
-    public void DestroyScene(Scene scene)
+    internal void DestroyScene(Scene scene)
     {
         foreach (var root in scene.Roots.ToArray()) root.DestroyNow();
         scene.Roots.Clear();
         if (_listsDirty) Compact();
     }
 
-    public GameObject? Find(string nameOrPath, bool includeInactive)
+    internal GameObject? Find(string nameOrPath, bool includeInactive)
     {
         if (nameOrPath.Contains('/'))
         {
@@ -205,7 +254,7 @@ internal sealed class ObjectWorld
         return null;
     }
 
-    public T? FindObjectOfType<T>(bool includeInactive) where T : class
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
         foreach (var go in AllObjects)
         {
@@ -216,7 +265,7 @@ internal sealed class ObjectWorld
         return null;
     }
 
-    public List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
+    internal List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
         foreach (var go in AllObjects)
@@ -233,5 +282,5 @@ internal sealed class ObjectWorld
         yield return PersistentScene;
     }
 
-    public int LiveObjectCount => AllObjects.Count;
+    internal int LiveObjectCount => AllObjects.Count;
 }

@@ -13,11 +13,11 @@ public sealed class Canvas : Component
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
-    static readonly List<Canvas> Registry = new();
 
     public int SortOrder { get; set; }
 
-    public static IReadOnlyList<Canvas> All => Registry;
+    /// <summary>Every enabled canvas of the running game, by sort order.</summary>
+    public static IReadOnlyList<Canvas> All => ObjectWorld.Current.Canvases;
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public static float ScaleFactor => MathF.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight);
@@ -34,13 +34,12 @@ public sealed class Canvas : Component
 
     protected override void OnEnable()
     {
-        Registry.Add(this);
-        Registry.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        var list = World.CanvasList;
+        list.Add(this);
+        list.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
     }
 
-    protected override void OnDisable() => Registry.Remove(this);
-
-    internal static void ResetRegistry() => Registry.Clear();
+    protected override void OnDisable() => World.CanvasList.Remove(this);
 
     /// <summary>Screen pixels (y down) to canvas units (y up).</summary>
     public static Vector2 ScreenToCanvas(Vector2 screen)

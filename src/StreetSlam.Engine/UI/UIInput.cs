@@ -38,7 +38,7 @@ public static class UIInput
     public static Graphic? Raycast(Vector2 screenPosition)
     {
         var p = Canvas.ScreenToCanvas(screenPosition);
-        var canvases = Canvas.All;
+        var canvases = ObjectWorld.Current.CanvasList;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
