@@ -8,7 +8,6 @@ using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Track;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Core;
-using StreetSlam.Game.Obstacles;
 
 namespace StreetSlam.Bench;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Input;
-using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Engine.Timing;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using StreetSlam.Desktop;
 using StreetSlam.Desktop.Rendering;
 using StreetSlam.Engine;
-using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;

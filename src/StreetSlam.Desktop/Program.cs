@@ -4,9 +4,9 @@ using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Audio;
+using StreetSlam.Game.Content.UI;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
-using StreetSlam.Game.Content.UI;
 using StreetSlam.Game.Services;
 using StreetSlam.Game.UI;
 

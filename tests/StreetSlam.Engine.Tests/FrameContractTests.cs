@@ -1,7 +1,6 @@
 using System.Collections;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
-using StreetSlam.Engine.Tweens;
 
 namespace StreetSlam.Engine.Tests;
 

@@ -3,9 +3,8 @@ using System.Numerics;
 using Raylib_cs;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
-using EngineMesh = StreetSlam.Engine.Rendering.Mesh;
-using RlMesh = Raylib_cs.Mesh;
 using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace StreetSlam.Desktop.Rendering;
 

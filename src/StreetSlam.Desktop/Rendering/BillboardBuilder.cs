@@ -2,7 +2,6 @@ using System.Numerics;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
-using StreetSlam.Engine.UI;
 using EngineColor = StreetSlam.Engine.Rendering.Color;
 using Material = StreetSlam.Engine.Rendering.Material;
 

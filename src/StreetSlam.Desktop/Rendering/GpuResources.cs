@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using StreetSlam.Engine;
+using StreetSlam.Engine.Rendering;
 using EngineMesh = StreetSlam.Engine.Rendering.Mesh;
 using EngineTexture = StreetSlam.Engine.Rendering.Texture2D;
-using StreetSlam.Engine.Rendering;
 
 namespace StreetSlam.Desktop.Rendering;
 

@@ -6,8 +6,8 @@ using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using EngineColor = StreetSlam.Engine.Rendering.Color;
-using Mesh = StreetSlam.Engine.Rendering.Mesh;
 using Material = StreetSlam.Engine.Rendering.Material;
+using Mesh = StreetSlam.Engine.Rendering.Mesh;
 
 namespace StreetSlam.Desktop.Rendering;
 

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
-using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.UI;
 using EngineColor = StreetSlam.Engine.Rendering.Color;
-using Transform = StreetSlam.Engine.Scenes.Transform;
 using Image = StreetSlam.Engine.UI.Image;
+using Transform = StreetSlam.Engine.Scenes.Transform;
 
 namespace StreetSlam.Desktop.Rendering;
 

@@ -1,5 +1,5 @@
-using StreetSlam.Engine.Timing;
 using StreetSlam.Engine.Scenes;
+using StreetSlam.Engine.Timing;
 
 namespace StreetSlam.Engine.Animation;
 

@@ -1,5 +1,3 @@
-using StreetSlam.Engine.Scenes;
-
 namespace StreetSlam.Engine.Physics;
 
 internal sealed partial class PhysicsWorld

@@ -1,5 +1,5 @@
-using StreetSlam.Engine.Hosting;
 using System.Numerics;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.UI;

@@ -1,5 +1,3 @@
-using StreetSlam.Engine.Scenes;
-
 namespace StreetSlam.Engine.UI;
 
 /// <summary>An on/off switch; a tap flips it and raises <see cref="OnValueChanged"/>.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using StreetSlam.Engine;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Core;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using StreetSlam.Engine.Tweens;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Progression;

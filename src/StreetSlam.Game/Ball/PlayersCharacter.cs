@@ -1,5 +1,4 @@
 using System.Numerics;
-using StreetSlam.Engine;
 using StreetSlam.Engine.Input;
 using StreetSlam.Engine.Physics;
 using StreetSlam.Engine.Rendering;

@@ -4,11 +4,9 @@ using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.UI;
 using StreetSlam.Game.Audio;
-using StreetSlam.Game.Ball;
 using StreetSlam.Game.Content.Street;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
-using StreetSlam.Game.UI;
 
 namespace StreetSlam.Game.Content;
 

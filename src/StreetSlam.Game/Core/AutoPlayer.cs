@@ -1,5 +1,4 @@
 using StreetSlam.Engine.Input;
-using StreetSlam.Engine.Physics;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Engine.Track;

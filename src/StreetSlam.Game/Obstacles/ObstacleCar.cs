@@ -2,7 +2,6 @@ using System.Numerics;
 using StreetSlam.Engine.Animation;
 using StreetSlam.Engine.Physics;
 using StreetSlam.Engine.Timing;
-using StreetSlam.Game.Ball;
 
 namespace StreetSlam.Game.Obstacles;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Animation;
 using StreetSlam.Engine.Physics;
-using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Engine.Tweens;

@@ -7,7 +7,6 @@ using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Tweens;
 using StreetSlam.Game.Audio;
 using StreetSlam.Game.Ball;
-using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.Services;
 using StreetSlam.Game.UI;

@@ -1,7 +1,6 @@
 using StreetSlam.Engine.Animation;
 using StreetSlam.Engine.Physics;
 using StreetSlam.Game.Audio;
-using StreetSlam.Game.Ball;
 using StreetSlam.Game.Core;
 
 namespace StreetSlam.Game.Obstacles;

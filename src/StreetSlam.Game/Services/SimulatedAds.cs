@@ -1,5 +1,4 @@
 using System.Numerics;
-using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.UI;

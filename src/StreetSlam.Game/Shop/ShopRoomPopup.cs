@@ -1,12 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using StreetSlam.Engine.Rendering;
-using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Engine.UI;
-using StreetSlam.Game.UI;
-
 using StreetSlam.Game.Ball;
+using StreetSlam.Game.UI;
 
 namespace StreetSlam.Game.Shop;
 

@@ -1,6 +1,5 @@
 using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
-using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Tweens;
 using StreetSlam.Engine.UI;
 using StreetSlam.Game.Core;

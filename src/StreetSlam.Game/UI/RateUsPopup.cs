@@ -4,7 +4,6 @@ using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
-using StreetSlam.Engine.UI;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.Services;

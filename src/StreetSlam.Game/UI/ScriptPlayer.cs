@@ -3,7 +3,6 @@ using StreetSlam.Engine;
 using StreetSlam.Engine.Input;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
-using StreetSlam.Engine.UI;
 
 namespace StreetSlam.Game.UI;
 

@@ -1,11 +1,9 @@
 using System.Numerics;
 using StreetSlam.Desktop;
-using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
-using StreetSlam.Game.Content.Models;
 using StreetSlam.Game.Tests.Support;
 
 namespace StreetSlam.Game.Tests.Art;

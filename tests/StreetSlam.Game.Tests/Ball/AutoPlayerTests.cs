@@ -1,4 +1,3 @@
-using System.Numerics;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;

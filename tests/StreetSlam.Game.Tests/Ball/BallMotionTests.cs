@@ -1,9 +1,7 @@
 using System.Numerics;
 using StreetSlam.Engine;
-using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Content;
-using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
 
 namespace StreetSlam.Game.Tests.Ball;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;

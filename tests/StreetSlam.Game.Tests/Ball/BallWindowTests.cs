@@ -1,9 +1,5 @@
-using System.Numerics;
 using StreetSlam.Desktop;
 using StreetSlam.Engine.Input;
-using StreetSlam.Engine.Physics;
-using StreetSlam.Engine.Scenes;
-using StreetSlam.Engine.Track;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Tests.Support;

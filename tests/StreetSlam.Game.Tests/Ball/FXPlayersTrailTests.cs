@@ -1,5 +1,3 @@
-using StreetSlam.Game.Ball;
-
 namespace StreetSlam.Game.Tests.Ball;
 
 public class FXPlayersTrailTests

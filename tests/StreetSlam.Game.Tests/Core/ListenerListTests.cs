@@ -1,6 +1,5 @@
 using StreetSlam.Engine;
 using StreetSlam.Game.Core;
-using Xunit;
 
 namespace StreetSlam.Game.Tests.Core;
 

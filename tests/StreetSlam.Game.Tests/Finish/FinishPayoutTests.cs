@@ -1,9 +1,7 @@
 using StreetSlam.Engine.Physics;
-using StreetSlam.Game.Ball;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Progression;
-using StreetSlam.Game.Tests.Ball;
 using StreetSlam.Game.Tests.UI;
 using StreetSlam.Game.UI;
 using static StreetSlam.Game.Tests.UI.UiTestKit;

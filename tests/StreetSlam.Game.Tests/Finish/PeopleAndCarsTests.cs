@@ -1,10 +1,8 @@
 using System.Numerics;
-using StreetSlam.Engine.Physics;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Audio;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Content.People;
-using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Tests.Ball;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Audio;

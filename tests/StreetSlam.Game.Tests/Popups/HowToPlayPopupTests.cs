@@ -2,7 +2,6 @@ using StreetSlam.Game.Core;
 using StreetSlam.Game.Tests.UI;
 using StreetSlam.Game.UI;
 using static StreetSlam.Game.Tests.MenuPopups.MenuPopupKit;
-using static StreetSlam.Game.Tests.UI.UiTestKit;
 
 namespace StreetSlam.Game.Tests.MenuPopups;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using StreetSlam.Engine;
 using StreetSlam.Game.Services;
 using StreetSlam.Game.Shop;
 using StreetSlam.Game.UI;

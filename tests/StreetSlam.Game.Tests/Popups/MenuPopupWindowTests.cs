@@ -1,9 +1,3 @@
-using StreetSlam.Desktop;
-using StreetSlam.Engine;
-using StreetSlam.Engine.Scenes;
-using StreetSlam.Engine.Timing;
-using StreetSlam.Game.Core;
-using StreetSlam.Game.Services;
 using StreetSlam.Game.Tests.Support;
 using StreetSlam.Game.UI;
 

@@ -3,7 +3,6 @@ using StreetSlam.Game.Content.Popups;
 using StreetSlam.Game.Services;
 using StreetSlam.Game.UI;
 using static StreetSlam.Game.Tests.MenuPopups.MenuPopupKit;
-using static StreetSlam.Game.Tests.UI.UiTestKit;
 
 namespace StreetSlam.Game.Tests.MenuPopups;
 

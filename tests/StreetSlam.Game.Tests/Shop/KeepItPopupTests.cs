@@ -1,4 +1,3 @@
-using System.Numerics;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.Services;

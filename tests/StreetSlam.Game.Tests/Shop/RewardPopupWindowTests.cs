@@ -1,7 +1,3 @@
-using StreetSlam.Desktop;
-using StreetSlam.Engine;
-using StreetSlam.Engine.Scenes;
-using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.Services;

@@ -2,7 +2,6 @@ using System.Numerics;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Storage;
-using StreetSlam.Game.Content.Street;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Progression;

@@ -1,5 +1,4 @@
 using StreetSlam.Desktop;
-using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
 
 namespace StreetSlam.Game.Tests.Support;

@@ -1,11 +1,8 @@
 using StreetSlam.Engine.Rendering;
-using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Game.Content.UI;
-using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.Services;
-using StreetSlam.Game.UI;
 using static StreetSlam.Game.Tests.UI.UiTestKit;
 
 namespace StreetSlam.Game.Tests.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;

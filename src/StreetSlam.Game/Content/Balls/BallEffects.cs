@@ -45,7 +45,7 @@ internal sealed class BallEffects
             BallEffect.Frost => BuildFrost,
             BallEffect.NeonGlow => go => Glow(go, new Color(1f, 0.25f, 0.85f, 0.5f), 1.75f),
             BallEffect.PlasmaGlow => BuildPlasma,
-            _ => _ => { },
+            _ => _ => { }
         };
         t = new Template("BallFx." + effect, build);
         _templates[effect] = t;

@@ -1,6 +1,6 @@
-using System.Runtime.CompilerServices;
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using StreetSlam.Engine.Rendering;
 
 namespace StreetSlam.Game.Content.Balls;

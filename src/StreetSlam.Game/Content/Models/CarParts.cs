@@ -1,6 +1,5 @@
 using System.Numerics;
 using StreetSlam.Engine.Animation;
-using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 
 namespace StreetSlam.Game.Content.Models;

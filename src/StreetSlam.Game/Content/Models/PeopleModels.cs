@@ -181,7 +181,7 @@ public static class PeopleModels
             case HatKind.Cap:
                 b.Dome(new Vector3(0f, 0.3f, -0.005f), new Vector3(0.218f, 0.15f, 0.208f), color, color, 8, 3);
                 b.Box(new Vector3(0f, 0.31f, 0.22f), new Vector3(0.3f, 0.025f, 0.18f), color.Shade(0.85f), new Vector3(-8f, 0, 0));
-                
+
                 break;
             case HatKind.Beanie:
                 b.Dome(new Vector3(0f, 0.27f, -0.01f), new Vector3(0.222f, 0.21f, 0.215f), color, color, 8, 3);

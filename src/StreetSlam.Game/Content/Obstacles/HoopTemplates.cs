@@ -8,7 +8,6 @@ using StreetSlam.Game.Content.Models;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Progression;
-using static StreetSlam.Game.Content.Obstacles.ObstacleEffects;
 using static StreetSlam.Game.Content.EffectKit;
 
 namespace StreetSlam.Game.Content.Obstacles;

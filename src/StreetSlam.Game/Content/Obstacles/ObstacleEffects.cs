@@ -4,7 +4,6 @@ using StreetSlam.Engine.Animation;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Tweens;
-using StreetSlam.Game.Content.Models;
 using StreetSlam.Game.Obstacles;
 
 namespace StreetSlam.Game.Content.Obstacles;

@@ -4,7 +4,6 @@ using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Content.Materials;
 using StreetSlam.Game.Content.Models;
 using StreetSlam.Game.Obstacles;
-using static StreetSlam.Game.Content.Obstacles.ObstacleEffects;
 using static StreetSlam.Game.Content.EffectKit;
 
 namespace StreetSlam.Game.Content.Obstacles;

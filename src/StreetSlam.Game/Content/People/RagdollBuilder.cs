@@ -1,6 +1,5 @@
 using System.Numerics;
 using StreetSlam.Engine.Physics;
-using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Content.Models;
 using StreetSlam.Game.Core;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.UI;
 using StreetSlam.Game.Content.UI;
 using StreetSlam.Game.UI;

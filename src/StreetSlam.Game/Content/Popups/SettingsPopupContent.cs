@@ -1,6 +1,5 @@
 using System.Numerics;
 using StreetSlam.Engine.Rendering;
-using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.UI;
 using StreetSlam.Game.Audio;
 using StreetSlam.Game.Content.UI;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
-using StreetSlam.Engine.Tweens;
 using StreetSlam.Engine.UI;
 using StreetSlam.Game.UI;
 using static StreetSlam.Game.Content.UI.UiPalette;
