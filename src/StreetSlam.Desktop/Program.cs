@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // The desktop entry point is the one place that speaks to the console.
 using System.Text.Json;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;

@@ -213,7 +213,7 @@ public static class WindowHost
             var scene = _drawnScene;
             if (scene == null || scene == _shownScene) return;
             _shownScene = scene;
-            var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            var sinceLaunch = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
             Log.Info($"Scene {scene.Name} on screen {sinceLaunch.TotalMilliseconds:0} ms after launch");
         }
 

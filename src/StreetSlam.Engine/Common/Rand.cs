@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // The one home of System.Random.
 namespace StreetSlam.Engine;
 
 /// <summary>
@@ -36,6 +37,9 @@ public static class Rand
     public static float Value => Range(0f, 1f);
 
     public static T Pick<T>(IReadOnlyList<T> list) => list[Range(0, list.Count)];
+
+    /// <summary>A stream of its own with a fixed seed, apart from the game's draws.</summary>
+    public static RandStream Stream(int seed) => new(seed);
 
     /// <summary>
     /// Draws for things the player hears or sees but that never change the game (sound

@@ -2,7 +2,7 @@ namespace StreetSlam.Engine.Scenes;
 
 /// <summary>
 /// A node of the scene: a name, a tag, a layer, a transform and components. Objects are made with
-/// <c>new GameObject(name)</c> or by <see cref="Template.Instantiate"/>, and removed with
+/// <c>new GameObject(name)</c> or by <see cref="Template.Instantiate(Transform?)"/>, and removed with
 /// <see cref="Destroy(GameObject)"/> at the end of the frame.
 /// </summary>
 public sealed class GameObject

@@ -1,3 +1,4 @@
+using StreetSlam.Engine;
 using StreetSlam.Engine.Input;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
@@ -31,7 +32,7 @@ public sealed class AutoPlayer : Component
     enum Target { None, Hoop, HoopBody, Smash, Button, Boss, BestXBox, OtherXBox, Other }
 
     // Its own random stream, so the game's draws stay as they are with or without the bot.
-    readonly Random _random = new(4242);
+    readonly RandStream _random = Rand.Stream(4242);
     readonly BallForecast _forecast = new();
     readonly StreetSight _sight = new();
     double _lastTap = -10;

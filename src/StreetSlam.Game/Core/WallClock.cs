@@ -12,7 +12,9 @@ public static class WallClock
 
     public static void Start(DateTimeOffset? start) => _start = start;
 
+#pragma warning disable RS0030 // The game's one reading of the system's date and time.
     public static DateTimeOffset Now => _start.HasValue ? _start.Value.AddSeconds(GameTime.RealtimeSinceStartup) : DateTimeOffset.Now;
+#pragma warning restore RS0030
 
     /// <summary>Seconds since 1970-01-01 00:00 UTC, with fraction.</summary>
     public static double UnixSeconds => (Now - DateTimeOffset.UnixEpoch).TotalSeconds;

@@ -1,3 +1,4 @@
+using StreetSlam.Engine;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Engine.UI;
@@ -17,7 +18,7 @@ public sealed class AutoPresser : Component
     static readonly string[] Order = { UiButtonNames.AdClose, UiButtonNames.Close, UiButtonNames.Next, UiButtonNames.Restart };
 
     // Its own random stream, so that the game's draws stay as they are with or without it.
-    readonly Random _random = new(12345);
+    readonly RandStream _random = Rand.Stream(12345);
     double _nextLook;
     string? _pending;
     double _pressAt;

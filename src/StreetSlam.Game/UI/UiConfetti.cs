@@ -1,4 +1,5 @@
 using System.Numerics;
+using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
@@ -14,7 +15,7 @@ public sealed class UiConfetti : Component
 
     readonly List<(RectTransform Rt, Vector2 Velocity, float Spin, float Phase)> _pieces = new();
     // Its own random stream, so that the game's draws stay as they are.
-    readonly Random _random = new(2024);
+    readonly RandStream _random = Rand.Stream(2024);
     float _t;
 
     RectTransform Area => (RectTransform)Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Content.Materials;
@@ -200,7 +201,7 @@ public static class CarModels
     {
         var cash = Color.FromHex("#5DBB63");
         var band = Color.FromHex("#F7F5F0");
-        var rnd = new Random(5);
+        var rnd = Rand.Stream(5);
         // Bundles of notes heaped up, gold coins on and around them.
         for (int layer = 0; layer < 3; layer++)
             for (int i = 0; i < 6 - layer * 2; i++)

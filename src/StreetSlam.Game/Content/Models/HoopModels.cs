@@ -110,7 +110,7 @@ public static class HoopModels
 
     static readonly Mesh ConfettiMesh = MeshBuilder.Shared("Confetti", b =>
     {
-        var rnd = new Random(11);
+        var rnd = Rand.Stream(11);
         var colors = new[] { Tints.Red, Tints.Yellow, Tints.Blue, Tints.Green, Tints.Pink, Tints.Purple, Tints.Orange };
         for (int i = 0; i < 24; i++)
         {

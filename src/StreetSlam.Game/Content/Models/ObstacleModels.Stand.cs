@@ -1,4 +1,5 @@
 using System.Numerics;
+using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Content.Materials;
@@ -170,7 +171,7 @@ public static partial class ObstacleModels
 
     static Mesh ShardsMesh(string name, int seed) => MeshBuilder.Shared(name, b =>
     {
-        var rnd = new Random(seed);
+        var rnd = Rand.Stream(seed);
         for (int i = 0; i < 22; i++)
         {
             float a = (float)(rnd.NextDouble() * MathF.Tau);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Content.Materials;
@@ -121,7 +122,7 @@ public static partial class StreetModels
     {
         var root = Node(parent, "Segment");
         var roadParts = (road ?? Road)(root);
-        var rnd = new Random(seed);
+        var rnd = Rand.Stream(seed);
         var buildings = new List<DecorParts>();
         var props = new List<DecorParts>();
         for (int side = -1; side <= 1; side += 2)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Content.Materials;
@@ -117,7 +118,7 @@ public static partial class StreetModels
         Wall(new Vector3(-x, 0, GapZ0), new Vector3(-x, 0, GapZ1), Vector3.UnitX);
         Wall(new Vector3(x, 0, GapZ0), new Vector3(x, 0, GapZ1), -Vector3.UnitX);
         b.Box(new Vector3(0, -PitDepth - 0.05f, 10f), new Vector3(2 * x, 0.1f, GapZ1 - GapZ0), Tints.Brown.Shade(0.6f));
-        var rnd = new Random(3);
+        var rnd = Rand.Stream(3);
         for (int i = 0; i < 6; i++)
             b.Box(new Vector3(-3f + i * 1.2f, -PitDepth + 0.12f, 8.2f + (float)rnd.NextDouble() * 3.6f), new Vector3(0.5f, 0.25f, 0.35f), Tints.ConcreteDark.Shade(0.5f), new Vector3(0, i * 37f, 8f));
         for (int i = 0; i < 5; i++)
