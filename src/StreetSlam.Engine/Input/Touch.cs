@@ -50,6 +50,8 @@ public static class Touch
         {
             var pos = Pending.Dequeue();
             bool overUI = pos.HasValue && UIInput.ProcessTap(pos.Value);
+            // A full-screen ad takes the taps that reach nothing on it, keys included.
+            if (!overUI && UIInput.ModalShowing) overUI = true;
             var finger = pos.HasValue || overUI ? new Finger(pos, overUI) : Unplaced;
             // A handler may add or remove handlers; this tap still goes to the list it started with.
             var handlers = _handlers;

@@ -14,7 +14,20 @@ public sealed class Canvas : Component
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
 
-    public int SortOrder { get; set; }
+    int _sortOrder;
+
+    /// <summary>Higher orders draw over lower ones and are hit-tested first; equal orders keep the order they were enabled in.</summary>
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            // Canvases usually get their order right after they are added (and enabled).
+            if (World.CanvasList.Remove(this)) Insert(this);
+        }
+    }
 
     /// <summary>Every enabled canvas of the running game, by sort order.</summary>
     public static IReadOnlyList<Canvas> All => ObjectWorld.Current.Canvases;
@@ -32,11 +45,15 @@ public sealed class Canvas : Component
         if (Transform is not RectTransform) Log.Error($"Canvas on '{Name}' needs a UI object (new GameObject(name, ui: true))");
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Insert(this);
+
+    // After every canvas of a lower or equal order: a stable order, so a tie never swaps two canvases.
+    static void Insert(Canvas canvas)
     {
-        var list = World.CanvasList;
-        list.Add(this);
-        list.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        var list = canvas.World.CanvasList;
+        int i = list.Count;
+        while (i > 0 && list[i - 1]._sortOrder > canvas._sortOrder) i--;
+        list.Insert(i, canvas);
     }
 
     protected override void OnDisable() => World.CanvasList.Remove(this);

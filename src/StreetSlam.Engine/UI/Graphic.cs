@@ -9,6 +9,12 @@ public abstract class Graphic : Component
     public Color Color { get; set; } = Color.White;
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// A full-screen panel (an advertisement) that takes every tap while it shows: one anywhere on
+    /// the screen that nothing above it catches, and one without a place (a key).
+    /// </summary>
+    public bool Modal { get; set; }
+
     public RectTransform Rect => (RectTransform)Transform;
 
     /// <summary>Alpha after the canvas groups above the element.</summary>

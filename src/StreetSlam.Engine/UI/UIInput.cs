@@ -6,7 +6,8 @@ namespace StreetSlam.Engine.UI;
 /// <summary>
 /// The UI input dispatcher: hit-tests taps against raycast targets, top-most first, and clicks the
 /// nearest interactable handler above the element that was hit. It can be switched off (while
-/// screens switch); taps then reach the game as not being over the UI.
+/// screens switch); taps then reach the game as not being over the UI, unless a modal panel
+/// (<see cref="Graphic.Modal"/>) shows, which takes every tap.
 /// </summary>
 public static class UIInput
 {
@@ -59,8 +60,30 @@ public static class UIInput
             if (hit != null) return hit;
         }
         var g = t.GameObject.GetComponent<Graphic>();
-        if (g != null && g.IsActiveAndEnabled && g.BlocksRaycasts && t is RectTransform rt && rt.Contains(p)) return g;
+        if (g != null && g.IsActiveAndEnabled && g.BlocksRaycasts && t is RectTransform rt && (g.Modal || rt.Contains(p))) return g;
         return null;
+    }
+
+    /// <summary>Whether a modal panel is showing: taps then reach nothing under it, whatever the UI's switch says.</summary>
+    public static bool ModalShowing
+    {
+        get
+        {
+            var canvases = Canvas.All;
+            for (int i = canvases.Count - 1; i >= 0; i--)
+                if (canvases[i].IsActiveAndEnabled && HasModal(canvases[i].Transform)) return true;
+            return false;
+        }
+    }
+
+    static bool HasModal(Transform t)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return false;
+        var g = t.GameObject.GetComponent<Graphic>();
+        if (g != null && g.Modal && g.IsActiveAndEnabled && g.BlocksRaycasts) return true;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (HasModal(t.GetChild(i))) return true;
+        return false;
     }
 
     /// <summary>Screen pixels of the centre of a UI element (for scripted taps).</summary>

@@ -160,6 +160,7 @@ public sealed class SimulatedAds
         _banner.SetActive(IsBannerShown);
 
         _overlay = Panel(root.Transform, "AdOverlay", new Color(0.05f, 0.06f, 0.09f, 0.97f));
+        _overlay.GetComponent<Image>()!.Modal = true;
         _title = Label(_overlay.Transform, "Title", "ADVERTISEMENT", 80, new Color(1f, 0.85f, 0.2f));
         ((RectTransform)_title.Transform).AnchoredPosition = new Vector2(0, 300);
         _countdown = Label(_overlay.Transform, "Countdown", "", 160, Color.White);
