@@ -26,7 +26,8 @@ public sealed class ScriptPlayer : Component
     double _resumeAt;
     double _waitSince = -1;
 
-    public bool IsFinished => _next >= _actions.Count;
+    /// <summary>Every action done, a trailing wait included.</summary>
+    public bool IsFinished => _next >= _actions.Count && GameTime.UnscaledTime >= _resumeAt;
     public IReadOnlyList<ScriptAction> Actions => _actions;
 
     /// <summary>Reads a script file and starts playing it (it survives scene changes). Null when the file cannot be read.</summary>

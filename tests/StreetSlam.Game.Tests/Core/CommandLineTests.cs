@@ -45,6 +45,26 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("wait 2\ntap\nwait 17\nwait 40\n", 59)]
+    [InlineData("tap\nwait 3.5\n# the end\n", 3.5)]
+    [InlineData("wait 1\ntap\n", 1)]
+    public void Without_a_limit_a_script_runs_to_its_end_its_last_wait_included(string script, double seconds)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ss-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "play.txt");
+        File.WriteAllText(file, script);
+        var cl = CommandLine.Parse(new[] { "--headless", "--script", file, "--data-dir", dir }, out var error)!;
+        Assert.Equal("", error);
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(cl, output));
+        using var summary = System.Text.Json.JsonDocument.Parse(output.ToString().Trim());
+        // The script starts with the game; its waits run on the game's frames (1/60 s each).
+        Assert.InRange(summary.RootElement.GetProperty("frames").GetInt32(), seconds * 60, seconds * 60 + 3);
+        Directory.Delete(dir, true);
+    }
+
+    [Theory]
     [InlineData(0, 0, 0.0)]
     [InlineData(2, 3, 0.667)]
     [InlineData(1, 3, 0.333)]
