@@ -16,7 +16,7 @@ public sealed class CommandLine
   --autoplay            a built-in player taps by itself
   --levels N            stop after N ended levels
   --seconds S           stop after S seconds of game time
-  --script FILE         (headless) play a script: 'wait S', 'tap', 'press NAME' per line, '#' comments
+  --script FILE         (headless) play a script: 'wait S', 'tap', 'press NAME', 'drag X1 Y1 X2 Y2 S' per line, '#' comments
   --screenshot FILE     (window) save the last frame as PNG at exit
   --help                print this help";
 

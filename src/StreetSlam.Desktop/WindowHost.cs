@@ -148,6 +148,8 @@ public static class WindowHost
         bool _escPaused, _focusPaused, _everFocused, _notifiedPaused;
         Scene? _shownScene, _drawnScene;
         int _vx, _vy, _vw, _vh, _windowHeight;
+        bool _pointerDown, _mouseWasDown;
+        Vector2 _pointerAt;
 
         public Loop(GameRuntime runtime, WindowOptions options, SceneRenderer scene, UiRenderer ui)
         {
@@ -240,14 +242,45 @@ public static class WindowHost
             _runtime.SetScreenSize(_vw, _vh);
         }
 
+        /// <summary>
+        /// The mouse as a pointer: a press inside the game's area, moves while it is held, the
+        /// release. Raylib reports button states once a frame; a click that it shows only as a
+        /// release, or a release and new press shown only as a press, still counts as a whole
+        /// click. (A press and release both between two frames leave raylib's state as it was,
+        /// so no frame sees them: at 60 frames a second that takes a click under 17 ms.)
+        /// </summary>
         void QueueInput()
         {
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            var m = Raylib.GetMousePosition();
+            var p = new Vector2(m.X - _vx, m.Y - _vy);
+            bool inside = p.X >= 0 && p.Y >= 0 && p.X < _vw && p.Y < _vh;
+            bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (_pointerDown)
             {
-                var m = Raylib.GetMousePosition();
-                var p = new Vector2(m.X - _vx, m.Y - _vy);
-                if (p.X >= 0 && p.Y >= 0 && p.X < _vw && p.Y < _vh) Touch.QueueTap(p);
+                if (p != _pointerAt) Touch.QueuePointerMove(p);
+                _pointerAt = p;
+                // Released, or released and pressed again since the last frame.
+                if (!down || pressed)
+                {
+                    Touch.QueuePointerUp(p);
+                    _pointerDown = false;
+                }
             }
+            bool wholeClick = released && !down && !_mouseWasDown;
+            if (!_pointerDown && inside && (pressed || wholeClick))
+            {
+                Touch.QueuePointerDown(p);
+                _pointerAt = p;
+                _pointerDown = true;
+                if (!down)
+                {
+                    Touch.QueuePointerUp(p);
+                    _pointerDown = false;
+                }
+            }
+            _mouseWasDown = down;
             if (Raylib.IsKeyPressed(KeyboardKey.Space)) Touch.QueueTap(null);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) Keyboard.QueuePress(Key.F3);
         }

@@ -23,6 +23,11 @@ internal sealed class UiRenderer : IDisposable
     Matrix3x2 _toScreen;
     readonly Vector2[] _poly = new Vector2[16];
     Vector2 _viewportOrigin;
+    int _glViewportY, _viewportHeight;
+    // The clip of the masks being drawn, in viewport pixels (y down); empty when none.
+    Vector4 _clip;
+    bool _clipping;
+    readonly Vector2[] _corners = new Vector2[4];
 
     public int LastDrawCount { get; private set; }
 
@@ -74,6 +79,9 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, vw, vh, 0, 0, 1);
         _viewportOrigin = new Vector2(vx, vy);
+        _glViewportY = windowHeight - vy - vh;
+        _viewportHeight = vh;
+        _clipping = false;
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -86,6 +94,8 @@ internal sealed class UiRenderer : IDisposable
     void End(int windowHeight)
     {
         Rlgl.DrawRenderBatchActive();
+        if (_clipping) Rlgl.DisableScissorTest();
+        _clipping = false;
         Rlgl.EnableBackfaceCulling();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -114,6 +124,14 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is CanvasGroup g) alpha *= g.Alpha;
         if (alpha <= 0.001f) return;
+        // Inside a mask, what lies wholly outside it is not drawn at all (the pages of a scroll view).
+        if (_clipping && t is RectTransform bounds && IsOutsideClip(bounds)) return;
+        RectMask? mask = null;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectMask m && m.IsActiveAndEnabled) mask = m;
+        var outerClip = _clip;
+        bool outerClipping = _clipping;
+        if (mask != null) PushClip(mask.Rect);
         if (t is RectTransform rt)
         {
             for (int i = 0; i < comps.Count; i++)
@@ -131,6 +149,60 @@ internal sealed class UiRenderer : IDisposable
             if (child.GameObject.GetComponent<Canvas>() != null) continue;
             DrawTree(child, alpha);
         }
+        if (mask != null) PopClip(outerClip, outerClipping);
+    }
+
+    // ------------------------------------------------------------------ masks
+
+    /// <summary>The element's bounds on the screen, in viewport pixels (min x, min y, max x, max y).</summary>
+    Vector4 ScreenBounds(RectTransform rt)
+    {
+        float s = Canvas.ScaleFactor;
+        rt.GetCanvasCorners(_corners);
+        var b = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = _corners[i].X * s, y = Screen.Height - _corners[i].Y * s;
+            b = new Vector4(MathF.Min(b.X, x), MathF.Min(b.Y, y), MathF.Max(b.Z, x), MathF.Max(b.W, y));
+        }
+        return b;
+    }
+
+    bool IsOutsideClip(RectTransform rt)
+    {
+        var b = ScreenBounds(rt);
+        // Elements may draw a little past their rectangles (shadows, outlines): keep a margin.
+        float mx = (b.Z - b.X) * 0.2f + 20f, my = (b.W - b.Y) * 0.2f + 20f;
+        return b.Z + mx < _clip.X || b.X - mx > _clip.Z || b.W + my < _clip.Y || b.Y - my > _clip.W;
+    }
+
+    void PushClip(RectTransform rt)
+    {
+        var b = ScreenBounds(rt);
+        if (_clipping) b = new Vector4(MathF.Max(b.X, _clip.X), MathF.Max(b.Y, _clip.Y), MathF.Min(b.Z, _clip.Z), MathF.Min(b.W, _clip.W));
+        Rlgl.DrawRenderBatchActive();
+        _clip = b;
+        _clipping = true;
+        ApplyScissor();
+    }
+
+    void PopClip(Vector4 outer, bool outerClipping)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _clip = outer;
+        _clipping = outerClipping;
+        if (_clipping) ApplyScissor();
+        else Rlgl.DisableScissorTest();
+    }
+
+    void ApplyScissor()
+    {
+        int x0 = (int)MathF.Floor(_clip.X), y0 = (int)MathF.Floor(_clip.Y);
+        int x1 = (int)MathF.Ceiling(_clip.Z), y1 = (int)MathF.Ceiling(_clip.W);
+        int w = Math.Max(0, x1 - x0), h = Math.Max(0, y1 - y0);
+        Rlgl.EnableScissorTest();
+        // GL counts from the bottom of the window.
+        Rlgl.Scissor((int)_viewportOrigin.X + x0, _glViewportY + (_viewportHeight - y1), w, h);
     }
 
     void SetElementMatrix(RectTransform rt)

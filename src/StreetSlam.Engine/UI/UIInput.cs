@@ -4,35 +4,111 @@ using StreetSlam.Engine.Scenes;
 namespace StreetSlam.Engine.UI;
 
 /// <summary>
-/// The UI input dispatcher: hit-tests taps against raycast targets, top-most first, and clicks the
-/// nearest interactable handler above the element that was hit. It can be switched off (while
-/// screens switch); taps then reach the game as not being over the UI, unless a modal panel
-/// (<see cref="Graphic.Modal"/>) shows, which takes every tap.
+/// The UI input dispatcher: hit-tests presses against raycast targets, top-most first, and
+/// clicks the nearest interactable handler above the element that was hit, at once. Inside a
+/// drag handler (a scroll view) the click waits for the release instead, and is dropped if the
+/// pointer travels <see cref="DragThreshold"/> first: the press became a drag, which the handler
+/// follows until the release. The dispatcher can be switched off (while screens switch); presses
+/// then reach the game as not being over the UI, unless a modal panel (<see cref="Graphic.Modal"/>)
+/// shows, which takes every tap.
 /// </summary>
 public static class UIInput
 {
+    /// <summary>Canvas units the pointer must travel before a press inside a scroll view becomes a drag.</summary>
+    public const float DragThreshold = 24f;
+
+    static IPointerClickHandler? _pendingClick;
+    static IDragHandler? _dragTarget;
+    static bool _dragging;
+    static Vector2 _pressAt;
+
     public static bool Enabled { get; set; } = true;
 
-    internal static void Reset() => Enabled = true;
+    /// <summary>Whether a press is being dragged right now.</summary>
+    public static bool IsDragging => _dragging;
 
-    /// <summary>Handles a tap at screen pixels; returns whether it landed on the UI.</summary>
-    public static bool ProcessTap(Vector2 screenPosition)
+    internal static void Reset()
     {
+        Enabled = true;
+        Forget();
+    }
+
+    /// <summary>A press at screen pixels; returns whether it landed on the UI.</summary>
+    internal static bool PointerDown(Vector2 screenPosition)
+    {
+        EndGesture(screenPosition, release: false);
         if (!Enabled) return false;
         var hit = Raycast(screenPosition);
         if (hit == null) return false;
+        IPointerClickHandler? click = null;
+        IDragHandler? drag = null;
         for (var t = hit.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (c is IPointerClickHandler h && c.IsActiveAndEnabled)
-                {
-                    if (h.IsInteractable) h.OnPointerClick();
-                    return true;
-                }
+                var c = comps[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (c is IDragHandler d && drag == null && d.IsDraggable) drag = d;
+                // The nearest handler takes the press, even a disabled one (it swallows it).
+                if (c is IPointerClickHandler h && click == null) click = h;
             }
         }
+        if (drag == null)
+        {
+            if (click != null && click.IsInteractable) click.OnPointerClick();
+            return true;
+        }
+        _dragTarget = drag;
+        _pendingClick = click != null && click.IsInteractable ? click : null;
+        _pressAt = Canvas.ScreenToCanvas(screenPosition);
         return true;
+    }
+
+    /// <summary>The held pointer moved to screen pixels.</summary>
+    internal static void PointerMove(Vector2 screenPosition)
+    {
+        var drag = _dragTarget;
+        if (drag == null) return;
+        if (drag is Component { IsActiveAndEnabled: false })
+        {
+            Forget();
+            return;
+        }
+        var p = Canvas.ScreenToCanvas(screenPosition);
+        if (!_dragging)
+        {
+            if (Vector2.Distance(p, _pressAt) < DragThreshold) return;
+            _dragging = true;
+            _pendingClick = null;
+            drag.OnBeginDrag(_pressAt);
+        }
+        drag.OnDrag(p);
+    }
+
+    /// <summary>The pointer was released at screen pixels.</summary>
+    internal static void PointerUp(Vector2 screenPosition) => EndGesture(screenPosition, release: true);
+
+    static void EndGesture(Vector2 screenPosition, bool release)
+    {
+        var drag = _dragTarget;
+        var click = _pendingClick;
+        bool dragging = _dragging;
+        Forget();
+        if (drag == null) return;
+        if (dragging)
+        {
+            if (drag is not Component { IsActiveAndEnabled: false }) drag.OnEndDrag(Canvas.ScreenToCanvas(screenPosition));
+            return;
+        }
+        if (release && click != null && Enabled && click.IsInteractable) click.OnPointerClick();
+    }
+
+    static void Forget()
+    {
+        _pendingClick = null;
+        _dragTarget = null;
+        _dragging = false;
     }
 
     /// <summary>The top-most raycast target under a screen point, or null.</summary>
@@ -52,14 +128,18 @@ public static class UIInput
 
     static Graphic? RaycastTree(Transform t, Vector2 p)
     {
-        if (!t.GameObject.ActiveInHierarchy) return null;
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return null;
+        // What a mask clips away cannot be hit either.
+        var mask = go.GetComponent<RectMask>();
+        if (mask != null && mask.IsActiveAndEnabled && t is RectTransform masked && !masked.Contains(p)) return null;
         // Children draw over their parent, later siblings over earlier ones.
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
             var hit = RaycastTree(t.GetChild(i), p);
             if (hit != null) return hit;
         }
-        var g = t.GameObject.GetComponent<Graphic>();
+        var g = go.GetComponent<Graphic>();
         if (g != null && g.IsActiveAndEnabled && g.BlocksRaycasts && t is RectTransform rt && (g.Modal || rt.Contains(p))) return g;
         return null;
     }
@@ -84,6 +164,17 @@ public static class UIInput
         for (int i = 0; i < t.ChildCount; i++)
             if (HasModal(t.GetChild(i))) return true;
         return false;
+    }
+
+    /// <summary>Whether a canvas point lies inside every mask above the element (a scrolled-away cell is clipped).</summary>
+    public static bool IsInsideMasks(RectTransform rt, Vector2 canvasPoint)
+    {
+        for (var t = rt.Parent; t != null; t = t.Parent)
+        {
+            var mask = t.GameObject.GetComponent<RectMask>();
+            if (mask != null && mask.IsActiveAndEnabled && t is RectTransform m && !m.Contains(canvasPoint)) return false;
+        }
+        return true;
     }
 
     /// <summary>Screen pixels of the centre of a UI element (for scripted taps).</summary>

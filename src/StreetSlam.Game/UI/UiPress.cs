@@ -8,7 +8,7 @@ namespace StreetSlam.Game.UI;
 /// <summary>Finds a button by name and taps it the way a player would (a tap at its centre).</summary>
 internal static class UiPress
 {
-    public enum State { Ready, Missing, Hidden, Disabled, Covered, InputOff, OffScreen }
+    public enum State { Ready, Missing, Hidden, Disabled, Covered, InputOff, OffScreen, Clipped }
 
     public static State Check(string nameOrPath, out RectTransform? rect)
     {
@@ -21,6 +21,8 @@ internal static class UiPress
         var handler = go.GetComponent<IPointerClickHandler>();
         if (handler == null || !handler.IsInteractable) return State.Disabled;
         var centre = UIInput.ScreenCenterOf(rt);
+        // Scrolled away in a scroll view: a finger cannot reach it where it is.
+        if (!UIInput.IsInsideMasks(rt, Canvas.ScreenToCanvas(centre))) return State.Clipped;
         // Still sliding in from outside the screen: no finger could reach it yet.
         if (centre.X < 0f || centre.Y < 0f || centre.X > Screen.Width || centre.Y > Screen.Height) return State.OffScreen;
         var hit = UIInput.Raycast(centre);

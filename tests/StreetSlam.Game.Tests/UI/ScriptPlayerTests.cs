@@ -11,15 +11,19 @@ public class ScriptPlayerTests
     public void A_script_is_read_line_by_line_and_lines_it_cannot_read_are_reported()
     {
         using var game = TestGame.Start(waitForMain: false);
-        var actions = ScriptPlayer.Parse("# warm-up\n\nwait 1.5\ntap\n  press  UI/GuiCanvas/Screens/MainScreen \nwait soon\njump\npress\ntap now\r\n");
+        var actions = ScriptPlayer.Parse("# warm-up\n\nwait 1.5\ntap\n  press  UI/GuiCanvas/Screens/MainScreen \nwait soon\njump\npress\ntap now\r\n"
+            + "drag 400 600 100.5 600 0.25\ndrag 1 2 3\ndrag 100 500 600 500 1\ndrag 1 2 3 4 -1\ndrag 1 2 3 4 NaN\n");
         Assert.Equal(new[]
         {
             (ScriptPlayer.ActionKind.Wait, 1.5f, ""),
             (ScriptPlayer.ActionKind.Tap, 0f, ""),
             (ScriptPlayer.ActionKind.Press, 0f, "UI/GuiCanvas/Screens/MainScreen"),
+            (ScriptPlayer.ActionKind.Drag, 0.25f, ""),
         }, actions.Select(a => (a.Kind, a.Seconds, a.Target)));
-        Assert.Equal(new[] { 3, 4, 5 }, actions.Select(a => a.Line));
-        Assert.Equal(4, game.CountLogged("cannot read"));
+        Assert.Equal(new[] { 3, 4, 5, 10 }, actions.Select(a => a.Line));
+        Assert.Equal((new System.Numerics.Vector2(400, 600), new System.Numerics.Vector2(100.5f, 600)), (actions[3].From, actions[3].To));
+        // The short one, the point outside the 540 × 960 area, the negative and the non-finite time.
+        Assert.Equal(8, game.CountLogged("cannot read"));
         Assert.True(game.Logged(LogLevel.Warning, "Script line 6: cannot read 'wait soon'"));
     }
 
