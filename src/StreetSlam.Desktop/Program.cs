@@ -76,7 +76,13 @@ public static class Program
         if (cl.Headless) return RunHeadless(Start(), limitReached, output);
 
         // The game starts while the window opens: each takes a few hundred ms of the launch.
-        int code = WindowHost.Run(Task.Run(Start), new WindowOptions
+        int code = WindowHost.Run(Task.Run(() =>
+        {
+            var runtime = Start();
+            // The window's thread runs the frames; this pool thread goes back to other work.
+            runtime.Unbind();
+            return runtime;
+        }), new WindowOptions
         {
             ScreenshotPath = cl.Screenshot,
             ShouldStop = limitReached,

@@ -85,7 +85,8 @@ public static class WindowHost
         Raylib.SetWindowMinSize(180, 320);
         // Esc pauses; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        int targetFps = options.Uncapped ? 0 : GameTime.TargetFrameRate;
+        // The game is still starting on its own thread: aim for the usual rate until it says otherwise.
+        int targetFps = options.Uncapped ? 0 : FrameClock.DefaultTargetFrameRate;
         Raylib.SetTargetFPS(targetFps);
 
         GameRuntime? runtime = null;
@@ -103,6 +104,8 @@ public static class WindowHost
             ui = new UiRenderer(gpu, font) { Capture = options.Capture };
             runtime = Started(starting);
             if (runtime == null) return 1;
+            // From here this thread runs the game's frames.
+            runtime.Bind();
             Application.SetUrlOpener(OpenUrl);
             var loop = new Loop(runtime, options, scene, ui);
             options.Audio?.Open();
@@ -165,7 +168,7 @@ public static class WindowHost
         bool ShouldEnd()
         {
             if (Raylib.WindowShouldClose() || Application.QuitRequested) return true;
-            if (_options.StopAfterGameSeconds is double s && GameTime.Time >= s) return true;
+            if (_options.StopAfterGameSeconds is double s && _runtime.Clock.Time >= s) return true;
             return _options.ShouldStop?.Invoke() ?? false;
         }
 
@@ -175,9 +178,9 @@ public static class WindowHost
             double last = _clock.Elapsed.TotalSeconds;
             while (!ShouldEnd())
             {
-                if (!_options.Uncapped && GameTime.TargetFrameRate != targetFps)
+                if (!_options.Uncapped && _runtime.Clock.TargetFrameRate != targetFps)
                 {
-                    targetFps = GameTime.TargetFrameRate;
+                    targetFps = _runtime.Clock.TargetFrameRate;
                     Raylib.SetTargetFPS(targetFps);
                 }
                 UpdatePause();

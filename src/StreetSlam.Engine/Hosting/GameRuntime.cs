@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using StreetSlam.Engine.Audio;
 using StreetSlam.Engine.Input;
 using StreetSlam.Engine.Physics;
@@ -5,19 +6,25 @@ using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Engine.Timing;
+using StreetSlam.Engine.Tweens;
 using StreetSlam.Engine.UI;
-using TweenApi = StreetSlam.Engine.Tweens.Tweens;
 
 namespace StreetSlam.Engine.Hosting;
 
 /// <summary>
-/// One running game: its objects, physics, clocks, tweens, input and stored settings. A host
-/// creates it, calls <see cref="RunFrame"/> once per frame, and disposes it at exit. Only one
-/// runtime exists at a time; creating one resets every engine-wide table.
+/// One running game: its objects, physics, clocks, routines, tweens, input and stored settings.
+/// A host creates it, calls <see cref="RunFrame"/> once per frame, and disposes it at exit.
+/// Several runtimes may exist in one process: each is bound to the thread that made it and then
+/// to the thread that runs its frames, and the engine's static APIs (<c>GameTime</c>,
+/// <c>Tweens</c>, <c>Physics</c>, …) reach the runtime bound to the calling thread.
 /// </summary>
 public sealed class GameRuntime : IDisposable
 {
-    static GameRuntime? _current;
+    // The runtime each thread works for. A thread-static read is a few instructions, cheap
+    // enough for the forwarders on hot paths (GameTime.DeltaTime, a manager's Instance).
+    [ThreadStatic] static GameRuntime? t_bound;
+    // The same, flowed into tasks a game thread starts, so that their log lines reach their game.
+    static readonly AsyncLocal<GameRuntime?> Flowed = new();
 
     readonly ObjectWorld _world;
     readonly PhysicsWorld _physics;
@@ -26,10 +33,27 @@ public sealed class GameRuntime : IDisposable
     double _lastAutosave;
     bool _disposed;
 
-    public static GameRuntime? Current => _current;
+    /// <summary>The runtime bound to the calling thread, or null.</summary>
+    public static GameRuntime? Current => t_bound;
+
+    /// <summary>The runtime bound to the calling thread; without one, a clear error.</summary>
+    internal static GameRuntime Bound => t_bound ?? NoRuntime();
+
+    /// <summary>The runtime whose work the calling thread does: bound to it, or started by a thread that is.</summary>
+    internal static GameRuntime? Ambient => t_bound ?? Flowed.Value;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static GameRuntime NoRuntime() => throw new InvalidOperationException("No game runtime runs on this thread.");
 
     public RuntimeOptions Options { get; }
     public KeyValueStore Store { get; }
+
+    /// <summary>The game's clocks (a host reads the frame rate the game asks for here).</summary>
+    public FrameClock Clock { get; } = new();
+
+    internal RoutineScheduler Routines { get; }
+    internal TweenRunner Tweens { get; } = new();
+    internal PhysicsWorld Physics => _physics;
 
     /// <summary>Called at step 8 of each frame (the window host draws here).</summary>
     public Action? Draw { get; set; }
@@ -39,13 +63,12 @@ public sealed class GameRuntime : IDisposable
 
     public GameRuntime(RuntimeOptions options)
     {
-        if (_current != null) throw new InvalidOperationException("A game runtime is already running.");
         Options = options;
-        _current = this;
+        Routines = new RoutineScheduler(Clock);
+        _world = new ObjectWorld(this, options.Seed);
+        _physics = new PhysicsWorld();
+        Bind();
 
-        GameTime.Reset();
-        RoutineScheduler.Reset();
-        TweenApi.Reset();
         Touch.Reset();
         Keyboard.Reset();
         UIInput.Reset();
@@ -62,8 +85,9 @@ public sealed class GameRuntime : IDisposable
         {
             Directory.CreateDirectory(options.DataDirectory);
             Application.PersistentDataPath = options.DataDirectory;
+            var clock = Clock;
             if (options.WriteLogFile)
-                _logFile = new Log.FileSink(Path.Combine(options.DataDirectory, "game.log"), () => GameTime.UnscaledTime);
+                _logFile = new Log.FileSink(Path.Combine(options.DataDirectory, "game.log"), () => clock.UnscaledTime);
             // A window's frame must not wait for the disk; headless runs (tests) read the file right after a save.
             Store = new KeyValueStore(Path.Combine(options.DataDirectory, "settings.json")) { WritesInBackground = !options.Headless };
         }
@@ -73,11 +97,26 @@ public sealed class GameRuntime : IDisposable
             Store = new KeyValueStore();
         }
         Prefs.Use(Store);
+    }
 
-        _world = new ObjectWorld(options.Seed);
-        ObjectWorld.MakeCurrent(_world);
-        _physics = new PhysicsWorld();
-        PhysicsWorld.MakeCurrent(_physics);
+    /// <summary>
+    /// Binds the runtime to the calling thread: the engine's static APIs called on it reach this
+    /// game from now on. <see cref="RunFrame"/> does it first; a host that hands a runtime from the
+    /// thread that made it to another calls it on the new one before touching the game.
+    /// </summary>
+    public void Bind()
+    {
+        if (t_bound == this) return;
+        t_bound = this;
+        Flowed.Value = this;
+    }
+
+    /// <summary>Leaves the calling thread unbound if it was bound to this runtime.</summary>
+    public void Unbind()
+    {
+        if (t_bound != this) return;
+        t_bound = null;
+        if (Flowed.Value == this) Flowed.Value = null;
     }
 
     public int LiveObjectCount => _world.LiveObjectCount;
@@ -92,12 +131,14 @@ public sealed class GameRuntime : IDisposable
     public void RunFrame(float realDeltaTime)
     {
         if (_disposed) return;
+        Bind();
         // With the allocation probe on, each phase's bytes are noted; off, it costs a branch a phase.
         bool probe = AllocationProbe.Enabled;
         if (probe) AllocationProbe.BeginFrame();
         long m = probe ? AllocationProbe.Mark() : 0;
 
-        GameTime.BeginFrame(realDeltaTime);
+        var clock = Clock;
+        clock.BeginFrame(realDeltaTime);
         Keyboard.BeginFrame();
 
         // 1. Input.
@@ -113,15 +154,15 @@ public sealed class GameRuntime : IDisposable
         if (probe) m = NotePhase("starts", m);
         _world.RunUpdates();
         if (probe) m = NotePhase("updates", m);
-        RoutineScheduler.RunUpdatePoint();
+        Routines.RunUpdatePoint();
         if (probe) m = NotePhase("routines", m);
 
         // 6. Tweens, then delayed calls.
-        TweenApi.Advance(GameTime.DeltaTime, GameTime.UnscaledDeltaTime);
+        Tweens.Advance(clock.DeltaTime, clock.UnscaledDeltaTime);
         if (probe) m = NotePhase("tweens", m);
 
         // Sound runs in real time; without an output pulling samples the frame clock moves it.
-        Mixer.AdvanceFrame(GameTime.UnscaledDeltaTime);
+        Mixer.AdvanceFrame(clock.UnscaledDeltaTime);
         if (probe) m = NotePhase("mixer", m);
 
         // 7. LateUpdate.
@@ -133,7 +174,7 @@ public sealed class GameRuntime : IDisposable
         if (probe) m = NotePhase("draw", m);
 
         // 9. End of frame.
-        RoutineScheduler.RunEndOfFrame();
+        Routines.RunEndOfFrame();
         if (probe) m = NotePhase("end-of-frame routines", m);
         _world.ProcessDestroys();
         if (probe) m = NotePhase("destroys", m);
@@ -150,12 +191,13 @@ public sealed class GameRuntime : IDisposable
 
     void RunFixedSteps()
     {
-        _fixedAccumulator += GameTime.FrameDelta;
+        var clock = Clock;
+        _fixedAccumulator += clock.FrameDelta;
         int guard = 0;
         while (_fixedAccumulator >= GameTime.FixedStep - 1e-6f && guard++ < 8)
         {
             _fixedAccumulator -= GameTime.FixedStep;
-            GameTime.EnterFixed();
+            clock.EnterFixed();
             try
             {
                 _world.RunFixedUpdates();
@@ -164,7 +206,7 @@ public sealed class GameRuntime : IDisposable
                 if (AllocationProbe.Enabled) AllocationProbe.Note("frame", "physics step", m);
                 _physics.DispatchCallbacks();
             }
-            finally { GameTime.ExitFixed(); }
+            finally { clock.ExitFixed(); }
         }
         if (_fixedAccumulator > GameTime.FixedStep) _fixedAccumulator = 0f;
     }
@@ -177,9 +219,9 @@ public sealed class GameRuntime : IDisposable
 
     void Autosave()
     {
-        if (Store.IsDirty && GameTime.UnscaledTime - _lastAutosave >= AutosaveInterval)
+        if (Store.IsDirty && Clock.UnscaledTime - _lastAutosave >= AutosaveInterval)
         {
-            _lastAutosave = GameTime.UnscaledTime;
+            _lastAutosave = Clock.UnscaledTime;
             Store.Save();
         }
     }
@@ -198,6 +240,9 @@ public sealed class GameRuntime : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // Hooks that run while the objects go reach this game, whichever thread ends it.
+        var before = t_bound;
+        Bind();
         try
         {
             _world.DestroyScene(_world.ActiveScene);
@@ -209,12 +254,11 @@ public sealed class GameRuntime : IDisposable
         if (Store.IsDirty) Store.Save();
         Store.WaitForWrites();
         _logFile?.Dispose();
-        TweenApi.Reset();
-        RoutineScheduler.Reset();
+        Tweens.Clear();
+        Routines.Clear();
         Touch.Reset();
-        ObjectWorld.MakeCurrent(null);
         _physics.Dispose();
-        PhysicsWorld.MakeCurrent(null);
-        _current = null;
+        Unbind();
+        if (before != null && before != this) before.Bind();
     }
 }

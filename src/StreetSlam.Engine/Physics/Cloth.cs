@@ -142,7 +142,7 @@ public sealed class Cloth : Component
 
         var s = Vector3.Abs(t.LossyScale);
         float scale = (s.X + s.Y + s.Z) / 3f;
-        var gravity = UseGravity ? PhysicsWorld.Current.Gravity * (dt * dt) : Vector3.Zero;
+        var gravity = UseGravity ? World.Runtime.Physics.Gravity * (dt * dt) : Vector3.Zero;
         float keep = 1f - _damping;
 
         for (int i = 0; i < n; i++)

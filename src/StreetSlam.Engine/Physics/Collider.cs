@@ -82,15 +82,15 @@ public abstract class Collider : Component
 
     protected void MarkGeometryDirty()
     {
-        if (Home != null) PhysicsWorld.Current.MarkGeometryDirty(this);
+        if (Home != null) World.Runtime.Physics.MarkGeometryDirty(this);
     }
 
     void Rehome()
     {
-        if (Home != null) PhysicsWorld.Current.MarkRehome(this);
+        if (Home != null) World.Runtime.Physics.MarkRehome(this);
     }
 
-    protected override void OnEnable() => PhysicsWorld.Current.MarkPending(this);
+    protected override void OnEnable() => World.Runtime.Physics.MarkPending(this);
 
-    protected override void OnDisable() => PhysicsWorld.Current.MarkPending(this);
+    protected override void OnDisable() => World.Runtime.Physics.MarkPending(this);
 }

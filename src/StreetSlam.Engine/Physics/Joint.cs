@@ -56,7 +56,7 @@ public abstract class Joint : Component
     {
         if (!Built && !Pending) return;
         NeedsRebuild = true;
-        PhysicsWorld.Current.MarkPending(this);
+        World.Runtime.Physics.MarkPending(this);
     }
 
     /// <summary>Creates the constraints between <paramref name="connected"/> and <paramref name="own"/>; world-space anchor and unit axis.</summary>
@@ -69,7 +69,7 @@ public abstract class Joint : Component
         Constraints.Clear();
     }
 
-    protected override void OnEnable() => PhysicsWorld.Current.MarkPending(this);
+    protected override void OnEnable() => World.Runtime.Physics.MarkPending(this);
 
-    protected override void OnDisable() => PhysicsWorld.Current.MarkPending(this);
+    protected override void OnDisable() => World.Runtime.Physics.MarkPending(this);
 }

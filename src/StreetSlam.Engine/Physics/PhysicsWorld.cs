@@ -21,11 +21,8 @@ namespace StreetSlam.Engine.Physics;
 /// </remarks>
 internal sealed partial class PhysicsWorld : IDisposable
 {
-    static PhysicsWorld? _current;
-
-    public static PhysicsWorld Current => _current ??= new PhysicsWorld();
-
-    public static void MakeCurrent(PhysicsWorld? world) => _current = world;
+    /// <summary>The physics of the game running on the calling thread.</summary>
+    public static PhysicsWorld Current => Hosting.GameRuntime.Bound.Physics;
 
     readonly World _solver;
     readonly PairFilter _filter;

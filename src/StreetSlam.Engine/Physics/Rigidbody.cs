@@ -157,7 +157,7 @@ public sealed class Rigidbody : Component
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;
 
-    protected override void OnEnable() => PhysicsWorld.Current.MarkPending(this);
+    protected override void OnEnable() => World.Runtime.Physics.MarkPending(this);
 
     protected override void OnDisable()
     {
@@ -167,6 +167,6 @@ public sealed class Rigidbody : Component
             _velocity = Entry.GetVelocity();
             _angularVelocity = Entry.GetAngularVelocity();
         }
-        PhysicsWorld.Current.MarkPending(this);
+        World.Runtime.Physics.MarkPending(this);
     }
 }

@@ -99,9 +99,10 @@ public abstract class Component
             Log.Warning($"Routine not started: '{GameObject.Name}' is inactive");
             return null;
         }
-        var r = new Routine(this, routine);
+        var scheduler = World.Runtime.Routines;
+        var r = new Routine(this, routine, scheduler);
         (Routines ??= new List<Routine>()).Add(r);
-        RoutineScheduler.Start(r);
+        scheduler.Start(r);
         return r;
     }
 

@@ -12,10 +12,8 @@ namespace StreetSlam.Engine.Scenes;
 /// </summary>
 public sealed class ObjectWorld
 {
-    static ObjectWorld? _current;
-
-    internal static ObjectWorld Current => _current ?? throw new InvalidOperationException("No game runtime is running.");
-    internal static bool HasCurrent => _current != null;
+    /// <summary>The world of the game running on the calling thread.</summary>
+    internal static ObjectWorld Current => GameRuntime.Bound.World;
 
     long _sequence;
     readonly List<Component> _update = new(1024);
@@ -80,15 +78,17 @@ public sealed class ObjectWorld
         }
     }
 
-    internal ObjectWorld(int seed = 1)
+    /// <summary>The runtime that owns the world (its clocks, routines, tweens and physics).</summary>
+    internal readonly GameRuntime Runtime;
+
+    internal ObjectWorld(GameRuntime runtime, int seed)
     {
+        Runtime = runtime;
         ActiveScene = new Scene("Empty");
         PersistentScene = new Scene("Persistent");
         ParticleRandom = (uint)seed * 2654435761u ^ 0x5bd1e995u;
         if (ParticleRandom == 0) ParticleRandom = 1;
     }
-
-    internal static void MakeCurrent(ObjectWorld? world) => _current = world;
 
     internal long NextSequence() => ++_sequence;
 

@@ -11,6 +11,7 @@ public sealed class Routine
 {
     readonly Stack<IEnumerator> _stack = new(2);
     internal readonly Component Owner;
+    readonly RoutineScheduler _scheduler;
     internal RoutineWaitKind WaitKind;
     internal double ResumeAt;
     internal int ResumeFrame;
@@ -23,9 +24,10 @@ public sealed class Routine
     /// <summary>The enumerator that runs next (for the allocation probe).</summary>
     internal IEnumerator Body => _stack.Peek();
 
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(Component owner, IEnumerator body, RoutineScheduler scheduler)
     {
         Owner = owner;
+        _scheduler = scheduler;
         _stack.Push(body);
     }
 
@@ -48,6 +50,7 @@ public sealed class Routine
     /// <summary>Runs steps until the routine yields something to wait on, or ends.</summary>
     internal void Step()
     {
+        var clock = _scheduler.Clock;
         while (IsRunning)
         {
             var top = _stack.Peek();
@@ -71,26 +74,26 @@ public sealed class Routine
             {
                 case null:
                     WaitKind = RoutineWaitKind.Frame;
-                    ResumeFrame = GameTime.FrameCount + 1;
+                    ResumeFrame = clock.FrameCount + 1;
                     return;
                 case WaitSeconds ws:
                     WaitKind = ws.Unscaled ? RoutineWaitKind.Unscaled : RoutineWaitKind.Scaled;
-                    ResumeAt = (ws.Unscaled ? GameTime.UnscaledTime : GameTime.Time) + ws.Seconds;
-                    ResumeFrame = GameTime.FrameCount + 1;
+                    ResumeAt = (ws.Unscaled ? clock.UnscaledTime : clock.Time) + ws.Seconds;
+                    ResumeFrame = clock.FrameCount + 1;
                     return;
                 case WaitUntil wu:
                     WaitKind = RoutineWaitKind.Condition;
                     Condition = wu.Condition;
-                    ResumeFrame = GameTime.FrameCount + 1;
+                    ResumeFrame = clock.FrameCount + 1;
                     return;
                 case WaitEndOfFrame:
                     WaitKind = RoutineWaitKind.EndOfFrame;
-                    ResumeFrame = RoutineScheduler.InEndOfFrame ? GameTime.FrameCount + 1 : GameTime.FrameCount;
+                    ResumeFrame = _scheduler.InEndOfFrame ? clock.FrameCount + 1 : clock.FrameCount;
                     return;
                 case Routine other:
                     WaitKind = RoutineWaitKind.Routine;
                     Awaited = other;
-                    ResumeFrame = GameTime.FrameCount + 1;
+                    ResumeFrame = clock.FrameCount + 1;
                     return;
                 case IEnumerator nested:
                     _stack.Push(nested);
@@ -98,7 +101,7 @@ public sealed class Routine
                 default:
                     // Anything else counts as "wait a frame".
                     WaitKind = RoutineWaitKind.Frame;
-                    ResumeFrame = GameTime.FrameCount + 1;
+                    ResumeFrame = clock.FrameCount + 1;
                     return;
             }
         }
@@ -107,12 +110,13 @@ public sealed class Routine
     /// <summary>True when the routine's wait is over at the frame's routine point.</summary>
     internal bool ReadyAtUpdatePoint()
     {
-        if (GameTime.FrameCount < ResumeFrame) return false;
+        var clock = _scheduler.Clock;
+        if (clock.FrameCount < ResumeFrame) return false;
         switch (WaitKind)
         {
             case RoutineWaitKind.Frame: return true;
-            case RoutineWaitKind.Scaled: return GameTime.Time >= ResumeAt - 1e-9;
-            case RoutineWaitKind.Unscaled: return GameTime.UnscaledTime >= ResumeAt - 1e-9;
+            case RoutineWaitKind.Scaled: return clock.Time >= ResumeAt - 1e-9;
+            case RoutineWaitKind.Unscaled: return clock.UnscaledTime >= ResumeAt - 1e-9;
             case RoutineWaitKind.Routine: return Awaited == null || !Awaited.IsRunning;
             case RoutineWaitKind.Condition:
                 try { return Condition == null || Condition(); }

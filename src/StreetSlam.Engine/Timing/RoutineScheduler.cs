@@ -2,48 +2,53 @@ using StreetSlam.Engine.Hosting;
 
 namespace StreetSlam.Engine.Timing;
 
-/// <summary>Resumes frame routines at the two points of the frame: after Update, and at its end.</summary>
-internal static class RoutineScheduler
+/// <summary>Resumes one game's frame routines at the two points of the frame: after Update, and at its end.</summary>
+internal sealed class RoutineScheduler
 {
-    static readonly List<Routine> Active = new(256);
-    static readonly List<Routine> Work = new(256);
+    readonly List<Routine> _active = new(256);
+    readonly List<Routine> _work = new(256);
 
-    public static bool InEndOfFrame { get; private set; }
-    public static int Count => Active.Count;
+    public RoutineScheduler(FrameClock clock) => Clock = clock;
 
-    public static void Reset()
+    public FrameClock Clock { get; }
+    public bool InEndOfFrame { get; private set; }
+    public int Count => _active.Count;
+
+    public void Clear()
     {
-        Active.Clear();
-        Work.Clear();
+        _active.Clear();
+        _work.Clear();
         InEndOfFrame = false;
     }
 
-    public static void Start(Routine r)
+    public void Start(Routine r)
     {
         r.Step();
-        if (r.IsRunning) Active.Add(r);
+        if (r.IsRunning) _active.Add(r);
     }
 
-    public static void RunUpdatePoint() => Run(endOfFrame: false);
+    public void RunUpdatePoint() => Run(endOfFrame: false);
 
-    public static void RunEndOfFrame()
+    public void RunEndOfFrame()
     {
         InEndOfFrame = true;
         try { Run(endOfFrame: true); }
         finally { InEndOfFrame = false; }
     }
 
-    static void Run(bool endOfFrame)
+    void Run(bool endOfFrame)
     {
-        Work.Clear();
-        Work.AddRange(Active);
-        for (int i = 0; i < Work.Count; i++)
+        var work = _work;
+        work.Clear();
+        work.AddRange(_active);
+        int frame = Clock.FrameCount;
+        for (int i = 0; i < work.Count; i++)
         {
-            var r = Work[i];
+            var r = work[i];
             if (!r.IsRunning) continue;
             bool isEnd = r.WaitKind == RoutineWaitKind.EndOfFrame;
             if (isEnd != endOfFrame) continue;
-            if (isEnd ? GameTime.FrameCount < r.ResumeFrame : !r.ReadyAtUpdatePoint()) continue;
+            if (isEnd ? frame < r.ResumeFrame : !r.ReadyAtUpdatePoint()) continue;
             if (AllocationProbe.Enabled)
             {
                 long m = AllocationProbe.Mark();
@@ -53,7 +58,7 @@ internal static class RoutineScheduler
             }
             else r.Step();
         }
-        Active.RemoveAll(static r => !r.IsRunning);
-        Work.Clear();
+        _active.RemoveAll(static r => !r.IsRunning);
+        work.Clear();
     }
 }

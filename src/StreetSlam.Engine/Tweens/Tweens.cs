@@ -7,324 +7,65 @@ using StreetSlam.Engine.UI;
 namespace StreetSlam.Engine.Tweens;
 
 /// <summary>
-/// The tweening service. Tweens of a transform, UI element or component are keyed by its game
-/// object, so <see cref="Kill"/> with the object, its transform or any of its components cancels
-/// them all; material tweens are keyed by the material. Tweens advance after the frame's
-/// routines, then delayed calls fire. The starting value is read when a tween starts (after its
-/// delay), so a new tween always continues from the current pose.
+/// The tweening service of the game running on the calling thread. Tweens of a transform, UI
+/// element or component are keyed by its game object, so <see cref="Kill"/> with the object, its
+/// transform or any of its components cancels them all; material tweens are keyed by the
+/// material. Tweens advance after the frame's routines, then delayed calls fire. The starting
+/// value is read when a tween starts (after its delay), so a new tween always continues from the
+/// current pose.
 /// </summary>
 public static class Tweens
 {
-    static readonly List<Tween> Active = new(256);
-    static readonly List<Tween> Delayed = new(64);
-    static readonly Stack<Tween> Pool = new(256);
-    static int _generation;
+    static TweenRunner Runner => GameRuntime.Bound.Tweens;
 
-    public static int ActiveCount => Active.Count + Delayed.Count;
+    public static int ActiveCount => Runner.ActiveCount;
 
-    internal static void Reset()
-    {
-        Active.Clear();
-        Delayed.Clear();
-        Pool.Clear();
-    }
-
-    static object Key(object target) => target is Component c ? c.GameObject : target;
-
-    static Tween New(TweenKind kind, object target, float time)
-    {
-        var t = Pool.Count > 0 ? Pool.Pop() : new Tween();
-        t.Reset();
-        t.Generation = ++_generation;
-        t.Kind = kind;
-        t.Target = Key(target);
-        t.Duration = MathF.Max(0f, time);
-        if (kind == TweenKind.Delay) Delayed.Add(t); else Active.Add(t);
-        return t;
-    }
-
-    static Tween ForTransform(TweenKind kind, Transform tr, Vector4 to, float time)
-    {
-        var t = New(kind, tr.GameObject, time);
-        t.TargetTransform = tr;
-        t.To = to;
-        return t;
-    }
-
-    static Vector4 V(Vector3 v) => new(v, 0f);
-    static Vector3 V3(Vector4 v) => new(v.X, v.Y, v.Z);
-
-    public static Tween Move(Transform tr, Vector3 to, float time) => ForTransform(TweenKind.Move, tr, V(to), time);
-    public static Tween MoveLocal(Transform tr, Vector3 to, float time) => ForTransform(TweenKind.MoveLocal, tr, V(to), time);
+    public static Tween Move(Transform tr, Vector3 to, float time) => Runner.Move(tr, to, time);
+    public static Tween MoveLocal(Transform tr, Vector3 to, float time) => Runner.MoveLocal(tr, to, time);
 
     /// <summary>Moves one world axis (0 x, 1 y, 2 z) only.</summary>
-    public static Tween MoveAxis(Transform tr, int axis, float to, float time)
-    {
-        var t = ForTransform(TweenKind.MoveAxis, tr, new Vector4(to), time);
-        t.Axis = axis;
-        return t;
-    }
+    public static Tween MoveAxis(Transform tr, int axis, float to, float time) => Runner.MoveAxis(tr, axis, to, time);
 
     /// <summary>Moves one local axis (0 x, 1 y, 2 z) only.</summary>
-    public static Tween MoveLocalAxis(Transform tr, int axis, float to, float time)
-    {
-        var t = ForTransform(TweenKind.MoveLocalAxis, tr, new Vector4(to), time);
-        t.Axis = axis;
-        return t;
-    }
+    public static Tween MoveLocalAxis(Transform tr, int axis, float to, float time) => Runner.MoveLocalAxis(tr, axis, to, time);
 
-    public static Tween MoveY(Transform tr, float to, float time) => MoveAxis(tr, 1, to, time);
-    public static Tween MoveLocalY(Transform tr, float to, float time) => MoveLocalAxis(tr, 1, to, time);
-    public static Tween MoveLocalZ(Transform tr, float to, float time) => MoveLocalAxis(tr, 2, to, time);
+    public static Tween MoveY(Transform tr, float to, float time) => Runner.MoveAxis(tr, 1, to, time);
+    public static Tween MoveLocalY(Transform tr, float to, float time) => Runner.MoveLocalAxis(tr, 1, to, time);
+    public static Tween MoveLocalZ(Transform tr, float to, float time) => Runner.MoveLocalAxis(tr, 2, to, time);
 
     /// <summary>Rotates to world Euler angles (degrees), each axis the short way round.</summary>
-    public static Tween Rotate(Transform tr, Vector3 eulerTo, float time) => ForTransform(TweenKind.RotateEuler, tr, V(eulerTo), time);
+    public static Tween Rotate(Transform tr, Vector3 eulerTo, float time) => Runner.Rotate(tr, eulerTo, time);
 
     /// <summary>Rotates to local Euler angles (degrees), each axis the short way round.</summary>
-    public static Tween RotateLocal(Transform tr, Vector3 eulerTo, float time) => ForTransform(TweenKind.RotateLocalEuler, tr, V(eulerTo), time);
+    public static Tween RotateLocal(Transform tr, Vector3 eulerTo, float time) => Runner.RotateLocal(tr, eulerTo, time);
 
-    public static Tween Rotate(Transform tr, Quaternion to, float time)
-    {
-        var t = ForTransform(TweenKind.RotateQuaternion, tr, default, time);
-        t.ToRot = to;
-        return t;
-    }
+    public static Tween Rotate(Transform tr, Quaternion to, float time) => Runner.Rotate(tr, to, time);
+    public static Tween RotateLocal(Transform tr, Quaternion to, float time) => Runner.RotateLocal(tr, to, time);
 
-    public static Tween RotateLocal(Transform tr, Quaternion to, float time)
-    {
-        var t = ForTransform(TweenKind.RotateLocalQuaternion, tr, default, time);
-        t.ToRot = to;
-        return t;
-    }
-
-    public static Tween Scale(Transform tr, Vector3 to, float time) => ForTransform(TweenKind.Scale, tr, V(to), time);
+    public static Tween Scale(Transform tr, Vector3 to, float time) => Runner.Scale(tr, to, time);
 
     /// <summary>Moves a UI element's anchored position (3D).</summary>
-    public static Tween MoveAnchored(RectTransform rt, Vector3 to, float time) => ForTransform(TweenKind.AnchoredPosition, rt, V(to), time);
+    public static Tween MoveAnchored(RectTransform rt, Vector3 to, float time) => Runner.MoveAnchored(rt, to, time);
 
     /// <summary>Moves a UI element's pivot to a canvas-space point.</summary>
-    public static Tween MoveCanvas(RectTransform rt, Vector2 to, float time) => ForTransform(TweenKind.CanvasPosition, rt, new Vector4(to, 0, 0), time);
+    public static Tween MoveCanvas(RectTransform rt, Vector2 to, float time) => Runner.MoveCanvas(rt, to, time);
 
-    public static Tween Color(Material m, string property, Color to, float time)
-    {
-        var t = New(TweenKind.MaterialColor, m, time);
-        t.TargetMaterial = m;
-        t.Property = property;
-        t.To = to.ToVector4();
-        return t;
-    }
-
-    public static Tween Color(Graphic g, Color to, float time)
-    {
-        var t = New(TweenKind.GraphicColor, g, time);
-        t.TargetGraphic = g;
-        t.To = to.ToVector4();
-        return t;
-    }
-
-    public static Tween Alpha(Graphic g, float to, float time)
-    {
-        var t = New(TweenKind.GraphicAlpha, g, time);
-        t.TargetGraphic = g;
-        t.To = new Vector4(to);
-        return t;
-    }
-
-    public static Tween Fill(Image img, float to, float time)
-    {
-        var t = New(TweenKind.Fill, img, time);
-        t.TargetGraphic = img;
-        t.To = new Vector4(to);
-        return t;
-    }
+    public static Tween Color(Material m, string property, Color to, float time) => Runner.Color(m, property, to, time);
+    public static Tween Color(Graphic g, Color to, float time) => Runner.Color(g, to, time);
+    public static Tween Alpha(Graphic g, float to, float time) => Runner.Alpha(g, to, time);
+    public static Tween Fill(Image img, float to, float time) => Runner.Fill(img, to, time);
 
     /// <summary>A float going from <paramref name="from"/> to <paramref name="to"/>, reported to <paramref name="onValue"/>.</summary>
-    public static Tween Value(object target, float from, float to, float time, Action<float> onValue)
-    {
-        var t = New(TweenKind.Value, target, time);
-        t.From = new Vector4(from);
-        t.HasFrom = true;
-        t.To = new Vector4(to);
-        t.ValueAction = onValue;
-        return t;
-    }
+    public static Tween Value(object target, float from, float to, float time, Action<float> onValue) => Runner.Value(target, from, to, time, onValue);
 
     /// <summary>Runs an action after a delay (game time unless made unscaled).</summary>
-    public static Tween DelayedCall(object target, float seconds, Action action)
-    {
-        var t = New(TweenKind.Delay, target, 0f);
-        t.DelayTime = MathF.Max(0f, seconds);
-        t.CompleteAction = action;
-        return t;
-    }
+    public static Tween DelayedCall(object target, float seconds, Action action) => Runner.DelayedCall(target, seconds, action);
 
     /// <summary>Cancels every tween and delayed call on the target, without completing them.</summary>
-    public static void Kill(object? target)
-    {
-        if (target == null) return;
-        var key = Key(target);
-        for (int i = 0; i < Active.Count; i++) if (ReferenceEquals(Active[i].Target, key)) Active[i].Dead = true;
-        for (int i = 0; i < Delayed.Count; i++) if (ReferenceEquals(Delayed[i].Target, key)) Delayed[i].Dead = true;
-    }
+    public static void Kill(object? target) => Runner.Kill(target);
 
     /// <summary>Cancels tweens (not delayed calls) on the target.</summary>
-    public static void KillTweensOnly(object? target)
-    {
-        if (target == null) return;
-        var key = Key(target);
-        for (int i = 0; i < Active.Count; i++) if (ReferenceEquals(Active[i].Target, key)) Active[i].Dead = true;
-    }
+    public static void KillTweensOnly(object? target) => Runner.KillTweensOnly(target);
 
-    public static bool IsTweening(object? target)
-    {
-        if (target == null) return false;
-        var key = Key(target);
-        for (int i = 0; i < Active.Count; i++) if (!Active[i].Dead && ReferenceEquals(Active[i].Target, key)) return true;
-        return false;
-    }
-
-    /// <summary>Advances every tween, then fires due delayed calls.</summary>
-    internal static void Advance(float scaledDelta, float unscaledDelta)
-    {
-        int n = Active.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var t = Active[i];
-            if (t.Dead) continue;
-            Step(t, t.Unscaled ? unscaledDelta : scaledDelta);
-        }
-        Sweep(Active);
-        n = Delayed.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var t = Delayed[i];
-            if (t.Dead) continue;
-            t.Elapsed += t.Unscaled ? unscaledDelta : scaledDelta;
-            if (t.Elapsed + 1e-6f < t.DelayTime) continue;
-            t.Dead = true;
-            Invoke(t.CompleteAction, t);
-        }
-        Sweep(Delayed);
-    }
-
-    static void Sweep(List<Tween> list)
-    {
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
-        {
-            var t = list[r];
-            if (t.Dead) { t.Generation = ++_generation; Pool.Push(t); }
-            else list[w++] = t;
-        }
-        list.RemoveRange(w, list.Count - w);
-    }
-
-    static void Step(Tween t, float dt)
-    {
-        if (IsTargetGone(t)) { t.Dead = true; return; }
-        t.Elapsed += dt;
-        if (t.Elapsed + 1e-6f < t.DelayTime) return;
-        if (!t.Started)
-        {
-            t.Started = true;
-            CaptureFrom(t);
-            Invoke(t.StartAction, t);
-            if (t.Dead) return;
-        }
-        float passed = t.Elapsed - t.DelayTime;
-        float ratio = t.Duration <= 0f ? 1f : MathF.Min(1f, passed / t.Duration);
-        Apply(t, t.EasedRatio(ratio));
-        Invoke(t.UpdateAction, t);
-        if (ratio >= 1f && !t.Dead)
-        {
-            t.Dead = true;
-            Invoke(t.CompleteAction, t);
-        }
-    }
-
-    static bool IsTargetGone(Tween t)
-    {
-        if (t.TargetTransform != null) return t.TargetTransform.IsDestroyed;
-        if (t.TargetGraphic != null) return t.TargetGraphic.IsDestroyed;
-        if (t.Target is GameObject go) return go.IsDestroyed;
-        return false;
-    }
-
-    static void Invoke(Action? a, Tween t)
-    {
-        if (a == null) return;
-        long m = AllocationProbe.Enabled ? AllocationProbe.Mark() : 0;
-        try { a(); }
-        catch (Exception e) { Log.Exception(e, "Tween callback on " + t.Target); }
-        if (AllocationProbe.Enabled) AllocationProbe.Note("tween callback", a, m);
-    }
-
-    static void CaptureFrom(Tween t)
-    {
-        var tr = t.TargetTransform;
-        switch (t.Kind)
-        {
-            case TweenKind.Move: t.From = V(tr!.Position); break;
-            case TweenKind.MoveLocal: t.From = V(tr!.LocalPosition); break;
-            case TweenKind.MoveAxis: t.From = new Vector4(Component(tr!.Position, t.Axis)); break;
-            case TweenKind.MoveLocalAxis: t.From = new Vector4(Component(tr!.LocalPosition, t.Axis)); break;
-            case TweenKind.RotateEuler: t.From = V(tr!.EulerAngles); t.To = V(NearestAngles(V3(t.From), V3(t.To))); break;
-            case TweenKind.RotateLocalEuler: t.From = V(tr!.LocalEulerAngles); t.To = V(NearestAngles(V3(t.From), V3(t.To))); break;
-            case TweenKind.RotateQuaternion: t.FromRot = tr!.Rotation; break;
-            case TweenKind.RotateLocalQuaternion: t.FromRot = tr!.LocalRotation; break;
-            case TweenKind.Scale: t.From = V(tr!.LocalScale); break;
-            case TweenKind.AnchoredPosition: t.From = V(((RectTransform)tr!).AnchoredPosition3D); break;
-            case TweenKind.CanvasPosition: t.From = new Vector4(((RectTransform)tr!).CanvasPosition, 0, 0); break;
-            case TweenKind.MaterialColor: if (!t.HasFrom) t.From = t.TargetMaterial!.GetColor(t.Property!).ToVector4(); break;
-            case TweenKind.GraphicColor: if (!t.HasFrom) t.From = t.TargetGraphic!.Color.ToVector4(); break;
-            case TweenKind.GraphicAlpha: if (!t.HasFrom) t.From = new Vector4(t.TargetGraphic!.Color.A); break;
-            case TweenKind.Fill: if (!t.HasFrom) t.From = new Vector4(((Image)t.TargetGraphic!).FillAmount); break;
-        }
-    }
-
-    static float Component(Vector3 v, int axis) => axis == 0 ? v.X : (axis == 1 ? v.Y : v.Z);
-
-    static Vector3 WithComponent(Vector3 v, int axis, float value)
-        => axis == 0 ? new Vector3(value, v.Y, v.Z) : (axis == 1 ? new Vector3(v.X, value, v.Z) : new Vector3(v.X, v.Y, value));
-
-    static Vector3 NearestAngles(Vector3 from, Vector3 to)
-    {
-        static float Near(float f, float t)
-        {
-            float d = ((t - f) % 360f + 540f) % 360f - 180f;
-            return f + d;
-        }
-        return new Vector3(Near(from.X, to.X), Near(from.Y, to.Y), Near(from.Z, to.Z));
-    }
-
-    static void Apply(Tween t, float e)
-    {
-        var v = t.From + (t.To - t.From) * e;
-        var tr = t.TargetTransform;
-        switch (t.Kind)
-        {
-            case TweenKind.Move: tr!.Position = V3(v); break;
-            case TweenKind.MoveLocal: tr!.LocalPosition = V3(v); break;
-            case TweenKind.MoveAxis: tr!.Position = WithComponent(tr.Position, t.Axis, v.X); break;
-            case TweenKind.MoveLocalAxis: tr!.LocalPosition = WithComponent(tr.LocalPosition, t.Axis, v.X); break;
-            case TweenKind.RotateEuler: tr!.Rotation = Quat.Euler(V3(v)); break;
-            case TweenKind.RotateLocalEuler: tr!.LocalRotation = Quat.Euler(V3(v)); break;
-            case TweenKind.RotateQuaternion: tr!.Rotation = Quaternion.Slerp(t.FromRot, t.ToRot, e); break;
-            case TweenKind.RotateLocalQuaternion: tr!.LocalRotation = Quaternion.Slerp(t.FromRot, t.ToRot, e); break;
-            case TweenKind.Scale: tr!.LocalScale = V3(v); break;
-            case TweenKind.AnchoredPosition: ((RectTransform)tr!).AnchoredPosition3D = V3(v); break;
-            case TweenKind.CanvasPosition: ((RectTransform)tr!).CanvasPosition = new Vector2(v.X, v.Y); break;
-            case TweenKind.MaterialColor: t.TargetMaterial!.SetColor(t.Property!, Rendering.Color.FromVector4(v)); break;
-            case TweenKind.GraphicColor: t.TargetGraphic!.Color = Rendering.Color.FromVector4(v); break;
-            case TweenKind.GraphicAlpha: t.TargetGraphic!.Color = t.TargetGraphic.Color.WithAlpha(v.X); break;
-            case TweenKind.Fill: ((Image)t.TargetGraphic!).FillAmount = v.X; break;
-            case TweenKind.Value:
-                if (t.ValueAction != null)
-                {
-                    try { t.ValueAction(v.X); }
-                    catch (Exception ex) { Log.Exception(ex, "Tween value on " + t.Target); }
-                }
-                break;
-        }
-    }
+    public static bool IsTweening(object? target) => Runner.IsTweening(target);
 }

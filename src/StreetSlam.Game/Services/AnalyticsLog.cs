@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using StreetSlam.Engine;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Timing;
 
 namespace StreetSlam.Game.Services;
@@ -17,6 +18,8 @@ internal sealed class AnalyticsLog : IDisposable
 
     readonly StreamWriter? _writer;
     readonly List<string> _lines = new();
+    // The clock of the game that opened the log (none in a bare test: every line at 0).
+    readonly FrameClock? _clock = GameRuntime.Current?.Clock;
 
     public IReadOnlyList<string> Lines => _lines;
 
@@ -39,7 +42,7 @@ internal sealed class AnalyticsLog : IDisposable
     public void Write(string call, params object?[] args)
     {
         var sb = new StringBuilder(96);
-        sb.Append("{\"t\":").Append(GameTime.Time.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+        sb.Append("{\"t\":").Append((_clock?.Time ?? 0).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
         sb.Append(",\"call\":").Append(JsonSerializer.Serialize(call));
         sb.Append(",\"args\":").Append(JsonSerializer.Serialize(args));
         sb.Append('}');
