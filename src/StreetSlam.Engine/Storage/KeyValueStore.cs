@@ -1,18 +1,21 @@
-using System.Text;
+using System.Buffers;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace StreetSlam.Engine.Storage;
 
 /// <summary>
 /// The player's stored settings: integers, floats and strings by key. Changes live in memory
 /// until <see cref="Save"/> writes the whole table atomically (temporary file, flush, rename);
-/// the host saves at exit and when the window loses focus. A damaged file is moved aside and
-/// play starts from empty settings. With <see cref="WritesInBackground"/> a save copies the table
-/// and a worker writes it, so the flush to disk never stalls a frame.
+/// the host saves at exit and when the window loses focus. A file that is not the store's format
+/// is moved aside (every damaged copy is kept) and play goes on with what could be read; a save
+/// never throws and never replaces a file that could not be moved aside. With
+/// <see cref="WritesInBackground"/> a save copies the table and a worker writes it, so the flush
+/// to disk never stalls a frame.
 /// </summary>
 public sealed class KeyValueStore
 {
+    const string IntTable = "int", FloatTable = "float", StringTable = "string";
+
     readonly Dictionary<string, int> _ints = new();
     readonly Dictionary<string, float> _floats = new();
     readonly Dictionary<string, string> _strings = new();
@@ -22,11 +25,16 @@ public sealed class KeyValueStore
     bool _writing;
     Task _writer = Task.CompletedTask;
     volatile bool _writeFailed;
+    int _failing;
     bool _dirty;
+    string? _saveBlocked;
 
     /// <summary>Changed since the last save, or the last background write failed (the next save retries it).</summary>
     public bool IsDirty { get => _dirty || _writeFailed; private set => _dirty = value; }
     public string? Path => _path;
+
+    /// <summary>Why saves are refused this session (the file on disk could not be read or kept aside), or null.</summary>
+    public string? SaveBlocked => _saveBlocked;
 
     /// <summary>
     /// Saves hand a copy of the table to a worker that writes it (several quick saves write only
@@ -63,6 +71,12 @@ public sealed class KeyValueStore
 
     public void SetFloat(string key, float value)
     {
+        // Infinity and NaN have no JSON form: they would make every later save fail.
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"Setting {key} not stored: {value} is not a finite number");
+            return;
+        }
         if (_floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         _ints.Remove(key); _strings.Remove(key);
         _floats[key] = value;
@@ -71,6 +85,11 @@ public sealed class KeyValueStore
 
     public void SetString(string key, string value)
     {
+        if (value == null || value.Length > DataFile.MaxBytes / 2)
+        {
+            Log.Error($"Setting {key} not stored: " + (value == null ? "no value" : "the text is longer than the settings file may be"));
+            return;
+        }
         if (_strings.TryGetValue(key, out var old) && old == value) return;
         _ints.Remove(key); _floats.Remove(key);
         _strings[key] = value;
@@ -91,11 +110,12 @@ public sealed class KeyValueStore
     /// <summary>
     /// Writes the table to disk: now, or on the worker with <see cref="WritesInBackground"/>.
     /// Returns false (and logs) when a write now failed; a background write's failure is logged
-    /// and leaves the store dirty.
+    /// and leaves the store dirty. Never throws.
     /// </summary>
     public bool Save()
     {
         if (_path == null) { IsDirty = false; return true; }
+        if (_saveBlocked != null) return false;
         var snapshot = new Snapshot(new(_ints), new(_floats), new(_strings));
         IsDirty = false;
         _writeFailed = false;
@@ -147,75 +167,148 @@ public sealed class KeyValueStore
     bool Write(Snapshot snapshot)
     {
         var path = _path!;
-        var text = ToJson(snapshot);
-        var tmp = path + ".tmp";
+        string error;
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var bytes = ToUtf8(snapshot);
+            if (bytes.Length > DataFile.MaxBytes) error = "they would take more than " + DataFile.SizeText(DataFile.MaxBytes);
+            else if (DataFile.TryWriteAtomically(path, bytes, out error))
             {
-                var bytes = Encoding.UTF8.GetBytes(text);
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
+                if (Interlocked.Exchange(ref _failing, 0) == 1) Log.Info("Settings saved to " + path + " again");
+                return true;
             }
-            File.Move(tmp, path, overwrite: true);
-            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Settings could not be saved to " + path + ": " + e.Message);
-            return false;
-        }
+        // Whatever goes wrong, a save reports and the game goes on.
+        catch (Exception e) { error = e.Message; }
+        // One line when saving starts failing, not one every few seconds while it goes on.
+        if (Interlocked.Exchange(ref _failing, 1) == 0)
+            Log.Error("Settings could not be saved to " + path + ": " + error);
+        return false;
     }
 
-    public string ToJson() => ToJson(new Snapshot(_ints, _floats, _strings));
-
-    static string ToJson(Snapshot s)
+    static byte[] ToUtf8(Snapshot s)
     {
-        var root = new JsonObject
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            ["int"] = ToObject(s.Ints, v => JsonValue.Create(v)),
-            ["float"] = ToObject(s.Floats, v => JsonValue.Create(v)),
-            ["string"] = ToObject(s.Strings, v => JsonValue.Create(v)),
-        };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-    }
-
-    static JsonObject ToObject<T>(Dictionary<string, T> d, Func<T, JsonNode?> make)
-    {
-        var o = new JsonObject();
-        foreach (var kv in d.OrderBy(k => k.Key, StringComparer.Ordinal)) o[kv.Key] = make(kv.Value);
-        return o;
+            w.WriteStartObject();
+            w.WriteStartObject(IntTable);
+            foreach (var kv in s.Ints.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteStartObject(FloatTable);
+            foreach (var kv in s.Floats.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteStartObject(StringTable);
+            foreach (var kv in s.Strings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     void Load()
     {
-        if (_path == null || !File.Exists(_path)) return;
-        string text;
-        try { text = File.ReadAllText(_path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var path = _path!;
+        if (!File.Exists(path)) return;
+        if (!DataFile.TryReadBytes(path, out var bytes, out var error, out bool unreadable))
         {
-            Log.Error("Settings could not be read from " + _path + ": " + e.Message);
+            if (!unreadable) { Damaged(path, new List<string> { error }, keptAny: false); return; }
+            // Unreadable is not damaged: it may hold the player's progress, so nothing less is written over it.
+            _saveBlocked = "it could not be read";
+            Log.Error($"Settings file {path} could not be read ({error}); playing with empty settings, which are not saved over it");
             return;
         }
+        var problems = Read(bytes);
+        if (problems.Count > 0) Damaged(path, problems, _ints.Count + _floats.Count + _strings.Count > 0);
+    }
+
+    /// <summary>
+    /// Fills the tables from the file's bytes and lists what could not be read. Anything that is
+    /// not the store's own format is a problem: not JSON, members other than the three tables, a
+    /// table that is not an object, a value of the wrong type or out of its type's range, a key
+    /// given twice (which value was meant is unknown, so neither is kept).
+    /// </summary>
+    List<string> Read(byte[] bytes)
+    {
+        var problems = new List<string>();
         try
         {
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
-            if (root["int"] is JsonObject ints)
-                foreach (var kv in ints) _ints[kv.Key] = kv.Value!.GetValue<int>();
-            if (root["float"] is JsonObject floats)
-                foreach (var kv in floats) _floats[kv.Key] = kv.Value!.GetValue<float>();
-            if (root["string"] is JsonObject strings)
-                foreach (var kv in strings) _strings[kv.Key] = kv.Value!.GetValue<string>();
+            var span = DataFile.WithoutBom(bytes);
+            using var doc = JsonDocument.Parse(bytes.AsMemory(bytes.Length - span.Length));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add("it is not a JSON object");
+                return problems;
+            }
+            var tables = new HashSet<string>(StringComparer.Ordinal);
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            var twice = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var table in doc.RootElement.EnumerateObject())
+            {
+                string name = table.Name;
+                if (name is not (IntTable or FloatTable or StringTable)) { problems.Add($"member {Quote(name)} is not one of int, float, string"); continue; }
+                if (!tables.Add(name)) { problems.Add($"member {name} appears twice"); continue; }
+                if (table.Value.ValueKind != JsonValueKind.Object) { problems.Add($"member {name} is not an object of key and value"); continue; }
+                foreach (var entry in table.Value.EnumerateObject())
+                {
+                    var key = entry.Name;
+                    if (!seen.Add(key)) { twice.Add(key); continue; }
+                    var value = entry.Value;
+                    switch (name)
+                    {
+                        case IntTable:
+                            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i)) _ints[key] = i;
+                            else problems.Add($"{name}.{Quote(key)} is not a whole number in the int range");
+                            break;
+                        case FloatTable:
+                            if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d) && float.IsFinite((float)d)) _floats[key] = (float)d;
+                            else problems.Add($"{name}.{Quote(key)} is not a number in the float range");
+                            break;
+                        default:
+                            if (value.ValueKind == JsonValueKind.String && TryGetText(value, out var text)) _strings[key] = text;
+                            else problems.Add($"{name}.{Quote(key)} is not a string");
+                            break;
+                    }
+                }
+            }
+            foreach (var key in twice)
+            {
+                _ints.Remove(key); _floats.Remove(key); _strings.Remove(key);
+                problems.Add($"key {Quote(key)} appears more than once");
+            }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException)
+        // Whatever the parser objects to, the file is not the store's format.
+        catch (Exception e)
         {
             _ints.Clear(); _floats.Clear(); _strings.Clear();
-            var bad = _path + ".bad";
-            try { File.Move(_path, bad, overwrite: true); }
-            catch (IOException) { /* keep going with empty settings */ }
-            Log.Error($"Settings file {_path} is damaged ({e.Message}); moved to {bad}, starting from empty settings");
+            problems.Clear();
+            problems.Add("it is not valid JSON: " + e.Message);
         }
+        return problems;
+    }
+
+    static bool TryGetText(JsonElement value, out string text)
+    {
+        // A lone surrogate escape ("\ud800") is JSON but not text.
+        try { text = value.GetString()!; return true; }
+        catch (InvalidOperationException) { text = ""; return false; }
+    }
+
+    static string Quote(string key) => key.Length > 64 ? key[..64] + "…" : key;
+
+    void Damaged(string path, List<string> problems, bool keptAny)
+    {
+        const int shown = 8;
+        var why = string.Join("; ", problems.Take(shown)) + (problems.Count > shown ? $"; and {problems.Count - shown} more" : "");
+        var playing = keptAny ? "playing on with the values that could be read" : "starting from empty settings";
+        var backup = DataFile.MoveAside(path, out var moveError);
+        if (backup != null)
+        {
+            Log.Error($"Settings file {path} is damaged ({why}); kept as {backup}, {playing}");
+            return;
+        }
+        // The only copy stays where it is, so no save may replace it.
+        _saveBlocked = "it is damaged and could not be moved aside";
+        Log.Error($"Settings file {path} is damaged ({why}) and could not be moved aside ({moveError}); {playing}, and nothing is saved over it");
     }
 }
