@@ -1,4 +1,5 @@
 using System.Text;
+using StreetSlam.Engine.Storage;
 
 namespace StreetSlam.Engine;
 
@@ -6,7 +7,9 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The engine's log. Lines go to every attached sink; errors are counted so that a headless
-/// run can report them. Thread-safe because the audio thread may log too.
+/// run can report them. Thread-safe because the audio thread may log too. A message is one
+/// line: control characters in it are escaped, so text from a file (an address, a key) cannot
+/// start a line of its own.
 /// </summary>
 public static class Log
 {
@@ -22,10 +25,42 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>An exception with its stack trace, on the lines below (indented, so never taken for a line of its own).</summary>
     public static void Exception(Exception e, string context)
-        => Write(LogLevel.Error, context + ": " + e.GetType().Name + ": " + e.Message + "\n" + e.StackTrace);
+        => Deliver(LogLevel.Error, Escape(context + ": " + e.GetType().Name + ": " + e.Message) + "\n" + e.StackTrace);
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Deliver(level, Escape(message));
+
+    /// <summary>
+    /// The text with control characters (and the Unicode line and paragraph separators) written
+    /// as escapes: \n, \r, \t, \u00XX. Text without them comes back as it is.
+    /// </summary>
+    public static string Escape(string? text)
+    {
+        if (text == null) return "";
+        int i = 0;
+        while (i < text.Length && !NeedsEscape(text[i])) i++;
+        if (i == text.Length) return text;
+        var sb = new StringBuilder(text.Length + 16);
+        sb.Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!NeedsEscape(c)) { sb.Append(c); continue; }
+            switch (c)
+            {
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default: sb.Append("\\u").Append(((int)c).ToString("X4")); break;
+            }
+        }
+        return sb.ToString();
+    }
+
+    static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+
+    static void Deliver(LogLevel level, string message)
     {
         Action<LogLevel, string>[] sinks;
         lock (Gate)
@@ -55,32 +90,40 @@ public static class Log
         }
     }
 
-    /// <summary>A sink that appends timestamped lines to a file; dispose it to close the file.</summary>
+    /// <summary>
+    /// A sink that appends timestamped lines to a file, rotated at its cap (<see cref="RotatingFile"/>);
+    /// dispose it to close the file. A file that cannot be opened or written (a read-only folder,
+    /// a full disk) is reported once as an error to the other sinks, and the game plays on.
+    /// </summary>
     public sealed class FileSink : IDisposable
     {
-        readonly StreamWriter _writer;
+        readonly RotatingFile _file;
         readonly Func<double> _clock;
 
-        public FileSink(string path, Func<double> clock)
+        public FileSink(string path, Func<double> clock, long maxBytes = RotatingFile.DefaultMaxBytes)
         {
             _clock = clock;
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
-            {
-                AutoFlush = true
-            };
-            AddSink(OnLine);
+            _file = new RotatingFile(path, maxBytes);
+            _file.Failed += OnFailed;
+            if (_file.Open()) AddSink(OnLine);
         }
 
+        /// <summary>Whether lines still reach the file.</summary>
+        public bool IsWriting => _file.Problem == null;
+
         void OnLine(LogLevel level, string message)
+            => _file.WriteLine($"{_clock():0.000} {LevelTag(level)} {message}");
+
+        void OnFailed(string reason)
         {
-            lock (_writer)
-                _writer.WriteLine($"{_clock():0.000} {LevelTag(level)} {message}");
+            RemoveSink(OnLine);
+            Error($"The log {_file.Path} cannot be written ({reason}); the game goes on without it");
         }
 
         public void Dispose()
         {
             RemoveSink(OnLine);
-            lock (_writer) _writer.Dispose();
+            _file.Dispose();
         }
     }
 

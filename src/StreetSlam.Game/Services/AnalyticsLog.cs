@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
+using StreetSlam.Engine.Storage;
 using StreetSlam.Engine.Timing;
 
 namespace StreetSlam.Game.Services;
@@ -9,34 +10,27 @@ namespace StreetSlam.Game.Services;
 /// <summary>
 /// Every tracking call, one JSON object a line in `analytics.jsonl`:
 /// {"t": game seconds, "call": "trackLevelStarted", "args": [1]}. The latest lines are kept in
-/// memory too (the file has them all), so that a long session does not grow without end.
+/// memory too, so that a long session does not grow without end. The file is rotated at its cap
+/// (to `analytics.jsonl.1`), so the runs of months keep the last few MB.
 /// </summary>
 internal sealed class AnalyticsLog : IDisposable
 {
     /// <summary>Lines kept in memory at most; beyond it the oldest quarter is dropped.</summary>
     public const int MaxLinesInMemory = 4096;
 
-    readonly StreamWriter? _writer;
+    readonly RotatingFile? _file;
     readonly List<string> _lines = new();
     // The clock of the game that opened the log (none in a bare test: every line at 0).
     readonly FrameClock? _clock = GameRuntime.Current?.Clock;
 
     public IReadOnlyList<string> Lines => _lines;
 
-    public AnalyticsLog(string? path)
+    public AnalyticsLog(string? path, long maxBytes = RotatingFile.DefaultMaxBytes)
     {
         if (path == null) return;
-        try
-        {
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
-            {
-                AutoFlush = true,
-            };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Analytics file could not be opened: " + e.Message);
-        }
+        _file = new RotatingFile(path, maxBytes);
+        _file.Failed += reason => Log.Error($"Analytics file {path} cannot be written ({reason}); tracking goes on in memory only");
+        _file.Open();
     }
 
     public void Write(string call, params object?[] args)
@@ -49,9 +43,8 @@ internal sealed class AnalyticsLog : IDisposable
         var line = sb.ToString();
         if (_lines.Count >= MaxLinesInMemory) _lines.RemoveRange(0, MaxLinesInMemory / 4);
         _lines.Add(line);
-        try { _writer?.WriteLine(line); }
-        catch (IOException e) { Log.Error("Analytics write failed: " + e.Message); }
+        _file?.WriteLine(line);
     }
 
-    public void Dispose() => _writer?.Dispose();
+    public void Dispose() => _file?.Dispose();
 }
