@@ -16,12 +16,14 @@ public sealed class LocalServices : IDisposable
     const string StateFile = "services_state.json";
     const string ConfigCacheFile = "remote_config.json";
     const int MaxConfigBytes = 1 << 20;
+    const float MaxAdSeconds = 300f;
 
     static LocalServices? _current;
 
     readonly ServicesOptions _options;
     readonly Queue<Action> _mainThread = new();
     Task<string?>? _fetch;
+    bool _stateBlocked;
 
     public static LocalServices Current => _current ??= new LocalServices(new ServicesOptions());
 
@@ -86,20 +88,19 @@ public sealed class LocalServices : IDisposable
         FinishFetch();
     }
 
+    /// <summary>An http(s) address with no control characters (which the parser would quietly drop or escape).</summary>
     public static bool IsWebAddress(string? url)
-        => Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp);
+        => Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp)
+           && !url!.Any(char.IsControl);
 
     internal TamvixGameConfig LoadConfiguration()
     {
         if (_options.ConfigJson != null) return RemoteConfig.Parse(_options.ConfigJson, "the test");
         if (_options.ConfigFile != null)
         {
-            try { return RemoteConfig.Parse(File.ReadAllText(_options.ConfigFile), _options.ConfigFile); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Configuration file {_options.ConfigFile} could not be read ({e.Message}); using defaults");
-                return new TamvixGameConfig();
-            }
+            if (DataFile.TryReadText(_options.ConfigFile, out var text, out var error)) return RemoteConfig.Parse(text, _options.ConfigFile);
+            Log.Error($"Configuration file {_options.ConfigFile} could not be read ({error}); using defaults");
+            return new TamvixGameConfig();
         }
         var cached = ReadCache();
         if (IsWebAddress(Settings.RemoteConfigUrl))
@@ -151,8 +152,10 @@ public sealed class LocalServices : IDisposable
     {
         if (_options.DataDirectory == null) return null;
         var path = Path.Combine(_options.DataDirectory, ConfigCacheFile);
-        try { return File.Exists(path) ? File.ReadAllText(path) : null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (!File.Exists(path)) return null;
+        if (DataFile.TryReadText(path, out var text, out var error, MaxConfigBytes)) return text;
+        Log.Warning($"Cached remote configuration {path} could not be read ({error}); not used");
+        return null;
     }
 
     static ServicesSettings LoadSettings(string? dataDir)
@@ -163,16 +166,16 @@ public sealed class LocalServices : IDisposable
             var path = Path.Combine(dataDir, SettingsFile);
             if (File.Exists(path))
             {
-                string text = "";
-                try { text = File.ReadAllText(path); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error("services.json could not be read: " + e.Message); }
-                if (text.Length > 0)
+                if (!DataFile.TryReadText(path, out var text, out var error)) Log.Error($"{SettingsFile} could not be read ({error}); using the defaults");
+                else if (text.Trim().Length > 0)
                 {
-                    if (Json.TryParse<ServicesSettings>(text, out var parsed, out var error)) settings = parsed;
-                    else Log.Error("services.json is not valid (" + error + "); using the defaults");
+                    if (ServicesJson.TryRead<ServicesSettings>(text, SettingsFile, out var parsed, out _, out error)) settings = parsed;
+                    else Log.Error($"{SettingsFile} is not valid ({error}); using the defaults");
                 }
             }
         }
+        KeepInRange(ref settings.Ads.InterstitialSeconds, "ads.interstitialSeconds", new ServicesSettings.AdSettings().InterstitialSeconds);
+        KeepInRange(ref settings.Ads.RewardedSeconds, "ads.rewardedSeconds", new ServicesSettings.AdSettings().RewardedSeconds);
         // Keys from the environment win over the file, so that secrets need not sit on disk.
         settings.AppKeyAndroid = Environment.GetEnvironmentVariable("STREETSLAM_APP_KEY_ANDROID") ?? settings.AppKeyAndroid;
         settings.AppSecretAndroid = Environment.GetEnvironmentVariable("STREETSLAM_APP_SECRET_ANDROID") ?? settings.AppSecretAndroid;
@@ -182,45 +185,59 @@ public sealed class LocalServices : IDisposable
         return settings;
     }
 
+    /// <summary>An ad of infinite or negative length would never end and hold the game under it.</summary>
+    static void KeepInRange(ref float seconds, string name, float fallback)
+    {
+        if (seconds is >= 0f and <= MaxAdSeconds) return;
+        Log.Error($"{SettingsFile}: member {name} is not valid (it is not between 0 and {MaxAdSeconds} seconds); using its default");
+        seconds = fallback;
+    }
+
     ServicesState LoadState(string? dataDir)
     {
         if (dataDir == null) return new ServicesState();
         var path = Path.Combine(dataDir, StateFile);
         if (!File.Exists(path)) return new ServicesState();
-        try
+        if (!DataFile.TryReadText(path, out var text, out var error, out bool unreadable))
         {
-            var text = File.ReadAllText(path);
-            if (Json.TryParse<ServicesState>(text, out var state, out var error)) return state;
-            Log.Error("services_state.json is damaged (" + error + "); moved aside");
-            File.Move(path, path + ".bad", overwrite: true);
+            if (unreadable)
+            {
+                // It may hold the no-ads purchase: keep it as it is and write nothing over it.
+                _stateBlocked = true;
+                Log.Error($"{StateFile} could not be read ({error}); the services start from nothing and do not save over it");
+                return new ServicesState();
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else if (ServicesJson.TryRead<ServicesState>(text, StateFile, out var state, out int bad, out error))
         {
-            Log.Error("services_state.json could not be read: " + e.Message);
+            if (bad > 0) KeepDamaged(path, "members of it are not valid");
+            return state;
         }
+        KeepDamaged(path, error);
         return new ServicesState();
     }
 
-    internal void SaveState() => WriteAtomically(StateFile, Json.Serialize(State));
+    /// <summary>Moves a damaged state file aside (every copy is kept); when it cannot be moved, nothing is saved over it.</summary>
+    void KeepDamaged(string path, string why)
+    {
+        var backup = DataFile.MoveAside(path, out var moveError);
+        if (backup != null) Log.Error($"{StateFile} is damaged ({why}); kept as {backup}");
+        else
+        {
+            _stateBlocked = true;
+            Log.Error($"{StateFile} is damaged ({why}) and could not be moved aside ({moveError}); nothing is saved over it");
+        }
+    }
+
+    internal void SaveState()
+    {
+        if (!_stateBlocked) WriteAtomically(StateFile, Json.Serialize(State));
+    }
 
     void WriteAtomically(string file, string text)
     {
         if (_options.DataDirectory == null) return;
-        var path = Path.Combine(_options.DataDirectory, file);
-        var tmp = path + ".tmp";
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.UTF8.GetBytes(text);
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"{file} could not be written: {e.Message}");
-        }
+        if (!DataFile.TryWriteAtomically(Path.Combine(_options.DataDirectory, file), text, out var error))
+            Log.Error($"{file} could not be written: {error}");
     }
 }

@@ -19,7 +19,8 @@ public sealed partial class RateUsPopup : GUIPopup
 {
     public const string StarOn = "UiStarOn";
     public const string StarOff = "UiStarOff";
-    const string StorePagePrefix = "market://details?id=";
+    // The desktop has no market: handler, so the store's web page is what opens.
+    const string StorePagePrefix = "https://play.google.com/store/apps/details?id=";
 
     internal List<StarsAndButtons> Buttons = new();
     internal GameObject? NotNowRoot;

@@ -4,6 +4,7 @@ using StreetSlam.Engine;
 using StreetSlam.Engine.Input;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
+using StreetSlam.Engine.Storage;
 using StreetSlam.Engine.Timing;
 
 namespace StreetSlam.Game.UI;
@@ -45,14 +46,9 @@ public sealed class ScriptPlayer : Component
     /// <summary>Reads a script file and starts playing it (it survives scene changes). Null when the file cannot be read.</summary>
     public static ScriptPlayer? Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Script could not be read: " + e.Message);
-            return null;
-        }
-        return Play(Parse(text));
+        if (DataFile.TryReadText(path, out var text, out var error)) return Play(Parse(text));
+        Log.Error("Script could not be read: " + error);
+        return null;
     }
 
     /// <summary>Starts playing parsed actions.</summary>

@@ -8,7 +8,7 @@ namespace StreetSlam.Game.Tests.MenuPopups;
 
 public class RateUsPopupTests
 {
-    const string StorePage = "Open address: market://details?id=com.streetslam.game";
+    const string StorePage = "Open address: https://play.google.com/store/apps/details?id=com.streetslam.game";
 
     static void TapStar(TestGame game, int star) => game.Press(RateUsPopupContent.StarName(star - 1));
 
@@ -81,9 +81,9 @@ public class RateUsPopupTests
     }
 
     [Theory]
-    [InlineData("com.streetslam.game", "market://details?id=com.streetslam.game")]
-    [InlineData("Com.Street_Slam.game2", "market://details?id=Com.Street_Slam.game2")]
-    [InlineData("game", "market://details?id=game")]
+    [InlineData("com.streetslam.game", "https://play.google.com/store/apps/details?id=com.streetslam.game")]
+    [InlineData("Com.Street_Slam.game2", "https://play.google.com/store/apps/details?id=Com.Street_Slam.game2")]
+    [InlineData("game", "https://play.google.com/store/apps/details?id=game")]
     [InlineData("", null)]
     [InlineData(null, null)]
     [InlineData("com.game&referrer=x", null)]
@@ -96,5 +96,9 @@ public class RateUsPopupTests
     [InlineData("com.game\n", null)]
     [InlineData("com.gäme", null)]
     public void The_store_page_address_is_made_only_from_a_package_name(string? packageId, string? address)
-        => Assert.Equal(address, RateUsPopup.StorePageAddress(packageId));
+    {
+        Assert.Equal(address, RateUsPopup.StorePageAddress(packageId));
+        // The window opens only web addresses: the store page must be one.
+        if (address != null) Assert.True(StreetSlam.Desktop.WindowHost.IsWebAddress(address));
+    }
 }
