@@ -45,6 +45,17 @@ public static class Program
             Console.Error.WriteLine("StreetSlam: the data folder cannot be made: " + e.Message);
             return 2;
         }
+        // Two games on one folder would save over each other's progress.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out bool inUse, out var lockProblem);
+        if (folderLock == null)
+        {
+            if (inUse)
+            {
+                Console.Error.WriteLine($"StreetSlam: the data folder {dataDir} is in use by another StreetSlam game; close that game first, or give this one another --data-dir");
+                return 2;
+            }
+            Console.Error.WriteLine($"StreetSlam: the data folder {dataDir} cannot be written ({lockProblem}); playing on, but nothing of this game will be kept");
+        }
 
         Log.Reset();
         if (!cl.Headless) Log.AddSink(ConsoleSink);
