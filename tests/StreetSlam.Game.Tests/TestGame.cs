@@ -35,7 +35,7 @@ public sealed class TestGame : IDisposable
 
     /// <summary>Starts a game and (unless told otherwise) plays until the scene "Main" is up.</summary>
     public static TestGame Start(string? config = null, int seed = 7, string? dataDir = null, ServicesSettings? services = null,
-        DateTimeOffset? now = null, bool waitForMain = true)
+        DateTimeOffset? now = null, bool waitForMain = true, string? configFile = null)
     {
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "streetslam-test-" + Guid.NewGuid().ToString("N"));
@@ -44,6 +44,7 @@ public sealed class TestGame : IDisposable
         {
             DataDirectory = dataDir,
             ConfigJson = config,
+            ConfigFile = configFile,
             Seed = seed,
             Headless = true,
             Now = now,

@@ -25,6 +25,12 @@ public static class Mathf
 
     /// <summary>Round half to even, as the platform's default rounding does.</summary>
     public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
+
+    /// <summary>a + b held at the ends of the int range instead of wrapping round (money and counters).</summary>
+    public static int AddSaturated(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    /// <summary>a × b held at the ends of the int range instead of wrapping round.</summary>
+    public static int MultiplySaturated(int a, int b) => (int)Math.Clamp((long)a * b, int.MinValue, int.MaxValue);
     public static int FloorToInt(float v) => (int)MathF.Floor(v);
     public static int CeilToInt(float v) => (int)MathF.Ceiling(v);
 

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
 namespace StreetSlam.Engine.Storage;
@@ -7,7 +8,8 @@ namespace StreetSlam.Engine.Storage;
 /// <summary>
 /// JSON reading as the configuration strings need it: public fields and properties, keys
 /// matched without regard to case, absent keys keep the record's defaults, enumerations as
-/// their integers, comments and trailing commas tolerated.
+/// their integers, comments and trailing commas tolerated. An object that names a key twice is
+/// refused by every reader here: which of the two a reader would keep is anybody's guess.
 /// </summary>
 public static class Json
 {
@@ -18,8 +20,17 @@ public static class Json
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
         NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
         WriteIndented = false,
+    };
+
+    /// <summary>What <see cref="ParseNode"/> accepts: the same leniency, and no key twice in one object.</summary>
+    public static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
     };
 
     /// <summary>Parses or throws <see cref="JsonException"/> (also for a JSON null).</summary>
@@ -44,6 +55,17 @@ public static class Json
             error = e.Message;
             return false;
         }
+    }
+
+    /// <summary>
+    /// Parses a document into nodes, or throws <see cref="JsonException"/>: for text that is not
+    /// JSON and for an object that holds a key twice (keys compared exactly, as stored files
+    /// write them). A JSON null gives null.
+    /// </summary>
+    public static JsonNode? ParseNode(string text)
+    {
+        try { return JsonNode.Parse(text, documentOptions: DocumentOptions); }
+        catch (ArgumentException e) { throw new JsonException(e.Message, e); }
     }
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);

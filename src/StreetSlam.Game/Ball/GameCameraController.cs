@@ -48,14 +48,7 @@ public sealed class GameCameraController : SceneSingleton<GameCameraController>
 
     /// <summary>The set-ups in use: the configuration's, or the editor list. Read once, then kept.</summary>
     public List<GameCameraConfig> CameraCfgList => _cameraCfg ??= ConfigReader.Read(
-        Tamvix.GameConfig.CameraCfgJSON, "cameraCfgJSON", () => CameraConfigs, CheckConfigs);
-
-    static string? CheckConfigs(List<GameCameraConfig> list)
-    {
-        foreach (var entry in list)
-            if (entry?.Cfg == null) return "an entry without cfg";
-        return null;
-    }
+        Tamvix.GameConfig.CameraCfgJSON, "cameraCfgJSON", () => CameraConfigs);
 
     protected override void Start() => ResetCameraPos();
 

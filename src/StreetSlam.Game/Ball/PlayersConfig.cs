@@ -31,31 +31,15 @@ public sealed class PlayersConfig
     public Vector3 PreGameRotateVector_game;
 
     /// <summary>
-    /// Why a record cannot drive the ball (the times divide, the ranges are clamped), or null
-    /// when it can.
+    /// Why a record cannot drive the ball, or null when it can: each number's own range is in
+    /// the configuration's table; what is left are the pairs that must not cross, since the
+    /// speed and the height are clamped between them.
     /// </summary>
     public static string? Problem(PlayersConfig c)
     {
-        if (!AllFinite(c)) return "a value is not a finite number";
-        if (c.MinHeight <= 0f) return "minHeight must be above 0";
         if (c.MaxHeight < c.MinHeight) return "maxHeight is below minHeight";
         if (c.MaxSpeed < c.MinSpeed) return "maxSpeed is below minSpeed";
         if (c.DecreaseHeightMax < c.DecreaseHeightMin) return "decreaseHeightMax is below decreaseHeightMin";
-        if (c.JumpTime <= 0f) return "jumpTime must be above 0";
-        if (c.FallTime <= 0f) return "fallTime must be above 0";
-        if (c.FastfallTime <= 0f) return "fastfallTime must be above 0";
         return null;
     }
-
-    static bool AllFinite(PlayersConfig c)
-        => float.IsFinite(c.RotateMp) && c.RotateVector.IsFinite
-           && float.IsFinite(c.PreGameRotateMp) && c.PreGameRotateVector.IsFinite
-           && float.IsFinite(c.MinSpeed) && float.IsFinite(c.MaxSpeed)
-           && float.IsFinite(c.StartHeight) && float.IsFinite(c.MaxHeight) && float.IsFinite(c.MinHeight)
-           && float.IsFinite(c.IncreaseHeight) && float.IsFinite(c.DecreaseHeightMin) && float.IsFinite(c.DecreaseHeightMax)
-           && float.IsFinite(c.JumpTime) && float.IsFinite(c.FallTime) && float.IsFinite(c.FastfallTime)
-           && float.IsFinite(c.ProgressClick)
-           && IsFinite(c.RotateVector_game) && IsFinite(c.PreGameRotateVector_game);
-
-    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

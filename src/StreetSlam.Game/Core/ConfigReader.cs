@@ -5,8 +5,9 @@ namespace StreetSlam.Game.Core;
 
 /// <summary>
 /// Reads the JSON held in a configuration string field. An empty value selects the fallback; a
-/// value that is not JSON of the expected shape (or fails the check) is logged once with the
-/// field's name and also selects the fallback, so remote input can never crash the game.
+/// value that is not JSON of the expected shape, breaks a row of <see cref="ConfigRanges"/> or
+/// fails the reader's own check is logged once with the field's name and also selects the
+/// fallback, so remote input can never crash the game.
 /// </summary>
 public static class ConfigReader
 {
@@ -18,7 +19,7 @@ public static class ConfigReader
             Log.Error($"Configuration field {fieldName} is not valid ({error}); using its default");
             return fallback();
         }
-        var problem = check?.Invoke(value);
+        var problem = ConfigValidator.CheckRecord(fieldName, value) ?? check?.Invoke(value);
         if (problem != null)
         {
             Log.Error($"Configuration field {fieldName} is not valid ({problem}); using its default");

@@ -1,3 +1,4 @@
+using StreetSlam.Engine;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Progression;
@@ -107,8 +108,8 @@ public sealed class LevelData
     /// <summary>Adds count × combo (the combo before any increase) and returns it; optionally raises the combo by one.</summary>
     public int AddScore(int count, bool addCombo)
     {
-        int points = count * Combo;
-        Score += points;
+        int points = Mathf.MultiplySaturated(count, Combo);
+        Score = Mathf.AddSaturated(Score, points);
         SafeEvents.Raise(OnScoreChanged, Score);
         if (addCombo) AddCombo(1);
         return points;
@@ -131,13 +132,13 @@ public sealed class LevelData
 
     public void AddMoney(int count)
     {
-        MoneyLooted += count;
+        MoneyLooted = Mathf.AddSaturated(MoneyLooted, count);
         SafeEvents.Raise(OnGameMoneyChanged, MoneyLooted);
     }
 
     public void AddBKills(int count)
     {
-        BKills += count;
+        BKills = Mathf.AddSaturated(BKills, count);
         SafeEvents.Raise(OnBKillsChanged, BKills);
     }
 

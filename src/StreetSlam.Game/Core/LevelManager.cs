@@ -104,8 +104,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
     {
         if (worlds.Count == 0) return "no worlds";
         for (int i = 0; i < worlds.Count; i++)
-            if (worlds[i]?.WorldData == null || worlds[i].WorldData.Count == 0 || worlds[i].WorldData.Contains(null!))
-                return $"world {i} has no levels";
+            if (worlds[i].WorldData.Count == 0) return $"world {i} has no levels";
         return null;
     }
 

@@ -53,8 +53,9 @@ public sealed class FinishFlag : BaseBehaviour
     public static int MoneyFor(float y, float halfBallHeight, float topY, int maxMoney)
     {
         float share = topY > 0f ? Mathf.Clamp01((y + halfBallHeight) / topY) : 1f;
-        int m = Mathf.RoundToInt(share * maxMoney);
-        return Math.Clamp(m, 1, Math.Max(1, maxMoney));
+        // In double: a float share of a top near the int range would round past it.
+        double m = Math.Round(share * (double)maxMoney, MidpointRounding.ToEven);
+        return (int)Math.Clamp(m, 1, Math.Max(1, maxMoney));
     }
 
     protected override void Start()

@@ -44,14 +44,7 @@ public sealed class ObstacleManager : SceneSingleton<ObstacleManager>
     public IReadOnlyList<ObstacleData> Catalogue => SimpleObstacle;
 
     List<ObstacleScore> ReadScores()
-        => ConfigReader.Read(Tamvix.GameConfig.ObstacleScores, "obstacleScores", () => AuthoredObstacleScores, CheckScores);
-
-    static string? CheckScores(List<ObstacleScore> table)
-    {
-        for (int i = 0; i < table.Count; i++)
-            if (table[i] == null) return "entry " + i + " is empty";
-        return null;
-    }
+        => ConfigReader.Read(Tamvix.GameConfig.ObstacleScores, "obstacleScores", () => AuthoredObstacleScores);
 
     protected override void OnEnable() => LevelManager.OnGenerationStarting += _onGenerationStarting;
 

@@ -1,3 +1,4 @@
+using StreetSlam.Engine;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Services;
 
@@ -15,7 +16,7 @@ public sealed class ObstacleRingSpecial : ObstacleRing
         var level = CurrentLevel;
         if (level == null) return;
         var cfg = Tamvix.GameConfig;
-        int count = (auto ? cfg.AddScoreMax : cfg.AddScoreMin) * cfg.SpecialRingX;
+        int count = Mathf.MultiplySaturated(auto ? cfg.AddScoreMax : cfg.AddScoreMin, cfg.SpecialRingX);
         int points = level.AddScore(count, true);
         if (ObstacleManager.IsNewScoreOn) DisplayScore(points);
     }

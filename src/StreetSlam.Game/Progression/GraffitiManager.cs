@@ -53,8 +53,7 @@ public sealed class GraffitiManager : SceneSingleton<GraffitiManager>
     }
 
     public List<UnlockGraffitiStep> UnlockGraffitiStepConfig
-        => _unlockGraffitiStepConfig ??= ConfigReader.Read(Tamvix.GameConfig.UnlockGraffitiStep, nameof(TamvixGameConfig.UnlockGraffitiStep),
-            DefaultSteps, static steps => steps == null ? "no list" : null);
+        => _unlockGraffitiStepConfig ??= ConfigReader.Read(Tamvix.GameConfig.UnlockGraffitiStep, "unlockGraffitiStep", DefaultSteps);
 
     public int GraffitiStepPoints => Tamvix.GameConfig.UnlockGraffitiStepPoints;
 
@@ -107,7 +106,7 @@ public sealed class GraffitiManager : SceneSingleton<GraffitiManager>
         return steps[^1].NeedPoints;
     }
 
-    public void UpdateNextGraffitiProgress(int addPoints) => NextGraffitiProgress += addPoints;
+    public void UpdateNextGraffitiProgress(int addPoints) => NextGraffitiProgress = Mathf.AddSaturated(NextGraffitiProgress, addPoints);
 
     public void UnlockNewGraffiti(GraffitiType type, SourceType sourceUnlock, bool cleanProgress)
     {

@@ -1,3 +1,4 @@
+using StreetSlam.Engine;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Services;
@@ -82,7 +83,8 @@ public sealed class PlayerManager : SceneSingleton<PlayerManager>
         int before = Money;
         if (amount >= 1) Tamvix.TrackSoftIncome(amount, before, place);
         else Tamvix.TrackSoftOutcome(Math.Abs((long)amount), before, place);
-        Money = before + amount;
+        // A full wallet stays full: wrapping round would turn the player's fortune into a debt.
+        Money = Mathf.AddSaturated(before, amount);
     }
 
     static PlayerManager() => SessionReset.Register(static () => OnMoneyAmountChanged = null);

@@ -249,8 +249,7 @@ public sealed class UpgradeManager : SceneSingleton<UpgradeManager>
 
     List<IReadOnlyList<BallType>> ReadPages()
     {
-        var pages = ConfigReader.Read<List<List<BallType>>>(Tamvix.GameConfig.BallsList, "ballsList", AuthoredPages,
-            static p => p.Contains(null!) ? "a page is null" : null);
+        var pages = ConfigReader.Read<List<List<BallType>>>(Tamvix.GameConfig.BallsList, "ballsList", AuthoredPages);
         return pages.ConvertAll(static p => (IReadOnlyList<BallType>)p);
     }
 
@@ -265,7 +264,6 @@ public sealed class UpgradeManager : SceneSingleton<UpgradeManager>
     {
         var rows = ConfigReader.Read(Tamvix.GameConfig.BallsCost, "ballsCost", BuiltInCosts, static rows =>
             rows.Count == 0 ? "no rows"
-            : rows.Contains(null!) ? "a row is null"
             : rows[^1].Count == 0 ? "the last row is empty"
             : null);
         bool negative = false;

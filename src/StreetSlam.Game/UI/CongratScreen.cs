@@ -1,3 +1,4 @@
+using StreetSlam.Engine;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Tweens;
 using StreetSlam.Engine.UI;
@@ -66,9 +67,9 @@ public sealed class CongratScreen : GUIScreen
     /// <summary>The payout of a finished level; a finish this screen does not know pays nothing.</summary>
     public static int Payout(LevelData level) => level.FinishType switch
     {
-        SequenceName.Finish or SequenceName.FinishXBoxes => Math.Max(level.MoneyLooted, 1) * level.MoneyXCombo,
+        SequenceName.Finish or SequenceName.FinishXBoxes => Mathf.MultiplySaturated(Math.Max(level.MoneyLooted, 1), level.MoneyXCombo),
         SequenceName.FinishFlag => level.MoneyLooted,
-        SequenceName.FinishBoss => level.MoneyLooted + Tamvix.GameConfig.BossLevelMoney,
+        SequenceName.FinishBoss => Mathf.AddSaturated(level.MoneyLooted, Tamvix.GameConfig.BossLevelMoney),
         _ => 0,
     };
 
@@ -109,7 +110,7 @@ public sealed class CongratScreen : GUIScreen
         SetNewScreenState();
         if (LevelText != null) LevelText.Value = ("LEVEL " + level + "\nCOMPLETED").Translate("levelCompleted", level.ToString());
         Tamvix.TrackLevelCompleted(level, 0);
-        PlayerManager.PlayerLevel = level + 1;
+        PlayerManager.PlayerLevel = Mathf.AddSaturated(level, 1);
         ShowRateUs(level + 1);
         UpdateBestScore(data.Score);
     }

@@ -30,7 +30,6 @@ public class PlayersConfigTests
         foreach (var (field, tutor, file) in new[] { ("playersConfig", false, "PlayersConfig.json"), ("playersTutorConfig", true, "PlayersTutorConfig.json") })
         {
             using var g = BallGame.Start(Config(field, tuning), spawn: false);
-            int logged = g.Game.LogLines.Count;
             g.Controller.GenerateCharacter(tutor);
             var c = g.Ball.Config;
             var expected = EditorDefault(file);
@@ -38,7 +37,8 @@ public class PlayersConfigTests
             Assert.Equal(expected.JumpTime, c.JumpTime);
             Assert.Equal(expected.MinHeight, c.MinHeight);
             Assert.Equal(expected.FastfallTime, c.FastfallTime);
-            Assert.Single(g.Game.LogLines.Skip(logged), l => l.Level == LogLevel.Error && l.Text.Contains(field) && l.Text.Contains(said));
+            // One complaint: a number out of its range when the configuration is read, a crossed pair when a ball reads its tuning.
+            Assert.Single(g.Game.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).Distinct(), t => t.Contains(field) && t.Contains(said));
             // The ball plays on with it.
             g.Play();
             g.Seconds(1.5f);

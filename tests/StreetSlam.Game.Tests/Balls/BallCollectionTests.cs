@@ -148,7 +148,7 @@ public class BallCollectionTests
     [Theory]
     [InlineData("[]", "no rows")]
     [InlineData("[[100],[]]", "the last row is empty")]
-    [InlineData("[[100],null]", "a row is null")]
+    [InlineData("[[100],null]", "entry 1 of ballsCost is null")]
     [InlineData("[[100],[200]", "")]
     [InlineData("{\"cost\":1}", "")]
     public void A_cost_table_without_a_usable_last_row_falls_back_to_the_built_in_table(string cost, string why)
@@ -223,7 +223,7 @@ public class BallCollectionTests
     {
         using var s = new Session(Config(list: "[[1,2],null]"));
         Assert.Equal(4, s.Balls.PlayerBallsList.Count);
-        Assert.True(s.Game.Logged(LogLevel.Error, "Configuration field ballsList is not valid (a page is null)"));
+        Assert.True(s.Game.Logged(LogLevel.Error, "Configuration field ballsList is not valid (entry 1 of ballsList is null)"));
     }
 
     // ------------------------------------------------------------------ owning balls

@@ -34,8 +34,8 @@ public class ConfigurationTests
         Assert.Equal(100f, c.BossCarHp);
         Assert.Equal(1, c.IsXmasOn);
         Assert.Equal("""[{"worldData":[]}]""", c.WorldData);
-        Assert.True(game.Logged(LogLevel.Error, "Configuration field FirstIntAfter has a value of the wrong type"));
-        Assert.True(game.Logged(LogLevel.Error, "Configuration field BossCarHp"));
+        Assert.True(game.Logged(LogLevel.Error, "Configuration field firstIntAfter has a value of the wrong type; using its default 2"));
+        Assert.True(game.Logged(LogLevel.Error, "Configuration field bossCarHp has a value of the wrong type"));
         Assert.True(game.Logged(LogLevel.Error, "Configuration field IsXmasOn"));
         Assert.True(game.Logged(LogLevel.Warning, "Configuration field noSuchField is unknown"));
     }

@@ -40,7 +40,7 @@ public class LevelFlowTests
     {
         using var game = StreetGame.Start(config: """{"levelsPerWorld": 0}""");
         for (int i = 0; i < 3; i++) Assert.Equal(8, LevelManager.Instance.LevelsPerWorld);
-        Assert.Equal(1, game.CountLogged("Configuration field levelsPerWorld is 0; using 8"));
+        Assert.Equal(1, game.CountLogged("Configuration field levelsPerWorld is 0, must be at least 1; using its default 8"));
     }
 
     [Theory]

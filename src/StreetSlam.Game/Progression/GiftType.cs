@@ -1,0 +1,9 @@
+namespace StreetSlam.Game.Progression;
+
+/// <summary>What a gift gives.</summary>
+public enum GiftType
+{
+    None = 0,
+    Money = 1,
+    Shield = 2,
+}

@@ -1,0 +1,95 @@
+using System.Text.Json.Nodes;
+using StreetSlam.Engine;
+using StreetSlam.Game.Core;
+using StreetSlam.Game.Services;
+using StreetSlam.Game.UI;
+
+namespace StreetSlam.Game.Tests.Config;
+
+/// <summary>
+/// The real game played level after level by the built-in player and its button presser, on a
+/// data folder of its own that may start with stored settings. A level that does not end in
+/// time fails the test, and so does any exception the game logged.
+/// </summary>
+internal sealed class BotGame : IDisposable
+{
+    public TestGame Game { get; }
+    public string DataDir { get; }
+
+    BotGame(TestGame game, string dataDir)
+    {
+        Game = game;
+        DataDir = dataDir;
+    }
+
+    public string SettingsPath => Path.Combine(DataDir, "settings.json");
+
+    /// <summary>Starts a game on a fresh folder holding <paramref name="settings"/> (the settings.json text) if given.</summary>
+    public static BotGame Start(string? config = null, string? settings = null, string? configFile = null, int seed = 7,
+        Action<string>? prepare = null, bool bot = true)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "streetslam-bot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        if (settings != null) File.WriteAllText(Path.Combine(dir, "settings.json"), settings);
+        prepare?.Invoke(dir);
+        var game = TestGame.Start(config: config, seed: seed, dataDir: dir, configFile: configFile);
+        if (bot)
+        {
+            AutoPlayer.Create();
+            AutoPresser.Create();
+        }
+        return new BotGame(game, dir);
+    }
+
+    public int LevelsEnded => LocalServices.Current.Session.LevelsEnded;
+
+    public int LevelsCompleted => LocalServices.Current.Session.LevelsCompleted;
+
+    /// <summary>
+    /// Plays until <paramref name="levels"/> more levels have ended, each within
+    /// <paramref name="maxSecondsEach"/> of game time from the end of the one before (menus
+    /// included), and then on until the next level is ready to be played.
+    /// </summary>
+    public void PlayLevels(int levels, float maxSecondsEach = 150f)
+    {
+        int target = LevelsEnded + levels;
+        while (LevelsEnded < target)
+        {
+            int ended = LevelsEnded;
+            Game.RunUntil(() => LevelsEnded > ended, maxSecondsEach, $"the end of level {PlayerManagerLevel} (ended so far: {ended})");
+            AssertNoException();
+        }
+        Game.RunUntil(() => LevelManager.Instance.IsGeneratorReady() && LevelManager.Instance.CurrentLevelData.LevelState == LevelDataState.NotStarted,
+            maxSecondsEach, "the next level ready");
+        AssertNoException();
+    }
+
+    static int PlayerManagerLevel => Progression.PlayerManager.PlayerLevel;
+
+    /// <summary>Exceptions the game caught and logged (a hook, a routine, a tween that threw).</summary>
+    public IEnumerable<string> Exceptions
+        => Game.LogLines.Where(l => l.Level == LogLevel.Error && System.Text.RegularExpressions.Regex.IsMatch(l.Text, @": \w*Exception: ")).Select(l => l.Text);
+
+    public void AssertNoException()
+    {
+        var first = Exceptions.FirstOrDefault();
+        Assert.True(first == null, "The game threw: " + first);
+    }
+
+    /// <summary>The stored settings as they are on disk after a save.</summary>
+    public JsonObject SavedSettings()
+    {
+        Engine.Storage.Prefs.Save();
+        return ReadSettings(SettingsPath);
+    }
+
+    public static JsonObject ReadSettings(string path)
+        => File.Exists(path) ? (JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? new JsonObject()) : new JsonObject();
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
