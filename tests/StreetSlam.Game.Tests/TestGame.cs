@@ -50,7 +50,14 @@ public sealed class TestGame : IDisposable
             Now = now,
             ServicesSettings = services,
         }, dataDir, owns);
-        if (waitForMain) game.RunUntil(() => SceneManager.ActiveScene.Name == "Main", 10, "the scene Main");
+        if (!waitForMain) return game;
+        try { game.RunUntil(() => SceneManager.ActiveScene.Name == "Main", 10, "the scene Main"); }
+        catch
+        {
+            // A game that cannot start must not stay running under the next test.
+            game.Dispose();
+            throw;
+        }
         return game;
     }
 
