@@ -33,9 +33,6 @@ public sealed class KeyValueStore
     public bool IsDirty { get => _dirty || _writeFailed; private set => _dirty = value; }
     public string? Path => _path;
 
-    /// <summary>Why saves are refused this session (the file on disk could not be read or kept aside), or null.</summary>
-    public string? SaveBlocked => _saveBlocked;
-
     /// <summary>
     /// Saves hand a copy of the table to a worker that writes it (several quick saves write only
     /// the latest). The window's game turns this on; headless runs write at once, so tests read
@@ -304,6 +301,8 @@ public sealed class KeyValueStore
         var backup = DataFile.MoveAside(path, out var moveError);
         if (backup != null)
         {
+            // What could be read lives only in memory now: the next save puts it back on disk.
+            if (keptAny) IsDirty = true;
             Log.Error($"Settings file {path} is damaged ({why}); kept as {backup}, {playing}");
             return;
         }

@@ -24,6 +24,7 @@ public sealed class LocalServices : IDisposable
     readonly Queue<Action> _mainThread = new();
     Task<string?>? _fetch;
     bool _stateBlocked;
+    bool _stateKeptAside;
 
     public static LocalServices Current => _current ??= new LocalServices(new ServicesOptions());
 
@@ -45,6 +46,8 @@ public sealed class LocalServices : IDisposable
         _options = options;
         Settings = options.Settings ?? LoadSettings(options.DataDirectory);
         State = LoadState(options.DataDirectory);
+        // What could be read of a damaged state (a purchase) is in memory only: put it back on disk.
+        if (_stateKeptAside) SaveState();
         Analytics = new AnalyticsLog(options.DataDirectory == null ? null : Path.Combine(options.DataDirectory, "analytics.jsonl"));
         Ads = new SimulatedAds(this, Settings.Ads.AutoClose ?? options.Headless);
         Store = new SimulatedStore(this);
@@ -221,7 +224,11 @@ public sealed class LocalServices : IDisposable
     void KeepDamaged(string path, string why)
     {
         var backup = DataFile.MoveAside(path, out var moveError);
-        if (backup != null) Log.Error($"{StateFile} is damaged ({why}); kept as {backup}");
+        if (backup != null)
+        {
+            _stateKeptAside = true;
+            Log.Error($"{StateFile} is damaged ({why}); kept as {backup}");
+        }
         else
         {
             _stateBlocked = true;

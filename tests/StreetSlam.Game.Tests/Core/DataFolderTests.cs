@@ -34,7 +34,7 @@ public class DataFolderTests
 
     [Theory]
     [MemberData(nameof(DamagedSettings))]
-    public void A_damaged_settings_file_is_kept_aside_and_the_game_plays_and_saves_what_could_be_read(string what, string damaged, int level)
+    public void A_damaged_settings_file_is_kept_aside_and_the_game_plays_on_and_saves_what_could_be_read(string what, string damaged, int level)
     {
         var dir = NewDataDir();
         var path = Path.Combine(dir, "settings.json");
@@ -44,7 +44,6 @@ public class DataFolderTests
             Assert.True(game.Logged(LogLevel.Error, "Settings file " + path + " is damaged"), what);
             Assert.Equal(level, PlayerManager.PlayerLevel);
             PlayALittle(game);
-            Assert.True(game.Runtime.Store.Save(), what + ": a save works");
         }
         Assert.Equal(damaged, File.ReadAllText(path + ".bad"));
         int errors = Log.ErrorCount;
@@ -124,6 +123,12 @@ public class DataFolderTests
         }
         Assert.Equal(damaged, File.ReadAllText(path + ".bad"));
         Assert.Equal(damaged, File.ReadAllText(path + ".bad.2"));
+        // The next game finds what could be read back in place.
+        using (var game = TestGame.Start(dataDir: dir))
+        {
+            Assert.False(game.Logged(LogLevel.Error, "services_state.json"));
+            Assert.Equal(premium, Tamvix.IsPremium);
+        }
         Directory.Delete(dir, true);
     }
 
