@@ -52,6 +52,7 @@ public static class MainSceneBuilder
         helper.LettersPack = LetterTextures.Build();
         var balls = Balls.BallCollection.Build();
         new GameObject("UpgradeManager").AddComponent<UpgradeManager>().BallsData = balls;
+        GiftSchedules.CreateGiftManager();
         BallContent.BallTemplates.CreatePlayerController();
         SoundContent.CreateSoundManager();
         Obstacles.ObstacleContent.CreateObstacleManager();

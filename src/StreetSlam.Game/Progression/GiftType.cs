@@ -1,6 +1,6 @@
 namespace StreetSlam.Game.Progression;
 
-/// <summary>What a gift gives.</summary>
+/// <summary>What a timed gift gives.</summary>
 public enum GiftType
 {
     None = 0,

@@ -44,6 +44,8 @@ public sealed class ServicesSettings
         public bool? AutoClose;
         public float InterstitialSeconds = 3f;
         public float RewardedSeconds = 5f;
+        /// <summary>The ad layer calls a rewarded video's close callback twice, as some real layers do.</summary>
+        public bool RepeatRewardedCallback;
     }
 
     public sealed class StoreSettings

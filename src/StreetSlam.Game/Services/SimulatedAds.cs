@@ -55,11 +55,17 @@ public sealed class SimulatedAds
         _services.Analytics.Write("showRewarded", place);
         if (!IsRewardedAvailable(place) || _services.Settings.Ads.RewardedOutcome == "failed")
         {
-            _services.Post(() => onClose(false));
+            PostRewarded(onClose, false);
             return;
         }
         _onRewardedClosed = onClose;
         Open(place, rewarded: true, _services.Settings.Ads.RewardedSeconds);
+    }
+
+    void PostRewarded(Action<bool> onClose, bool earned)
+    {
+        _services.Post(() => onClose(earned));
+        if (_services.Settings.Ads.RepeatRewardedCallback) _services.Post(() => onClose(earned));
     }
 
     public void ShowBanner()
@@ -133,7 +139,7 @@ public sealed class SimulatedAds
             var cb = _onRewardedClosed;
             _onRewardedClosed = null;
             bool earned = finished && _services.Settings.Ads.RewardedOutcome == "watched";
-            if (cb != null) _services.Post(() => cb(earned));
+            if (cb != null) PostRewarded(cb, earned);
         }
         else
         {

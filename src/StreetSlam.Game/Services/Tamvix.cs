@@ -53,7 +53,23 @@ public static class Tamvix
     public static void ShowBanner() => Services.Ads.ShowBanner();
     public static void HideBanner() => Services.Ads.HideBanner();
     public static bool IsRewardedAvailable(string place) => Services.Ads.IsRewardedAvailable(place);
-    public static void ShowRewarded(string place, Action<bool> onCloseCallback) => Services.Ads.ShowRewarded(place, onCloseCallback);
+    /// <summary>Shows a rewarded video; the callback runs once, with whether the reward was earned (an ad layer's repeat is ignored).</summary>
+    public static void ShowRewarded(string place, Action<bool> onCloseCallback) => Services.Ads.ShowRewarded(place, OnceOnly(place, onCloseCallback));
+    static Action<bool> OnceOnly(string place, Action<bool> callback)
+    {
+        bool called = false;
+        return earned =>
+        {
+            if (called)
+            {
+                Log.Warning("Rewarded video " + place + " closed again (earned: " + earned + "); ignored");
+                return;
+            }
+            called = true;
+            callback(earned);
+        };
+    }
+
     public static void TrackRewardedOffer(string place, string extra) => Track("trackRewardedOffer", place, extra);
 
     // ---- Analytics ----

@@ -37,6 +37,8 @@ public sealed class MainScreen : GUIScreen
     internal GameObject? HotToPlayRoot;
     internal GameObject? BallsShopRoot;
     internal GameObject? NoAdsRoot;
+    /// <summary>The timed gift, offered between levels only.</summary>
+    internal GameObject? GiftRoot;
     internal GameObject? BallasRoot;
     internal Text? BallasCount;
     internal GameObject? MoneyRoot;
@@ -217,6 +219,7 @@ public sealed class MainScreen : GUIScreen
         SettingsRoot?.SetActive(true);
         HotToPlayRoot?.SetActive(true);
         BallsShopRoot?.SetActive(true);
+        GiftRoot?.SetActive(true);
         DisplayNoAds();
         if (WorldProgress != null)
         {
@@ -254,6 +257,7 @@ public sealed class MainScreen : GUIScreen
         SettingsRoot?.SetActive(false);
         BallsShopRoot?.SetActive(false);
         HotToPlayRoot?.SetActive(false);
+        GiftRoot?.SetActive(false);
         if (HintRoot != null)
         {
             var hint = HintRoot;

@@ -15,6 +15,8 @@ internal static class MainScreenContent
     public const float BottomHeight = 420f;
     /// <summary>Where the balance counter's coin sits, from the top-right corner (coins fly there).</summary>
     public static readonly Vector2 BalanceCoin = new(-305f, -103f);
+    /// <summary>The gift's centre, from the top-left corner: under the world strip, over the pavement.</summary>
+    public static readonly Vector2 GiftPosition = new(175f, -600f);
 
     static readonly string[] PerfectTexts = { "PERFECT!", "AWESOME!", "SWISH!", "GREAT!", "SLAM DUNK!", "ON FIRE!" };
 
@@ -68,6 +70,7 @@ internal static class MainScreenContent
         screen.AllMoneyRoot = balanceRoot.GameObject;
 
         screen.WorldProgress = WorldStrip(top);
+        screen.GiftRoot = GiftWidgetContent.Build(top, Ui.TopLeft, GiftPosition).GameObject;
 
         var shop = UiKit.RoundButton(bottom, UiButtonNames.Shop, UiSprites.Shop, Green, Ui.BottomLeft, new Vector2(60, 110), 190, screen.OnBallShopClick);
         UiKit.Label(shop.Transform, "Caption", "SHOP", 50, Color.White, Ui.Bottom, new Vector2(0, -64), new Vector2(260, 70))
