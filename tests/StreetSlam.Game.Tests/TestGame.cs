@@ -33,13 +33,17 @@ public sealed class TestGame : IDisposable
         Host = new HeadlessHost(Runtime);
     }
 
-    /// <summary>Starts a game and (unless told otherwise) plays until the scene "Main" is up.</summary>
+    /// <summary>
+    /// Starts a game and (unless told otherwise) plays until the scene "Main" is up.
+    /// <paramref name="settings"/> is written as the data folder's settings.json first.
+    /// </summary>
     public static TestGame Start(string? config = null, int seed = 7, string? dataDir = null, ServicesSettings? services = null,
-        DateTimeOffset? now = null, bool waitForMain = true, string? configFile = null)
+        DateTimeOffset? now = null, bool waitForMain = true, string? configFile = null, string? settings = null)
     {
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "streetslam-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        if (settings != null) File.WriteAllText(Path.Combine(dataDir, "settings.json"), settings);
         var game = new TestGame(new GameOptions
         {
             DataDirectory = dataDir,

@@ -121,15 +121,19 @@ public sealed class GiftController : BaseBehaviour
         _counter = null;
     }
 
-    /// <summary>The two largest units left: "01d:05h", "01h:00m", "04m:09s".</summary>
     public void UpdateCounter(double secondsLeft)
     {
-        if (GiftTimerCounter == null) return;
+        if (GiftTimerCounter != null) GiftTimerCounter.Value = CounterText(secondsLeft, _day, _hour, _minute, _second);
+    }
+
+    /// <summary>The two largest units left, with their suffixes: "01d:05h", "01h:00m", "04m:09s".</summary>
+    public static string CounterText(double secondsLeft, string day, string hour, string minute, string second)
+    {
         long total = secondsLeft >= GiftManager.MaxSpanSeconds ? (long)GiftManager.MaxSpanSeconds : secondsLeft > 0 ? (long)Math.Floor(secondsLeft) : 0;
         long days = total / 86400, hours = total / 3600 % 24, minutes = total / 60 % 60, seconds = total % 60;
-        GiftTimerCounter.Value = days > 0 ? Format(days, _day, hours, _hour)
-            : hours > 0 ? Format(hours, _hour, minutes, _minute)
-            : Format(minutes, _minute, seconds, _second);
+        return days > 0 ? Format(days, day, hours, hour)
+            : hours > 0 ? Format(hours, hour, minutes, minute)
+            : Format(minutes, minute, seconds, second);
     }
 
     static string Format(long big, string bigUnit, long small, string smallUnit)
