@@ -159,9 +159,10 @@ public static class ConfigRanges
 
     static IEnumerable<ConfigRange> GiftSteps(string field)
     {
-        // The longest time span the gift timer can hold: 2^63 - 1 ticks of 100 ns.
-        yield return Member(field + "[].time", 0, 922337203685, "seconds until the gift is ready");
-        yield return Member(field + "[].type", 0, 2, "a GiftType");
+        // Ten years: further, and a timer near the longest span the clock holds (2^63 - 1 ticks)
+        // would read as absurd, which makes the gift ready at once.
+        yield return Member(field + "[].time", 0, 10 * 365 * 86400, "seconds until the gift is ready");
+        yield return Member(field + "[].type", 1, 2, "a GiftType that gives something");
         yield return Member(field + "[].moneyCount", 0, MaxInt, "money; the wallet " + Sum);
     }
 

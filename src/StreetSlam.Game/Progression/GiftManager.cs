@@ -20,9 +20,6 @@ public sealed class GiftManager : SceneSingleton<GiftManager>
     /// <summary>The longest time span .NET holds ((2^63 − 1) ticks), in seconds: a stored timer beyond it is nonsense.</summary>
     public const double MaxSpanSeconds = 922337203685.4775807;
 
-    /// <summary>A configured step further away than this is a mistake, not a schedule.</summary>
-    public const double MaxStepSeconds = 10 * 365 * 24 * 3600.0;
-
     /// <summary>The schedules authored with the game (editor data), used when the configuration has none or a bad one.</summary>
     internal List<GiftUnlockStep> AuthoredStepFirst = new();
     internal List<GiftUnlockStep> AuthoredStepMain = new();
@@ -152,18 +149,7 @@ public sealed class GiftManager : SceneSingleton<GiftManager>
     static List<GiftUnlockStep> ReadSchedule(string? text, string field, List<GiftUnlockStep> authored)
         => ConfigReader.Read(text, field, () => authored, ScheduleProblem);
 
-    /// <summary>Why a schedule cannot be used, or null when it can.</summary>
-    internal static string? ScheduleProblem(List<GiftUnlockStep>? steps)
-    {
-        if (steps == null || steps.Count == 0) return "no steps";
-        for (int i = 0; i < steps.Count; i++)
-        {
-            var s = steps[i];
-            if (s == null) return $"step {i} is empty";
-            if (!double.IsFinite(s.Time) || s.Time < 0 || s.Time > MaxStepSeconds) return $"step {i}: time must be 0 to {MaxStepSeconds:0} seconds";
-            if (s.Type != GiftType.Money && s.Type != GiftType.Shield) return $"step {i}: type must be 1 (money) or 2 (shield)";
-            if (s.Type == GiftType.Money && s.MoneyCount < 0) return $"step {i}: moneyCount must not be negative";
-        }
-        return null;
-    }
+    // The numbers in a step are checked by the configuration's table of ranges; an empty list
+    // would leave the widget with nothing to show.
+    internal static string? ScheduleProblem(List<GiftUnlockStep>? steps) => steps == null || steps.Count == 0 ? "no steps" : null;
 }

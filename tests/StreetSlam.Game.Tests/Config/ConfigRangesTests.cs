@@ -80,6 +80,8 @@ public class ConfigRangesTests
     [InlineData("worldData", "WorldData.json")]
     [InlineData("obstacleScores", "ObstacleScores.json")]
     [InlineData("ballsCost", "BallsCost.json")]
+    [InlineData("giftStepFirst", "GiftStepFirst.json")]
+    [InlineData("giftStepMain", "GiftStepMain.json")]
     public void The_game_s_own_data_passes_the_check_of_the_field_it_stands_in_for(string field, string file)
     {
         var row = ConfigRanges.Find(field)!;

@@ -21,7 +21,7 @@ internal static class GiftKit
     public const string FirstSteps = """[{"time":5,"type":1,"moneyCount":100},{"time":10,"type":1,"moneyCount":50}]""";
     public const string MainSteps = """[{"time":20,"type":1,"moneyCount":30},{"time":40,"type":1,"moneyCount":70}]""";
 
-    public static string Config(string? first = FirstSteps, string? main = MainSteps, int getNow = 1)
+    public static string GiftConfig(string? first = FirstSteps, string? main = MainSteps, int getNow = 1)
     {
         var o = new JsonObject { ["HTPOnStart"] = 0, ["getNowGiftOn"] = getNow };
         if (first != null) o["giftStepFirst"] = first;
@@ -47,7 +47,7 @@ internal static class GiftKit
     /// <summary>A game at its main screen, the first level built, the wall clock at <paramref name="now"/> (noon by default).</summary>
     public static TestGame Start(string? settings = null, string? config = null, ServicesSettings? services = null, DateTimeOffset? now = null)
     {
-        var game = TestGame.Start(config: config ?? Config(), services: services ?? Ads(), now: now ?? Noon, settings: settings);
+        var game = TestGame.Start(config: config ?? GiftConfig(), services: services ?? Ads(), now: now ?? Noon, settings: settings);
         game.WaitForScreen(ScreenId.Main);
         game.RunUntil(() => LevelManager.Instance.IsGeneratorReady(), 10, "the first level");
         return game;

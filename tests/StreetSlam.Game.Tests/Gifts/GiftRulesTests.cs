@@ -1,4 +1,5 @@
 using System.Globalization;
+using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 
 namespace StreetSlam.Game.Tests.Gifts;
@@ -55,32 +56,33 @@ public class GiftRulesTests
         InCulture("space", () => Assert.Equal(value, GiftManager.ParseTimer(text)));
     }
 
-    public static TheoryData<string, List<GiftUnlockStep>?> BadSchedules => new()
-    {
-        { "no steps", new List<GiftUnlockStep>() },
-        { "no steps", null },
-        { "step 1 is empty", new List<GiftUnlockStep> { new(5, GiftType.Money, 1), null! } },
-        { "step 0: time", new List<GiftUnlockStep> { new(-1, GiftType.Money, 10) } },
-        { "step 0: time", new List<GiftUnlockStep> { new(double.NaN, GiftType.Money, 10) } },
-        { "step 0: time", new List<GiftUnlockStep> { new(double.PositiveInfinity, GiftType.Shield) } },
-        { "step 0: time", new List<GiftUnlockStep> { new(GiftManager.MaxStepSeconds + 1, GiftType.Money, 10) } },
-        { "step 0: type", new List<GiftUnlockStep> { new(5, GiftType.None) } },
-        { "step 1: type", new List<GiftUnlockStep> { new(5, GiftType.Money, 1), new(5, (GiftType)7) } },
-        { "step 0: moneyCount", new List<GiftUnlockStep> { new(5, GiftType.Money, -100) } },
-    };
+    static readonly List<GiftUnlockStep> Fallback = new();
+
+    static List<GiftUnlockStep> Read(string json) => ConfigReader.Read(json, GiftManager.GiftStepMainField, () => Fallback, GiftManager.ScheduleProblem);
 
     [Theory]
-    [MemberData(nameof(BadSchedules))]
-    public void A_schedule_that_is_empty_negative_or_unknown_is_refused(string problem, List<GiftUnlockStep>? steps)
-        => Assert.StartsWith(problem, GiftManager.ScheduleProblem(steps));
+    [InlineData("[]")]
+    [InlineData("[null]")]
+    [InlineData("""[{"time":5,"type":1,"moneyCount":1},null]""")]
+    [InlineData("""[{"time":-1,"type":1,"moneyCount":10}]""")]
+    [InlineData("""[{"time":315360001,"type":1,"moneyCount":10}]""")]
+    [InlineData("""[{"time":922337203685,"type":2}]""")]
+    [InlineData("""[{"time":5,"type":0}]""")]
+    [InlineData("""[{"time":5,"type":1,"moneyCount":1},{"time":5,"type":7}]""")]
+    [InlineData("""[{"time":5,"type":1,"moneyCount":-100}]""")]
+    [InlineData("""[{"time":"soon","type":1}]""")]
+    [InlineData("""{"time":5,"type":1}""")]
+    public void A_schedule_that_is_empty_negative_absurd_or_of_no_kind_is_refused(string json)
+        => Assert.Same(Fallback, Read(json));
 
     [Fact]
     public void The_authored_and_usual_schedules_are_accepted()
     {
-        Assert.Null(GiftManager.ScheduleProblem(Content.GiftSchedules.Authored(Content.GiftSchedules.FirstFile)));
-        Assert.Null(GiftManager.ScheduleProblem(Content.GiftSchedules.Authored(Content.GiftSchedules.MainFile)));
-        // A shield step carries no money, and a gift may be ready at once.
-        Assert.Null(GiftManager.ScheduleProblem(new List<GiftUnlockStep> { new(0, GiftType.Money, 0), new(300, GiftType.Shield) }));
+        foreach (var file in new[] { Content.GiftSchedules.FirstFile, Content.GiftSchedules.MainFile })
+            Assert.NotSame(Fallback, Read(Content.ContentData.Read(file)));
+        // A shield step carries no money, and a gift may be ready at once or ten years on.
+        var steps = Read("""[{"time":0,"type":1,"moneyCount":0},{"time":315360000,"type":2}]""");
+        Assert.Equal(new[] { "Money 0 after 0 s", "Shield after 315360000 s" }, steps.Select(s => s.ToString()));
     }
 
     [Theory]

@@ -114,7 +114,7 @@ public class GiftTests
     [Fact]
     public void Without_the_switch_no_video_is_offered()
     {
-        using var game = Start(Settings(looted: 5, timer: At(NoonUnix + 600)), config: Config(getNow: 0));
+        using var game = Start(Settings(looted: 5, timer: At(NoonUnix + 600)), config: GiftConfig(getNow: 0));
         Assert.True(CountingDown);
         Assert.False(GetNowShown);
     }
@@ -258,7 +258,7 @@ public class GiftTests
     public void A_bad_schedule_falls_back_to_the_authored_one_and_says_so(string field, string value)
     {
         bool first = field == GiftManager.GiftStepFirstField;
-        using var game = Start(config: first ? Config(first: value) : Config(main: value));
+        using var game = Start(config: first ? GiftConfig(first: value) : GiftConfig(main: value));
         var used = first ? Manager.GiftStepFirst : Manager.GiftStepMain;
         var authored = GiftSchedules.Authored(first ? GiftSchedules.FirstFile : GiftSchedules.MainFile);
         Assert.Equal(authored.Select(s => s.ToString()), used.Select(s => s.ToString()));

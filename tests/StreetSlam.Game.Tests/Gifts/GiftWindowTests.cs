@@ -31,7 +31,7 @@ public class GiftWindowTests
             Log.Reset();
             var runtime = GameApp.Start(new GameOptions
             {
-                DataDirectory = dir, ConfigJson = Config(), Seed = 3, Headless = false, Now = Noon,
+                DataDirectory = dir, ConfigJson = GiftConfig(), Seed = 3, Headless = false, Now = Noon,
                 ServicesSettings = new ServicesSettings { RateAnswer = "never", Ads = { InterstitialFill = false } },
             });
             double mainAt = -1;
