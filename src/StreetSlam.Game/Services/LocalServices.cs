@@ -1,4 +1,3 @@
-using System.Text;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Game.Core;
@@ -16,13 +15,15 @@ public sealed class LocalServices : IDisposable
     const string StateFile = "services_state.json";
     const string ConfigCacheFile = "remote_config.json";
     const int MaxConfigBytes = 1 << 20;
+    static readonly TimeSpan FetchTimeout = TimeSpan.FromSeconds(5);
     const float MaxAdSeconds = 300f;
 
     static LocalServices? _current;
 
     readonly ServicesOptions _options;
     readonly Queue<Action> _mainThread = new();
-    Task<string?>? _fetch;
+    Task<(string? Text, string Problem)>? _fetch;
+    readonly CancellationTokenSource _closing = new();
     bool _stateBlocked;
     bool _stateKeptAside;
 
@@ -65,6 +66,7 @@ public sealed class LocalServices : IDisposable
 
     public void Dispose()
     {
+        _closing.Cancel();
         Analytics.Dispose();
         if (_current == this) _current = null;
     }
@@ -109,7 +111,7 @@ public sealed class LocalServices : IDisposable
         if (IsWebAddress(Settings.RemoteConfigUrl))
         {
             // The fresh copy is fetched in the background and cached for the next run.
-            _fetch = Fetch(Settings.RemoteConfigUrl);
+            _fetch = RemoteConfigFetch.Fetch(Settings.RemoteConfigUrl, FetchTimeout, MaxConfigBytes, _closing.Token);
         }
         else if (!string.IsNullOrEmpty(Settings.RemoteConfigUrl))
         {
@@ -118,34 +120,24 @@ public sealed class LocalServices : IDisposable
         return cached != null ? RemoteConfig.Parse(cached, "the cached remote configuration") : new TamvixGameConfig();
     }
 
-    static async Task<string?> Fetch(string url)
-    {
-        try
-        {
-            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
-            using var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode) return null;
-            if (response.Content.Headers.ContentLength > MaxConfigBytes) return null;
-            var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-            return bytes.Length > MaxConfigBytes ? null : Encoding.UTF8.GetString(bytes);
-        }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException)
-        {
-            return null;
-        }
-    }
-
     void FinishFetch()
     {
         if (_fetch == null || !_fetch.IsCompleted) return;
-        var text = _fetch.IsCompletedSuccessfully ? _fetch.Result : null;
+        var (text, problem) = _fetch.IsCompletedSuccessfully ? _fetch.Result : (null, "the fetch failed");
         _fetch = null;
         if (text == null)
         {
-            Log.Warning("Remote configuration could not be fetched; the cached or default values stay");
+            Log.Warning("Remote configuration could not be fetched (" + problem + "); the cached or default values stay");
             return;
         }
-        var config = RemoteConfig.Parse(text, "the remote address");
+        // Only a body that reads whole replaces what the game and the cache hold: a login page,
+        // an empty answer or a half-broken configuration must not spoil a good cached one.
+        var config = RemoteConfig.Parse(text, "the remote address", out int refused);
+        if (refused > 0)
+        {
+            Log.Warning("Remote configuration from the address is not usable as it stands; the cached or default values stay");
+            return;
+        }
         Tamvix.SetGameConfig(config);
         WriteAtomically(ConfigCacheFile, text);
         Log.Info("Remote configuration received");
