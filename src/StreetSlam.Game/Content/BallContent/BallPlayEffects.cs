@@ -1,5 +1,4 @@
 using System.Numerics;
-using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Tweens;
@@ -14,9 +13,6 @@ namespace StreetSlam.Game.Content.BallContent;
 /// </summary>
 internal sealed class BallPlayEffects
 {
-    // Emitters whose +Z is turned to point up.
-    static readonly Quaternion FacingUp = Quat.Euler(-90f, 0f, 0f);
-
     readonly Material _cracks = new("RoadCracks", Color.FromHex("#1E1C1F"), ShaderKind.Unlit);
     readonly Material _chips = new("RoadChips", Color.FromHex("#5A5A62"));
     readonly Material _giant = new("GiantAura", Color.FromHex("#7CF0FF").WithAlpha(0.55f), ShaderKind.Additive) { Emission = 1f };
@@ -33,26 +29,44 @@ internal sealed class BallPlayEffects
         FireTrail = new Template("FireTrail", BuildTrail);
     }
 
+    static readonly ParticleRecipe Dust = ParticleRecipe.OneShot(12, 3) with
+    {
+        Shape = ParticleShape.Cone, ConeAngle = 80f, Radius = 0.35f, Speed = (2f, 4.5f), Drag = 5f, Gravity = 0.05f,
+        Lifetime = (0.35f, 0.6f), Size = (0.35f, 0.7f), SizeOverLife = Curve.Linear(0f, 0.6f, 1f, 1.6f),
+        ColorOverLife = new Gradient((0f, Color.White.WithAlpha(0.85f)), (0.4f, Color.White.WithAlpha(0.6f)), (1f, Color.White.WithAlpha(0f))),
+    };
+
+    // Per unit ridden at combo 2; the combo multiplies it. Additive puffs pile up, so they start
+    // at well under full strength.
+    static readonly ParticleRecipe Trail = new()
+    {
+        PlayOnAwake = false, Space = ParticleSpace.World, Blend = ParticleBlend.Additive, MaxParticles = 260,
+        Rate = 0f, RatePerUnit = 1.8f, Shape = ParticleShape.Sphere, Radius = 0.3f,
+        Speed = (0.2f, 0.6f), Gravity = -0.12f, Lifetime = (0.3f, 1.2f), Size = (0.35f, 0.65f), Color = Color.FromHex("#FF8A24"),
+        ColorOverLife = new Gradient((0f, Color.FromHex("#FFD27A").WithAlpha(0.75f)), (0.3f, Color.FromHex("#FF7A22").WithAlpha(0.6f)),
+            (0.75f, Color.FromHex("#B82A0E").WithAlpha(0.35f)), (1f, Color.FromHex("#401008").WithAlpha(0f))),
+        SizeOverLife = Curve.Linear(0f, 1f, 1f, 0.2f),
+    };
+
+    static readonly ParticleRecipe GiantSparks = new()
+    {
+        PlayOnAwake = false, Space = ParticleSpace.World, Blend = ParticleBlend.Additive, Shape = ParticleShape.Sphere, Radius = 1.1f,
+        Rate = 30f, Speed = (0.4f, 1.4f), Gravity = -0.1f, Lifetime = (0.4f, 0.8f), Size = (0.15f, 0.32f),
+        Color = Color.FromHex("#8CF4FF"), ColorOverLife = Gradient.FadeOut(0.5f),
+    };
+
+    static readonly ParticleRecipe BlinkStars = new()
+    {
+        Looping = false, Duration = 0.1f, Rate = 0f, Bursts = new[] { new ParticleBurst(0f, 16) },
+        Space = ParticleSpace.World, Blend = ParticleBlend.Additive, Shape = ParticleShape.Sphere, Radius = 0.5f,
+        Speed = (2f, 4f), Drag = 3f, Lifetime = (0.3f, 0.5f), Size = (0.15f, 0.3f), ColorOverLife = Gradient.FadeOut(0.4f),
+    };
+
     /// <summary>Dust puffing up and out from under the ball; the decor tints it.</summary>
     public FxParticles LandDust(Transform parent, Vector3 localPosition)
     {
-        var go = EffectKit.Child(parent, "LandDust", localPosition);
-        go.Transform.LocalRotation = FacingUp;
-        var ps = EffectKit.OneShot(go, 12, 3);
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 80f;
-        ps.ShapeRadius = 0.35f;
-        ps.StartSpeedMin = 2f;
-        ps.StartSpeedMax = 4.5f;
-        ps.Drag = 5f;
-        ps.GravityModifier = 0.05f;
-        ps.StartLifetimeMin = 0.35f;
-        ps.StartLifetimeMax = 0.6f;
-        ps.StartSizeMin = 0.35f;
-        ps.StartSizeMax = 0.7f;
-        ps.SizeOverLifetime = Curve.Linear(0f, 0.6f, 1f, 1.6f);
-        ps.ColorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0.85f)), (0.4f, Color.White.WithAlpha(0.6f)), (1f, Color.White.WithAlpha(0f)));
-        ps.StartColor = Color.White;
+        var go = EffectKit.Child(parent, "LandDust", localPosition, EffectKit.FacingUp);
+        Dust.AddTo(go);
         return go.AddComponent<FxParticles>();
     }
 
@@ -70,51 +84,20 @@ internal sealed class BallPlayEffects
         root.AddComponent<FxParticles>();
 
         // Chips of asphalt thrown up by the impact.
-        var chips = EffectKit.Child(root.Transform, "Chips", new Vector3(0f, 0.05f, 0f));
-        chips.Transform.LocalRotation = FacingUp;
-        var ps = EffectKit.OneShot(chips, (int)(8 * size), 3);
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 45f;
-        ps.ShapeRadius = 0.3f * size;
-        ps.StartSpeedMin = 3f;
-        ps.StartSpeedMax = 6f;
-        ps.GravityModifier = 1.6f;
-        ps.StartLifetimeMin = 0.45f;
-        ps.StartLifetimeMax = 0.7f;
-        ps.StartSizeMin = 0.08f * size;
-        ps.StartSizeMax = 0.18f * size;
-        ps.SpinSpeed = 540f;
-        ps.RenderMesh = MeshBuilder.Box(Vector3.One);
-        ps.Material = _chips;
+        var chips = EffectKit.Child(root.Transform, "Chips", new Vector3(0f, 0.05f, 0f), EffectKit.FacingUp);
+        (ParticleRecipe.OneShot((int)(8 * size), 3) with
+        {
+            Shape = ParticleShape.Cone, ConeAngle = 45f, Radius = 0.3f * size, Speed = (3f, 6f), Gravity = 1.6f,
+            Lifetime = (0.45f, 0.7f), Size = new FloatRange(0.08f, 0.18f).Times(size), Spin = 540f,
+            Mesh = MeshBuilder.Box(Vector3.One), Material = _chips,
+        }).AddTo(chips);
         chips.AddComponent<FxParticles>();
     }
 
     void BuildTrail(GameObject root)
     {
         var trail = root.AddComponent<FXPlayersTrail>();
-        var ps = root.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = true;
-        ps.SimulationSpace = ParticleSpace.World;
-        ps.Blend = ParticleBlend.Additive;
-        ps.MaxParticles = 260;
-        ps.RateOverTime = 0f;
-        // Per unit ridden at combo 2; the combo multiplies it.
-        ps.RateOverDistance = 1.8f;
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.3f;
-        ps.StartSpeedMin = 0.2f;
-        ps.StartSpeedMax = 0.6f;
-        ps.GravityModifier = -0.12f;
-        ps.StartLifetimeMin = 0.3f;
-        ps.StartLifetimeMax = 1.2f;
-        ps.StartSizeMin = 0.35f;
-        ps.StartSizeMax = 0.65f;
-        ps.StartColor = Color.FromHex("#FF8A24");
-        // Additive puffs pile up, so they start at well under full strength.
-        ps.ColorOverLifetime = new Gradient((0f, Color.FromHex("#FFD27A").WithAlpha(0.75f)), (0.3f, Color.FromHex("#FF7A22").WithAlpha(0.6f)),
-            (0.75f, Color.FromHex("#B82A0E").WithAlpha(0.35f)), (1f, Color.FromHex("#401008").WithAlpha(0f)));
-        ps.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0.2f);
+        Trail.AddTo(root);
         trail.FxTrail = root.AddComponent<FxParticles>();
     }
 
@@ -122,22 +105,7 @@ internal sealed class BallPlayEffects
     public FxParticles GiantFx(Transform parent)
     {
         var go = EffectKit.Child(parent, "GiantFX", new Vector3(0f, 0.5f, 0f));
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.SimulationSpace = ParticleSpace.World;
-        ps.Blend = ParticleBlend.Additive;
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 1.1f;
-        ps.RateOverTime = 30f;
-        ps.StartSpeedMin = 0.4f;
-        ps.StartSpeedMax = 1.4f;
-        ps.GravityModifier = -0.1f;
-        ps.StartLifetimeMin = 0.4f;
-        ps.StartLifetimeMax = 0.8f;
-        ps.StartSizeMin = 0.15f;
-        ps.StartSizeMax = 0.32f;
-        ps.StartColor = Color.FromHex("#8CF4FF");
-        ps.ColorOverLifetime = Gradient.FadeOut(0.5f);
+        GiantSparks.AddTo(go);
         var spin = EffectKit.Child(go.Transform, "Ring", new Vector3(0f, -0.9f, 0f));
         var ring = spin.AddComponent<MeshRenderer>();
         ring.Mesh = MeshBuilder.Torus(1.25f, 0.07f, 32, 8);
@@ -158,24 +126,7 @@ internal sealed class BallPlayEffects
         var r = shell.AddComponent<MeshRenderer>();
         r.Mesh = MeshBuilder.Sphere;
         r.SharedMaterial = _blink;
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = true;
-        ps.Looping = false;
-        ps.Duration = 0.1f;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 16));
-        ps.SimulationSpace = ParticleSpace.World;
-        ps.Blend = ParticleBlend.Additive;
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.5f;
-        ps.StartSpeedMin = 2f;
-        ps.StartSpeedMax = 4f;
-        ps.Drag = 3f;
-        ps.StartLifetimeMin = 0.3f;
-        ps.StartLifetimeMax = 0.5f;
-        ps.StartSizeMin = 0.15f;
-        ps.StartSizeMax = 0.3f;
-        ps.ColorOverLifetime = Gradient.FadeOut(0.4f);
+        BlinkStars.AddTo(go);
         go.AddComponent<BallBlink>().Shell = shell.Transform;
         go.SetActive(false);
         return go;

@@ -100,61 +100,68 @@ internal sealed class BallEffects
             Vector3.Zero, Quaternion.Identity, Vector3.One);
     }
 
+    // Flames rise in the world and are left behind as the ball rolls on: a trail of fire.
+    static readonly ParticleRecipe Fire = new()
+    {
+        Shape = ParticleShape.Sphere, Radius = 0.42f, Space = ParticleSpace.World, Rate = 55f,
+        Lifetime = (0.35f, 0.7f), Speed = (0.2f, 0.6f), Size = (0.32f, 0.55f), Gravity = -0.35f,
+        ColorOverLife = new Gradient(
+            (0f, new Color(1f, 0.92f, 0.5f, 0.95f)), (0.25f, new Color(1f, 0.6f, 0.12f, 0.9f)),
+            (0.7f, new Color(0.85f, 0.2f, 0.05f, 0.6f)), (1f, new Color(0.35f, 0.08f, 0.04f, 0f))),
+        SizeOverLife = Curve.Linear(0f, 1f, 1f, 0.25f),
+    };
+
+    static readonly ParticleRecipe Embers = new()
+    {
+        Shape = ParticleShape.Sphere, Radius = 0.45f, Space = ParticleSpace.World, Rate = 14f, Blend = ParticleBlend.Additive,
+        Lifetime = (0.5f, 1f), Speed = (0.6f, 1.4f), Size = (0.05f, 0.09f), Gravity = -0.5f,
+        Color = new Color(1f, 0.7f, 0.25f, 1f), ColorOverLife = Gradient.FadeOut(0.5f),
+    };
+
+    // Stars that open and close all over the ball, always facing the camera. They are born in a
+    // ball a little bigger than the ball itself: those born inside it stay hidden.
+    static readonly ParticleRecipe Glints = new()
+    {
+        Shape = ParticleShape.Sphere, Radius = 0.66f, Blend = ParticleBlend.Additive,
+        Lifetime = (0.35f, 0.6f), Speed = (0f, 0.05f), Rotation = (0f, 45f),
+        SizeOverLife = Curve.Smooth((0f, 0f), (0.4f, 1f), (1f, 0f)),
+    };
+
+    static readonly ParticleRecipe Snow = new()
+    {
+        Shape = ParticleShape.Sphere, Radius = 0.55f, Space = ParticleSpace.World, Rate = 16f,
+        Lifetime = (0.8f, 1.4f), Speed = (0.05f, 0.25f), Size = (0.04f, 0.08f), Gravity = 0.04f,
+        Color = new Color(0.95f, 0.99f, 1f, 0.95f), ColorOverLife = Gradient.FadeInOut(0.15f, 0.6f),
+    };
+
+    // Crackles leaping off the plasma ball's surface.
+    static readonly ParticleRecipe Crackle = new()
+    {
+        Shape = ParticleShape.Sphere, Radius = 0.5f, Rate = 20f, Blend = ParticleBlend.Additive,
+        Lifetime = (0.12f, 0.3f), Speed = (1f, 2f), Size = (0.04f, 0.08f),
+        Colors = new[] { new Color(0.7f, 0.95f, 1f), new Color(0.85f, 0.6f, 1f) }, ColorOverLife = Gradient.FadeOut(0.3f),
+    };
+
+    // A soft glow round the ball: big soft spots at its centre, hidden by the ball's own front
+    // face, so only a halo shows round the outline.
+    static readonly ParticleRecipe Halo = new()
+    {
+        Shape = ParticleShape.Point, Rate = 6f, Blend = ParticleBlend.Additive,
+        Lifetime = (0.9f, 1.1f), Speed = 0f, ColorOverLife = Gradient.FadeInOut(0.3f, 0.6f),
+    };
+
     void BuildFlames(GameObject root)
     {
-        // Flames rise in the world and are left behind as the ball rolls on: a trail of fire.
-        var fire = Particles(root, "Flames", ParticleBlend.Alpha, ParticleSystem.SoftTexture);
-        fire.Shape = ParticleShape.Sphere;
-        fire.ShapeRadius = 0.42f;
-        fire.SimulationSpace = ParticleSpace.World;
-        fire.RateOverTime = 55f;
-        fire.StartLifetimeMin = 0.35f;
-        fire.StartLifetimeMax = 0.7f;
-        fire.StartSpeedMin = 0.2f;
-        fire.StartSpeedMax = 0.6f;
-        fire.StartSizeMin = 0.32f;
-        fire.StartSizeMax = 0.55f;
-        fire.GravityModifier = -0.35f;
-        fire.ColorOverLifetime = new Gradient(
-            (0f, new Color(1f, 0.92f, 0.5f, 0.95f)), (0.25f, new Color(1f, 0.6f, 0.12f, 0.9f)),
-            (0.7f, new Color(0.85f, 0.2f, 0.05f, 0.6f)), (1f, new Color(0.35f, 0.08f, 0.04f, 0f)));
-        fire.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0.25f);
-        var embers = Particles(root, "Embers", ParticleBlend.Additive, ParticleSystem.DiscTexture);
-        embers.Shape = ParticleShape.Sphere;
-        embers.ShapeRadius = 0.45f;
-        embers.SimulationSpace = ParticleSpace.World;
-        embers.RateOverTime = 14f;
-        embers.StartLifetimeMin = 0.5f;
-        embers.StartLifetimeMax = 1f;
-        embers.StartSpeedMin = 0.6f;
-        embers.StartSpeedMax = 1.4f;
-        embers.StartSizeMin = 0.05f;
-        embers.StartSizeMax = 0.09f;
-        embers.GravityModifier = -0.5f;
-        embers.StartColor = new Color(1f, 0.7f, 0.25f, 1f);
-        embers.ColorOverLifetime = Gradient.FadeOut(0.5f);
+        Particles(root, "Flames", Fire, ParticleSystem.SoftTexture);
+        Particles(root, "Embers", Embers, ParticleSystem.DiscTexture);
         Glow(root, new Color(1f, 0.45f, 0.1f, 0.45f), 1.7f);
     }
 
     void BuildGlints(GameObject root, float rate, Vector3 tint, float size)
-    {
-        // Stars that open and close all over the ball, always facing the camera. They are born
-        // in a ball a little bigger than the ball itself: those born inside it stay hidden.
-        var glints = Particles(root, "Glints", ParticleBlend.Additive, GlintTexture);
-        glints.Shape = ParticleShape.Sphere;
-        glints.ShapeRadius = 0.66f;
-        glints.RateOverTime = rate;
-        glints.StartLifetimeMin = 0.35f;
-        glints.StartLifetimeMax = 0.6f;
-        glints.StartSpeedMin = 0f;
-        glints.StartSpeedMax = 0.05f;
-        glints.StartSizeMin = size * 0.8f;
-        glints.StartSizeMax = size * 1.3f;
-        glints.StartRotationMin = 0f;
-        glints.StartRotationMax = 45f;
-        glints.StartColor = new Color(tint.X, tint.Y, tint.Z, 1f);
-        glints.SizeOverLifetime = Curve.Smooth((0f, 0f), (0.4f, 1f), (1f, 0f));
-    }
+        => Particles(root, "Glints", Glints with
+        {
+            Rate = rate, Size = new FloatRange(0.8f, 1.3f).Times(size), Color = new Color(tint.X, tint.Y, tint.Z, 1f),
+        }, GlintTexture);
 
     void BuildFrost(GameObject root)
     {
@@ -176,20 +183,7 @@ internal sealed class BallEffects
             sm.PulseSpeed = 2f + i * 0.3f;
             sm.Phase = i;
         }
-        var snow = Particles(root, "Snow", ParticleBlend.Alpha, ParticleSystem.DiscTexture);
-        snow.Shape = ParticleShape.Sphere;
-        snow.ShapeRadius = 0.55f;
-        snow.SimulationSpace = ParticleSpace.World;
-        snow.RateOverTime = 16f;
-        snow.StartLifetimeMin = 0.8f;
-        snow.StartLifetimeMax = 1.4f;
-        snow.StartSpeedMin = 0.05f;
-        snow.StartSpeedMax = 0.25f;
-        snow.StartSizeMin = 0.04f;
-        snow.StartSizeMax = 0.08f;
-        snow.GravityModifier = 0.04f;
-        snow.StartColor = new Color(0.95f, 0.99f, 1f, 0.95f);
-        snow.ColorOverLifetime = Gradient.FadeInOut(0.15f, 0.6f);
+        Particles(root, "Snow", Snow, ParticleSystem.DiscTexture);
         Glow(root, new Color(0.55f, 0.85f, 1f, 0.35f), 1.6f);
     }
 
@@ -210,48 +204,22 @@ internal sealed class BallEffects
             sm.PulseSpeed = 9f;
             sm.Phase = i * 2f;
         }
-        // Crackles leaping off the surface.
-        var crackle = Particles(root, "Crackle", ParticleBlend.Additive, ParticleSystem.DiscTexture);
-        crackle.Shape = ParticleShape.Sphere;
-        crackle.ShapeRadius = 0.5f;
-        crackle.RateOverTime = 20f;
-        crackle.StartLifetimeMin = 0.12f;
-        crackle.StartLifetimeMax = 0.3f;
-        crackle.StartSpeedMin = 1f;
-        crackle.StartSpeedMax = 2f;
-        crackle.StartSizeMin = 0.04f;
-        crackle.StartSizeMax = 0.08f;
-        crackle.StartColors = new[] { new Color(0.7f, 0.95f, 1f), new Color(0.85f, 0.6f, 1f) };
-        crackle.ColorOverLifetime = Gradient.FadeOut(0.3f);
+        Particles(root, "Crackle", Crackle, ParticleSystem.DiscTexture);
     }
 
-    /// <summary>
-    /// A soft glow round the ball: big soft spots at its centre, hidden by the ball's own front
-    /// face, so only a halo shows round the outline.
-    /// </summary>
     void Glow(GameObject root, Color color, float size)
-    {
-        var glow = Particles(root, "Glow", ParticleBlend.Additive, ParticleSystem.SoftTexture);
-        glow.Shape = ParticleShape.Point;
-        glow.RateOverTime = 6f;
-        glow.StartLifetimeMin = 0.9f;
-        glow.StartLifetimeMax = 1.1f;
-        glow.StartSpeedMin = 0f;
-        glow.StartSpeedMax = 0f;
-        glow.StartSizeMin = size * 0.9f;
-        glow.StartSizeMax = size * 1.1f;
-        glow.StartColor = color;
-        glow.ColorOverLifetime = Gradient.FadeInOut(0.3f, 0.6f);
-    }
+        => Particles(root, "Glow", Halo with { Color = color, Size = new FloatRange(0.9f, 1.1f).Times(size) }, ParticleSystem.SoftTexture);
 
-    ParticleSystem Particles(GameObject root, string name, ParticleBlend blend, Texture2D texture)
+    /// <summary>A child made from <paramref name="recipe"/>, drawn with <paramref name="texture"/> in a material every copy shares.</summary>
+    void Particles(GameObject root, string name, ParticleRecipe recipe, Texture2D texture)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(root.Transform, false);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Blend = blend;
-        ps.Material = Mat("BallFx.Particles." + texture.Name + "." + blend, Color.White,
-            blend == ParticleBlend.Additive ? ShaderKind.Additive : ShaderKind.Transparent, texture);
-        return ps;
+        var blend = recipe.Blend;
+        (recipe with
+        {
+            Material = Mat("BallFx.Particles." + texture.Name + "." + blend, Color.White,
+                blend == ParticleBlend.Additive ? ShaderKind.Additive : ShaderKind.Transparent, texture),
+        }).AddTo(go);
     }
 }

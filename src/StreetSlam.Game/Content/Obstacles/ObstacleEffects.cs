@@ -1,5 +1,4 @@
 using System.Numerics;
-using StreetSlam.Engine;
 using StreetSlam.Engine.Animation;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
@@ -32,9 +31,6 @@ internal enum DebrisKind
 /// </summary>
 internal sealed class ObstacleEffects
 {
-    // Emitters whose +Z is turned to point up.
-    static readonly Quaternion FacingUp = Quat.Euler(-90f, 0f, 0f);
-
     readonly Material _chips = new("ObstacleChips", Color.White);
     readonly Material _glow = new("ObstacleGlow", Color.White, ShaderKind.Additive) { Emission = 1f };
     readonly Material _soul = new("BallSoul", Color.FromHex("#E6F4FF").WithAlpha(0.55f), ShaderKind.Additive) { Emission = 1f };
@@ -59,58 +55,28 @@ internal sealed class ObstacleEffects
     /// <summary>A burst of debris played on every landing (the obstacle's jump effect).</summary>
     public ParticleSystem Debris(Transform parent, DebrisKind kind, Vector3 at, float spread = 1f)
     {
-        var go = EffectKit.Child(parent, "JumpFx", at);
-        go.Transform.LocalRotation = FacingUp;
-        ParticleSystem ps;
-        switch (kind)
+        var go = EffectKit.Child(parent, "JumpFx", at, EffectKit.FacingUp);
+        var ps = (kind switch
         {
-            case DebrisKind.Wood:
-                ps = Chips(go, 10, Color.FromHex("#D39352"), Color.FromHex("#9A6130"), new Vector3(0.22f, 0.05f, 0.06f), spread);
-                break;
-            case DebrisKind.Brick:
-                ps = Chips(go, 9, Color.FromHex("#C8583F"), Color.FromHex("#9AA3AF"), new Vector3(0.14f, 0.08f, 0.1f), spread);
-                Puffs(EffectKit.Child(go.Transform, "Dust", Vector3.Zero), 6, Color.FromHex("#D9B9A6"), spread);
-                break;
-            case DebrisKind.Water:
-                ps = Sprites(go, 22, Color.FromHex("#6EC8FF"), Color.FromHex("#D8F3FF"), 0.1f, 0.22f, 4f, 8f, 25f * spread);
-                ps.GravityModifier = 1.4f;
-                break;
-            case DebrisKind.Garbage:
-                ps = Chips(go, 10, Color.FromHex("#5B9E4A"), Color.FromHex("#E8E4DA"), new Vector3(0.16f, 0.02f, 0.12f), spread);
-                ps.GravityModifier = 0.7f;
-                ps.Drag = 1.5f;
-                break;
-            case DebrisKind.Sparks:
-                ps = Sprites(go, 16, Color.FromHex("#FFD27A"), Color.FromHex("#FF8A24"), 0.06f, 0.12f, 4f, 7f, 70f, additive: true);
-                ps.GravityModifier = 1.2f;
-                break;
-            case DebrisKind.Glass:
-                ps = Chips(go, 16, Color.FromHex("#BFF3FF"), Color.FromHex("#E6FBFF"), new Vector3(0.12f, 0.01f, 0.1f), spread);
-                ps.Material = _glow;
-                Sprites(EffectKit.Child(go.Transform, "Glints", Vector3.Zero), 8, Color.White, Color.FromHex("#BFF3FF"), 0.12f, 0.25f, 1f, 3f, 80f, additive: true);
-                break;
-            case DebrisKind.Magic:
-                ps = Sprites(go, 20, Color.FromHex("#C77DFF"), Color.FromHex("#FFE27A"), 0.12f, 0.3f, 3f, 6f, 80f, additive: true);
-                ps.Drag = 2f;
-                break;
-            case DebrisKind.Spores:
-                ps = Puffs(go, 10, Color.FromHex("#FFC6D9"), spread);
-                break;
-            case DebrisKind.Notes:
-                ps = Sprites(go, 10, Color.FromHex("#FFE27A"), Color.FromHex("#FF7AC8"), 0.15f, 0.3f, 2f, 4f, 50f, additive: true);
-                ps.GravityModifier = -0.3f;
-                ps.Drag = 1.5f;
-                break;
-            case DebrisKind.Confetti:
-                ps = Chips(go, 14, Color.FromHex("#FF5A5A"), Color.FromHex("#4DA3FF"), new Vector3(0.1f, 0.01f, 0.07f), spread);
-                ps.StartColors = ConfettiColors;
-                ps.GravityModifier = 0.5f;
-                ps.Drag = 2f;
-                break;
-            default:
-                ps = Puffs(go, 8, Color.FromHex("#E6DCCF"), spread);
-                break;
-        }
+            DebrisKind.Wood => Chips(10, "#D39352", "#9A6130", new Vector3(0.22f, 0.05f, 0.06f), spread),
+            DebrisKind.Brick => Chips(9, "#C8583F", "#9AA3AF", new Vector3(0.14f, 0.08f, 0.1f), spread),
+            DebrisKind.Water => Sprites(22, "#6EC8FF", "#D8F3FF", (0.1f, 0.22f), (4f, 8f), 25f * spread) with { Gravity = 1.4f },
+            DebrisKind.Garbage => Chips(10, "#5B9E4A", "#E8E4DA", new Vector3(0.16f, 0.02f, 0.12f), spread) with { Gravity = 0.7f, Drag = 1.5f },
+            DebrisKind.Sparks => Sprites(16, "#FFD27A", "#FF8A24", (0.06f, 0.12f), (4f, 7f), 70f, additive: true) with { Gravity = 1.2f },
+            DebrisKind.Glass => Chips(16, "#BFF3FF", "#E6FBFF", new Vector3(0.12f, 0.01f, 0.1f), spread) with { Material = _glow },
+            DebrisKind.Magic => Sprites(20, "#C77DFF", "#FFE27A", (0.12f, 0.3f), (3f, 6f), 80f, additive: true) with { Drag = 2f },
+            DebrisKind.Spores => Puffs(10, "#FFC6D9", spread),
+            DebrisKind.Notes => Sprites(10, "#FFE27A", "#FF7AC8", (0.15f, 0.3f), (2f, 4f), 50f, additive: true) with { Gravity = -0.3f, Drag = 1.5f },
+            DebrisKind.Confetti => Chips(14, "#FF5A5A", "#4DA3FF", new Vector3(0.1f, 0.01f, 0.07f), spread) with
+            {
+                Colors = ConfettiColors, Gravity = 0.5f, Drag = 2f,
+            },
+            _ => Puffs(8, "#E6DCCF", spread),
+        }).AddTo(go);
+        // Brick crumbles to dust, glass glints.
+        if (kind == DebrisKind.Brick) Puffs(6, "#D9B9A6", spread).AddTo(EffectKit.Child(go.Transform, "Dust", Vector3.Zero));
+        if (kind == DebrisKind.Glass)
+            Sprites(8, "#FFFFFF", "#BFF3FF", (0.12f, 0.25f), (1f, 3f), 80f, additive: true).AddTo(EffectKit.Child(go.Transform, "Glints", Vector3.Zero));
         return ps;
     }
 
@@ -120,89 +86,52 @@ internal sealed class ObstacleEffects
         Color.FromHex("#FF7AC8"), Color.FromHex("#B57BFF"), Color.FromHex("#FF9F40"),
     };
 
-    ParticleSystem Chips(GameObject go, int count, Color a, Color b, Vector3 size, float spread)
+    /// <summary>Boxes of <paramref name="size"/> in two colours, tumbling out and falling.</summary>
+    ParticleRecipe Chips(int count, string a, string b, Vector3 size, float spread) => ParticleRecipe.OneShot(count, 2) with
     {
-        var ps = EffectKit.OneShot(go, count, 2);
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 55f;
-        ps.ShapeRadius = 0.35f * spread;
-        ps.StartSpeedMin = 3f;
-        ps.StartSpeedMax = 6.5f;
-        ps.GravityModifier = 1.8f;
-        ps.StartLifetimeMin = 0.5f;
-        ps.StartLifetimeMax = 0.8f;
-        ps.StartSizeMin = 0.7f;
-        ps.StartSizeMax = 1.2f;
-        ps.SpinSpeed = 600f;
-        ps.StartColors = new[] { a, b };
-        ps.RenderMesh = MeshBuilder.Box(size);
-        ps.Material = _chips;
-        ps.ColorOverLifetime = Gradient.FadeOut(0.75f);
-        return ps;
-    }
+        Shape = ParticleShape.Cone, ConeAngle = 55f, Radius = 0.35f * spread, Speed = (3f, 6.5f), Gravity = 1.8f,
+        Lifetime = (0.5f, 0.8f), Size = (0.7f, 1.2f), Spin = 600f, Colors = new[] { Color.FromHex(a), Color.FromHex(b) },
+        Mesh = MeshBuilder.Box(size), Material = _chips, ColorOverLife = Gradient.FadeOut(0.75f),
+    };
 
-    static ParticleSystem Sprites(GameObject go, int count, Color a, Color b, float sizeMin, float sizeMax, float speedMin, float speedMax, float cone,
-        bool additive = false)
-    {
-        var ps = EffectKit.OneShot(go, count, 2);
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = cone;
-        ps.ShapeRadius = 0.3f;
-        ps.StartSpeedMin = speedMin;
-        ps.StartSpeedMax = speedMax;
-        ps.StartLifetimeMin = 0.4f;
-        ps.StartLifetimeMax = 0.75f;
-        ps.StartSizeMin = sizeMin;
-        ps.StartSizeMax = sizeMax;
-        ps.StartColors = new[] { a, b };
-        if (additive) ps.Blend = ParticleBlend.Additive;
-        ps.ColorOverLifetime = Gradient.FadeOut(0.5f);
-        return ps;
-    }
+    /// <summary>Spots in two colours sprayed in a cone of <paramref name="cone"/> degrees.</summary>
+    static ParticleRecipe Sprites(int count, string a, string b, FloatRange size, FloatRange speed, float cone, bool additive = false)
+        => ParticleRecipe.OneShot(count, 2) with
+        {
+            Shape = ParticleShape.Cone, ConeAngle = cone, Radius = 0.3f, Speed = speed, Lifetime = (0.4f, 0.75f), Size = size,
+            Colors = new[] { Color.FromHex(a), Color.FromHex(b) }, Blend = additive ? ParticleBlend.Additive : ParticleBlend.Alpha,
+            ColorOverLife = Gradient.FadeOut(0.5f),
+        };
 
-    static ParticleSystem Puffs(GameObject go, int count, Color color, float spread)
+    /// <summary>Soft puffs of dust rolling out low and growing as they fade.</summary>
+    static ParticleRecipe Puffs(int count, string color, float spread) => ParticleRecipe.OneShot(count, 2) with
     {
-        var ps = EffectKit.OneShot(go, count, 2);
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 80f;
-        ps.ShapeRadius = 0.5f * spread;
-        ps.StartSpeedMin = 1.5f;
-        ps.StartSpeedMax = 3f;
-        ps.Drag = 4f;
-        ps.StartLifetimeMin = 0.4f;
-        ps.StartLifetimeMax = 0.7f;
-        ps.StartSizeMin = 0.35f * spread;
-        ps.StartSizeMax = 0.7f * spread;
-        ps.StartColor = color;
-        ps.SizeOverLifetime = Curve.Linear(0f, 0.6f, 1f, 1.6f);
-        ps.ColorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0.8f)), (0.5f, Color.White.WithAlpha(0.5f)), (1f, Color.White.WithAlpha(0f)));
-        return ps;
-    }
+        Shape = ParticleShape.Cone, ConeAngle = 80f, Radius = 0.5f * spread, Speed = (1.5f, 3f), Drag = 4f,
+        Lifetime = (0.4f, 0.7f), Size = new FloatRange(0.35f, 0.7f).Times(spread), Color = Color.FromHex(color),
+        SizeOverLife = Curve.Linear(0f, 0.6f, 1f, 1.6f),
+        ColorOverLife = new Gradient((0f, Color.White.WithAlpha(0.8f)), (0.5f, Color.White.WithAlpha(0.5f)), (1f, Color.White.WithAlpha(0f))),
+    };
+
+    static readonly ParticleRecipe Jet = new()
+    {
+        Space = ParticleSpace.World, MaxParticles = 120, Rate = 55f, Shape = ParticleShape.Cone, ConeAngle = 9f, Radius = 0.08f,
+        Speed = (6f, 7.5f), Gravity = 1.1f, Lifetime = (0.9f, 1.2f), Size = (0.16f, 0.3f),
+        Colors = new[] { Color.FromHex("#6EC8FF"), Color.FromHex("#D8F3FF") },
+        SizeOverLife = Curve.Linear(0f, 0.7f, 1f, 1.5f), ColorOverLife = Gradient.FadeOut(0.7f),
+    };
+
+    static readonly ParticleRecipe DunkBurst = ParticleRecipe.OneShot(24, 2) with
+    {
+        PlayOnAwake = true, Shape = ParticleShape.Cone, ConeAngle = 75f, Radius = 0.7f, Speed = (3f, 5.5f), Drag = 2.5f, Gravity = 0.4f,
+        Lifetime = (0.5f, 0.8f), Size = (0.16f, 0.32f), Blend = ParticleBlend.Additive, ColorOverLife = Gradient.FadeOut(0.45f),
+        Colors = new[] { Color.FromHex("#FFE27A"), Color.FromHex("#FFFFFF"), Color.FromHex("#FF9F40") },
+    };
 
     /// <summary>The hydrant's jet of water once it has been hit: off until the touched look shows it.</summary>
     public GameObject WaterJet(Transform parent, Vector3 at)
     {
-        var go = EffectKit.Child(parent, "WaterJet", at);
-        go.Transform.LocalRotation = FacingUp;
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = true;
-        ps.Looping = true;
-        ps.SimulationSpace = ParticleSpace.World;
-        ps.MaxParticles = 120;
-        ps.RateOverTime = 55f;
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 9f;
-        ps.ShapeRadius = 0.08f;
-        ps.StartSpeedMin = 6f;
-        ps.StartSpeedMax = 7.5f;
-        ps.GravityModifier = 1.1f;
-        ps.StartLifetimeMin = 0.9f;
-        ps.StartLifetimeMax = 1.2f;
-        ps.StartSizeMin = 0.16f;
-        ps.StartSizeMax = 0.3f;
-        ps.StartColors = new[] { Color.FromHex("#6EC8FF"), Color.FromHex("#D8F3FF") };
-        ps.SizeOverLifetime = Curve.Linear(0f, 0.7f, 1f, 1.5f);
-        ps.ColorOverLifetime = Gradient.FadeOut(0.7f);
+        var go = EffectKit.Child(parent, "WaterJet", at, EffectKit.FacingUp);
+        Jet.AddTo(go);
         return go;
     }
 
@@ -211,10 +140,8 @@ internal sealed class ObstacleEffects
     /// <summary>The ball's ghost rising from where it died, with a puff of smoke.</summary>
     void BuildSoul(GameObject root)
     {
-        var puff = EffectKit.Child(root.Transform, "Puff", new Vector3(0f, 0.3f, 0f));
-        puff.Transform.LocalRotation = FacingUp;
-        var ps = Puffs(puff, 14, Color.FromHex("#C9C9D6"), 1.4f);
-        ps.PlayOnAwake = true;
+        var puff = EffectKit.Child(root.Transform, "Puff", new Vector3(0f, 0.3f, 0f), EffectKit.FacingUp);
+        (Puffs(14, "#C9C9D6", 1.4f) with { PlayOnAwake = true }).AddTo(puff);
         var ghost = EffectKit.Child(root.Transform, "Ghost", new Vector3(0f, 0.5f, 0f));
         var anim = ghost.AddComponent<ClipPlayer>();
         anim.AutoPlay = SoulRise;
@@ -244,59 +171,29 @@ internal sealed class ObstacleEffects
     {
         root.AddComponent<ParticlesPoolObject>().LifeTime = 1f;
         var go = EffectKit.Child(root.Transform, "Glints", new Vector3(0f, 0.75f, 0f));
-        var ps = EffectKit.OneShot(go, 14, 2);
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.25f;
-        ps.StartSpeedMin = 2f;
-        ps.StartSpeedMax = 4f;
-        ps.Drag = 3f;
-        ps.StartLifetimeMin = 0.35f;
-        ps.StartLifetimeMax = 0.6f;
-        ps.StartSizeMin = 0.12f;
-        ps.StartSizeMax = 0.26f;
-        ps.StartColors = new[] { a, b };
-        ps.Blend = ParticleBlend.Additive;
-        ps.ColorOverLifetime = Gradient.FadeOut(0.4f);
+        (ParticleRecipe.OneShot(14, 2) with
+        {
+            Shape = ParticleShape.Sphere, Radius = 0.25f, Speed = (2f, 4f), Drag = 3f, Lifetime = (0.35f, 0.6f), Size = (0.12f, 0.26f),
+            Colors = new[] { a, b }, Blend = ParticleBlend.Additive, ColorOverLife = Gradient.FadeOut(0.4f),
+        }).AddTo(go);
     }
 
     /// <summary>A ring of stars bursting out of the rim on a dunk (the default hoop skin's score effect).</summary>
     void BuildDunkStars(GameObject root)
     {
-        root.Transform.LocalRotation = FacingUp;
-        var ps = EffectKit.OneShot(root, 24, 2);
-        ps.PlayOnAwake = true;
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 75f;
-        ps.ShapeRadius = 0.7f;
-        ps.StartSpeedMin = 3f;
-        ps.StartSpeedMax = 5.5f;
-        ps.Drag = 2.5f;
-        ps.GravityModifier = 0.4f;
-        ps.StartLifetimeMin = 0.5f;
-        ps.StartLifetimeMax = 0.8f;
-        ps.StartSizeMin = 0.16f;
-        ps.StartSizeMax = 0.32f;
-        ps.StartColors = new[] { Color.FromHex("#FFE27A"), Color.FromHex("#FFFFFF"), Color.FromHex("#FF9F40") };
-        ps.Blend = ParticleBlend.Additive;
-        ps.ColorOverLifetime = Gradient.FadeOut(0.45f);
+        root.Transform.LocalRotation = EffectKit.FacingUp;
+        DunkBurst.AddTo(root);
     }
 
     /// <summary>Paper confetti raining from the special hoop; plays whenever its root is switched on.</summary>
     public void ConfettiRain(Transform parent)
     {
-        var go = EffectKit.Child(parent, "ConfettiRain", Vector3.Zero);
-        go.Transform.LocalRotation = FacingUp;
-        var ps = Chips(go, 40, ConfettiColors[0], ConfettiColors[1], new Vector3(0.14f, 0.01f, 0.09f), 1.5f);
-        ps.PlayOnAwake = true;
-        ps.StartColors = ConfettiColors;
-        ps.ConeAngle = 50f;
-        ps.StartSpeedMin = 4f;
-        ps.StartSpeedMax = 8f;
-        ps.GravityModifier = 0.35f;
-        ps.Drag = 1.8f;
-        ps.StartLifetimeMin = 1.4f;
-        ps.StartLifetimeMax = 2.2f;
-        ps.ColorOverLifetime = Gradient.FadeOut(0.8f);
+        var go = EffectKit.Child(parent, "ConfettiRain", Vector3.Zero, EffectKit.FacingUp);
+        (Chips(40, "#FF5A5A", "#4DA3FF", new Vector3(0.14f, 0.01f, 0.09f), 1.5f) with
+        {
+            PlayOnAwake = true, Colors = ConfettiColors, ConeAngle = 50f, Speed = (4f, 8f), Gravity = 0.35f, Drag = 1.8f,
+            Lifetime = (1.4f, 2.2f), ColorOverLife = Gradient.FadeOut(0.8f),
+        }).AddTo(go);
     }
 
     /// <summary>The "+N" over a smashed obstacle: bold gold text with a dark outline, drawn over the street.</summary>
@@ -311,7 +208,4 @@ internal sealed class ObstacleEffects
         text.SortingOrder = 10;
         root.AddComponent<FloatingScore>().Text = text;
     }
-
-    // ------------------------------------------------------------------
-
 }

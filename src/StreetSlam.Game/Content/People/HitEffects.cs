@@ -15,7 +15,7 @@ internal static class HitEffects
 {
     static readonly Color Flash = Color.FromHex("#FFF3B0");
     static readonly Color Gold = Color.FromHex("#FFCB3B");
-    static readonly Color Dust = Color.FromHex("#D9D2C5");
+    static readonly Color DustColor = Color.FromHex("#D9D2C5");
 
     static readonly Color[] ConfettiColors =
     {
@@ -32,87 +32,39 @@ internal static class HitEffects
         b.Box(new Vector3(0f, 0.004f, 0f), new Vector3(0.08f, 0.01f, 0.08f), Color.FromHex("#F7F5F0"));
     });
 
-    /// <summary>Where a person is struck: a white-hot flash and yellow sparks flying out.</summary>
-    public static ParticleSystem Knock(Transform parent)
+    static readonly ParticleRecipe Sparks = ParticleRecipe.OneShot(18, 3) with
     {
-        var ps = OneShot(parent, "HitFx", 18);
-        ps.Blend = ParticleBlend.Additive;
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.25f;
-        ps.StartSpeedMin = 3f;
-        ps.StartSpeedMax = 6.5f;
-        ps.Drag = 4f;
-        ps.GravityModifier = 0.4f;
-        ps.StartLifetimeMin = 0.25f;
-        ps.StartLifetimeMax = 0.5f;
-        ps.StartSizeMin = 0.18f;
-        ps.StartSizeMax = 0.38f;
-        ps.StartColors = new[] { Flash, Gold, Color.White };
-        ps.ColorOverLifetime = Gradient.FadeOut(0.35f);
-        ps.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0.2f);
-        return ps;
-    }
+        Blend = ParticleBlend.Additive, Shape = ParticleShape.Sphere, Radius = 0.25f, Speed = (3f, 6.5f), Drag = 4f, Gravity = 0.4f,
+        Lifetime = (0.25f, 0.5f), Size = (0.18f, 0.38f), Colors = new[] { Flash, Gold, Color.White },
+        ColorOverLife = Gradient.FadeOut(0.35f), SizeOverLife = Curve.Linear(0f, 1f, 1f, 0.2f),
+    };
+
+    static readonly ParticleRecipe Dust = ParticleRecipe.OneShot(14, 3) with
+    {
+        Shape = ParticleShape.Cone, ConeAngle = 80f, Speed = (1.5f, 3.5f), Drag = 3f, Lifetime = (0.4f, 0.7f), Size = (0.35f, 0.7f),
+        Color = DustColor.WithAlpha(0.8f), ColorOverLife = Gradient.FadeOut(0.3f), SizeOverLife = Curve.Linear(0f, 0.6f, 1f, 1.4f),
+    };
+
+    static ParticleRecipe Paper(int count, float speed) => ParticleRecipe.OneShot(count, 3) with
+    {
+        Mesh = ConfettiPiece, Material = Palette.VertexUnlit, Shape = ParticleShape.Cone, ConeAngle = 35f, Radius = 0.6f,
+        Speed = new FloatRange(0.6f, 1f).Times(speed), Gravity = 0.35f, Drag = 1.2f, Lifetime = (1.2f, 1.8f), Size = (0.8f, 1.3f),
+        Spin = 540f, Colors = ConfettiColors, ColorOverLife = Gradient.FadeOut(0.8f),
+    };
+
+    /// <summary>Where a person is struck: a white-hot flash and yellow sparks flying out.</summary>
+    public static ParticleSystem Knock(Transform parent) => Sparks.AddTo(EffectKit.Child(parent, "HitFx", Vector3.Zero));
 
     /// <summary>A puff of grey dust kicked out round the foot of something landed on.</summary>
     public static ParticleSystem Puff(Transform parent, Vector3 at, float radius)
-    {
-        var ps = OneShot(parent, "LandFx", 14);
-        ps.Transform.LocalPosition = at;
-        ps.Transform.LocalRotation = StreetSlam.Engine.Quat.Euler(-90f, 0f, 0f);
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 80f;
-        ps.ShapeRadius = radius;
-        ps.StartSpeedMin = 1.5f;
-        ps.StartSpeedMax = 3.5f;
-        ps.Drag = 3f;
-        ps.StartLifetimeMin = 0.4f;
-        ps.StartLifetimeMax = 0.7f;
-        ps.StartSizeMin = 0.35f;
-        ps.StartSizeMax = 0.7f;
-        ps.StartColor = Dust.WithAlpha(0.8f);
-        ps.ColorOverLifetime = Gradient.FadeOut(0.3f);
-        ps.SizeOverLifetime = Curve.Linear(0f, 0.6f, 1f, 1.4f);
-        return ps;
-    }
+        => (Dust with { Radius = radius }).AddTo(EffectKit.Child(parent, "LandFx", at, EffectKit.FacingUp));
 
     /// <summary>Paper confetti thrown up and fluttering down.</summary>
     public static ParticleSystem Confetti(Transform parent, Vector3 at, int count, float speed)
-    {
-        var ps = OneShot(parent, "Confetti", count);
-        ps.Transform.LocalPosition = at;
-        ps.Transform.LocalRotation = StreetSlam.Engine.Quat.Euler(-90f, 0f, 0f);
-        ps.RenderMesh = ConfettiPiece;
-        ps.Material = Palette.VertexUnlit;
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 35f;
-        ps.ShapeRadius = 0.6f;
-        ps.StartSpeedMin = speed * 0.6f;
-        ps.StartSpeedMax = speed;
-        ps.GravityModifier = 0.35f;
-        ps.Drag = 1.2f;
-        ps.StartLifetimeMin = 1.2f;
-        ps.StartLifetimeMax = 1.8f;
-        ps.StartSizeMin = 0.8f;
-        ps.StartSizeMax = 1.3f;
-        ps.SpinSpeed = 540f;
-        ps.StartColors = ConfettiColors;
-        ps.ColorOverLifetime = Gradient.FadeOut(0.8f);
-        return ps;
-    }
+        => Paper(count, speed).AddTo(EffectKit.Child(parent, "Confetti", at, EffectKit.FacingUp));
 
     /// <summary>Banknotes bursting out and tumbling down (the boss's money).</summary>
     public static ParticleSystem Cash(Transform parent, Vector3 at, int count)
-    {
-        var ps = Confetti(parent, at, count, 7f);
-        ps.GameObject.Name = "Cash";
-        ps.RenderMesh = BanknotePiece;
-        ps.Material = Palette.Vertex;
-        ps.StartColors = null;
-        ps.StartColor = Color.White;
-        ps.SpinSpeed = 360f;
-        return ps;
-    }
-
-    static ParticleSystem OneShot(Transform parent, string name, int count)
-        => EffectKit.OneShot(EffectKit.Child(parent, name, Vector3.Zero), count, 3);
+        => (Paper(count, 7f) with { Mesh = BanknotePiece, Material = Palette.Vertex, Colors = null, Spin = 360f })
+            .AddTo(EffectKit.Child(parent, "Cash", at, EffectKit.FacingUp));
 }

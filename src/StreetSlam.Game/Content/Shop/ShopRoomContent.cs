@@ -98,6 +98,14 @@ public static class ShopRoomContent
 
     }
 
+    static readonly ParticleRecipe Sparkles = new()
+    {
+        Shape = ParticleShape.Sphere, Radius = 1.1f, Blend = ParticleBlend.Additive, Space = ParticleSpace.World, Rate = 7f,
+        Lifetime = (1.4f, 2.2f), Speed = (0.05f, 0.25f), Size = (0.06f, 0.14f), Gravity = -0.03f,
+        Colors = new[] { new Color(1f, 0.92f, 0.55f, 0.9f), new Color(0.6f, 0.95f, 1f, 0.9f), Color.White },
+        ColorOverLife = Gradient.FadeOut(0.6f), SizeOverLife = Curve.Smooth((0f, 0.2f), (0.3f, 1f), (1f, 0f)),
+    };
+
     /// <summary>A lamp's beam, a sunburst behind the ball and sparkles round it: part of the stand, so a graffiti view hides them.</summary>
     static void BuildGlow(GameObject stand)
     {
@@ -113,22 +121,7 @@ public static class ShopRoomContent
         spin.Spin = new Vector3(0f, 0f, 14f);
 
         var sparkles = Child(stand, "Sparkles", Vector3.Zero);
-        var ps = sparkles.AddComponent<ParticleSystem>();
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 1.1f;
-        ps.Blend = ParticleBlend.Additive;
-        ps.RateOverTime = 7f;
-        ps.StartLifetimeMin = 1.4f;
-        ps.StartLifetimeMax = 2.2f;
-        ps.StartSpeedMin = 0.05f;
-        ps.StartSpeedMax = 0.25f;
-        ps.StartSizeMin = 0.06f;
-        ps.StartSizeMax = 0.14f;
-        ps.GravityModifier = -0.03f;
-        ps.SimulationSpace = ParticleSpace.World;
-        ps.StartColors = new[] { new Color(1f, 0.92f, 0.55f, 0.9f), new Color(0.6f, 0.95f, 1f, 0.9f), Color.White };
-        ps.ColorOverLifetime = Gradient.FadeOut(0.6f);
-        ps.SizeOverLifetime = Curve.Smooth((0f, 0.2f), (0.3f, 1f), (1f, 0f));
+        Sparkles.AddTo(sparkles);
     }
 
     /// <summary>The default hoop: white backboard with the orange square, orange ring, white net, grey pillar.</summary>
