@@ -76,20 +76,23 @@ public sealed record ParticleRecipe
     public Mesh? Mesh { get; init; }
     public int SortingOrder { get; init; }
 
+    /// <summary>A fresh system's settings.</summary>
+    public ParticleRecipe() { }
+
     /// <summary>
-    /// A burst of <paramref name="count"/> each time it is played, left where it was born, with
+    /// A burst of <paramref name="burst"/> each time it is played, left where it was born, with
     /// room for <paramref name="overlap"/> bursts alive at once.
     /// </summary>
-    public static ParticleRecipe OneShot(int count, int overlap) => new()
+    public ParticleRecipe(int burst, int overlap)
     {
-        PlayOnAwake = false,
-        Looping = false,
-        Duration = 0.05f,
-        Rate = 0f,
-        Bursts = new[] { new ParticleBurst(0f, count) },
-        Space = ParticleSpace.World,
-        MaxParticles = count * overlap,
-    };
+        PlayOnAwake = false;
+        Looping = false;
+        Duration = 0.05f;
+        Rate = 0f;
+        Bursts = new[] { new ParticleBurst(0f, burst) };
+        Space = ParticleSpace.World;
+        MaxParticles = burst * overlap;
+    }
 
     /// <summary>Adds a particle system made from this recipe to <paramref name="go"/>.</summary>
     public ParticleSystem AddTo(GameObject go)

@@ -41,7 +41,7 @@ public class ParticleRecipeTests
         var colors = new[] { Color.FromHex("#FF0000"), Color.FromHex("#00FF00") };
         var material = new Material("m", Color.White, ShaderKind.Additive);
         var mesh = MeshBuilder.Box(Vector3.One);
-        var recipe = ParticleRecipe.OneShot(12, 3) with
+        var recipe = new ParticleRecipe(12, 3)
         {
             Lifetime = (0.2f, 0.4f), Speed = (3f, 5f), Size = 0.25f, Rotation = (10f, 20f), Spin = 90f,
             Color = Color.FromHex("#123456"), Colors = colors, Gravity = -0.5f, Drag = 2f, UnscaledTime = true,

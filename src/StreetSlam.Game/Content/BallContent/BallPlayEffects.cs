@@ -1,4 +1,5 @@
 using System.Numerics;
+using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Tweens;
@@ -29,7 +30,7 @@ internal sealed class BallPlayEffects
         FireTrail = new Template("FireTrail", BuildTrail);
     }
 
-    static readonly ParticleRecipe Dust = ParticleRecipe.OneShot(12, 3) with
+    static readonly ParticleRecipe Dust = new(12, 3)
     {
         Shape = ParticleShape.Cone, ConeAngle = 80f, Radius = 0.35f, Speed = (2f, 4.5f), Drag = 5f, Gravity = 0.05f,
         Lifetime = (0.35f, 0.6f), Size = (0.35f, 0.7f), SizeOverLife = Curve.Linear(0f, 0.6f, 1f, 1.6f),
@@ -85,7 +86,7 @@ internal sealed class BallPlayEffects
 
         // Chips of asphalt thrown up by the impact.
         var chips = EffectKit.Child(root.Transform, "Chips", new Vector3(0f, 0.05f, 0f), EffectKit.FacingUp);
-        (ParticleRecipe.OneShot((int)(8 * size), 3) with
+        (new ParticleRecipe((int)(8 * size), 3)
         {
             Shape = ParticleShape.Cone, ConeAngle = 45f, Radius = 0.3f * size, Speed = (3f, 6f), Gravity = 1.6f,
             Lifetime = (0.45f, 0.7f), Size = new FloatRange(0.08f, 0.18f).Times(size), Spin = 540f,
@@ -135,7 +136,7 @@ internal sealed class BallPlayEffects
     /// <summary>Jagged cracks running out from the point of impact, about 1.6 units across, flat on y = 0.</summary>
     static Mesh CracksMesh => MeshBuilder.Shared("RoadCracks", b =>
     {
-        var rng = new Random(41);
+        var rng = Rand.Stream(41);
         var piece = MeshBuilder.Box(Vector3.One);
         const int arms = 7;
         for (int a = 0; a < arms; a++)

@@ -158,10 +158,10 @@ internal sealed class BallEffects
     }
 
     void BuildGlints(GameObject root, float rate, Vector3 tint, float size)
-        => Particles(root, "Glints", Glints with
-        {
-            Rate = rate, Size = new FloatRange(0.8f, 1.3f).Times(size), Color = new Color(tint.X, tint.Y, tint.Z, 1f),
-        }, GlintTexture);
+    {
+        var glints = Glints with { Rate = rate, Size = new FloatRange(0.8f, 1.3f).Times(size), Color = new Color(tint.X, tint.Y, tint.Z, 1f) };
+        Particles(root, "Glints", glints, GlintTexture);
+    }
 
     void BuildFrost(GameObject root)
     {

@@ -67,10 +67,7 @@ internal sealed class ObstacleEffects
             DebrisKind.Magic => Sprites(20, "#C77DFF", "#FFE27A", (0.12f, 0.3f), (3f, 6f), 80f, additive: true) with { Drag = 2f },
             DebrisKind.Spores => Puffs(10, "#FFC6D9", spread),
             DebrisKind.Notes => Sprites(10, "#FFE27A", "#FF7AC8", (0.15f, 0.3f), (2f, 4f), 50f, additive: true) with { Gravity = -0.3f, Drag = 1.5f },
-            DebrisKind.Confetti => Chips(14, "#FF5A5A", "#4DA3FF", new Vector3(0.1f, 0.01f, 0.07f), spread) with
-            {
-                Colors = ConfettiColors, Gravity = 0.5f, Drag = 2f,
-            },
+            DebrisKind.Confetti => Chips(14, "#FF5A5A", "#4DA3FF", new Vector3(0.1f, 0.01f, 0.07f), spread) with { Colors = ConfettiColors, Gravity = 0.5f, Drag = 2f },
             _ => Puffs(8, "#E6DCCF", spread),
         }).AddTo(go);
         // Brick crumbles to dust, glass glints.
@@ -87,7 +84,7 @@ internal sealed class ObstacleEffects
     };
 
     /// <summary>Boxes of <paramref name="size"/> in two colours, tumbling out and falling.</summary>
-    ParticleRecipe Chips(int count, string a, string b, Vector3 size, float spread) => ParticleRecipe.OneShot(count, 2) with
+    ParticleRecipe Chips(int count, string a, string b, Vector3 size, float spread) => new(count, 2)
     {
         Shape = ParticleShape.Cone, ConeAngle = 55f, Radius = 0.35f * spread, Speed = (3f, 6.5f), Gravity = 1.8f,
         Lifetime = (0.5f, 0.8f), Size = (0.7f, 1.2f), Spin = 600f, Colors = new[] { Color.FromHex(a), Color.FromHex(b) },
@@ -96,7 +93,7 @@ internal sealed class ObstacleEffects
 
     /// <summary>Spots in two colours sprayed in a cone of <paramref name="cone"/> degrees.</summary>
     static ParticleRecipe Sprites(int count, string a, string b, FloatRange size, FloatRange speed, float cone, bool additive = false)
-        => ParticleRecipe.OneShot(count, 2) with
+        => new(count, 2)
         {
             Shape = ParticleShape.Cone, ConeAngle = cone, Radius = 0.3f, Speed = speed, Lifetime = (0.4f, 0.75f), Size = size,
             Colors = new[] { Color.FromHex(a), Color.FromHex(b) }, Blend = additive ? ParticleBlend.Additive : ParticleBlend.Alpha,
@@ -104,7 +101,7 @@ internal sealed class ObstacleEffects
         };
 
     /// <summary>Soft puffs of dust rolling out low and growing as they fade.</summary>
-    static ParticleRecipe Puffs(int count, string color, float spread) => ParticleRecipe.OneShot(count, 2) with
+    static ParticleRecipe Puffs(int count, string color, float spread) => new(count, 2)
     {
         Shape = ParticleShape.Cone, ConeAngle = 80f, Radius = 0.5f * spread, Speed = (1.5f, 3f), Drag = 4f,
         Lifetime = (0.4f, 0.7f), Size = new FloatRange(0.35f, 0.7f).Times(spread), Color = Color.FromHex(color),
@@ -120,7 +117,7 @@ internal sealed class ObstacleEffects
         SizeOverLife = Curve.Linear(0f, 0.7f, 1f, 1.5f), ColorOverLife = Gradient.FadeOut(0.7f),
     };
 
-    static readonly ParticleRecipe DunkBurst = ParticleRecipe.OneShot(24, 2) with
+    static readonly ParticleRecipe DunkBurst = new(24, 2)
     {
         PlayOnAwake = true, Shape = ParticleShape.Cone, ConeAngle = 75f, Radius = 0.7f, Speed = (3f, 5.5f), Drag = 2.5f, Gravity = 0.4f,
         Lifetime = (0.5f, 0.8f), Size = (0.16f, 0.32f), Blend = ParticleBlend.Additive, ColorOverLife = Gradient.FadeOut(0.45f),
@@ -171,7 +168,7 @@ internal sealed class ObstacleEffects
     {
         root.AddComponent<ParticlesPoolObject>().LifeTime = 1f;
         var go = EffectKit.Child(root.Transform, "Glints", new Vector3(0f, 0.75f, 0f));
-        (ParticleRecipe.OneShot(14, 2) with
+        (new ParticleRecipe(14, 2)
         {
             Shape = ParticleShape.Sphere, Radius = 0.25f, Speed = (2f, 4f), Drag = 3f, Lifetime = (0.35f, 0.6f), Size = (0.12f, 0.26f),
             Colors = new[] { a, b }, Blend = ParticleBlend.Additive, ColorOverLife = Gradient.FadeOut(0.4f),
@@ -189,11 +186,18 @@ internal sealed class ObstacleEffects
     public void ConfettiRain(Transform parent)
     {
         var go = EffectKit.Child(parent, "ConfettiRain", Vector3.Zero, EffectKit.FacingUp);
-        (Chips(40, "#FF5A5A", "#4DA3FF", new Vector3(0.14f, 0.01f, 0.09f), 1.5f) with
+        var rain = Chips(40, "#FF5A5A", "#4DA3FF", new Vector3(0.14f, 0.01f, 0.09f), 1.5f) with
         {
-            PlayOnAwake = true, Colors = ConfettiColors, ConeAngle = 50f, Speed = (4f, 8f), Gravity = 0.35f, Drag = 1.8f,
-            Lifetime = (1.4f, 2.2f), ColorOverLife = Gradient.FadeOut(0.8f),
-        }).AddTo(go);
+            PlayOnAwake = true,
+            Colors = ConfettiColors,
+            ConeAngle = 50f,
+            Speed = (4f, 8f),
+            Gravity = 0.35f,
+            Drag = 1.8f,
+            Lifetime = (1.4f, 2.2f),
+            ColorOverLife = Gradient.FadeOut(0.8f),
+        };
+        rain.AddTo(go);
     }
 
     /// <summary>The "+N" over a smashed obstacle: bold gold text with a dark outline, drawn over the street.</summary>

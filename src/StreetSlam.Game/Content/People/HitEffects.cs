@@ -32,20 +32,20 @@ internal static class HitEffects
         b.Box(new Vector3(0f, 0.004f, 0f), new Vector3(0.08f, 0.01f, 0.08f), Color.FromHex("#F7F5F0"));
     });
 
-    static readonly ParticleRecipe Sparks = ParticleRecipe.OneShot(18, 3) with
+    static readonly ParticleRecipe Sparks = new(18, 3)
     {
         Blend = ParticleBlend.Additive, Shape = ParticleShape.Sphere, Radius = 0.25f, Speed = (3f, 6.5f), Drag = 4f, Gravity = 0.4f,
         Lifetime = (0.25f, 0.5f), Size = (0.18f, 0.38f), Colors = new[] { Flash, Gold, Color.White },
         ColorOverLife = Gradient.FadeOut(0.35f), SizeOverLife = Curve.Linear(0f, 1f, 1f, 0.2f),
     };
 
-    static readonly ParticleRecipe Dust = ParticleRecipe.OneShot(14, 3) with
+    static readonly ParticleRecipe Dust = new(14, 3)
     {
         Shape = ParticleShape.Cone, ConeAngle = 80f, Speed = (1.5f, 3.5f), Drag = 3f, Lifetime = (0.4f, 0.7f), Size = (0.35f, 0.7f),
         Color = DustColor.WithAlpha(0.8f), ColorOverLife = Gradient.FadeOut(0.3f), SizeOverLife = Curve.Linear(0f, 0.6f, 1f, 1.4f),
     };
 
-    static ParticleRecipe Paper(int count, float speed) => ParticleRecipe.OneShot(count, 3) with
+    static ParticleRecipe Paper(int count, float speed) => new(count, 3)
     {
         Mesh = ConfettiPiece, Material = Palette.VertexUnlit, Shape = ParticleShape.Cone, ConeAngle = 35f, Radius = 0.6f,
         Speed = new FloatRange(0.6f, 1f).Times(speed), Gravity = 0.35f, Drag = 1.2f, Lifetime = (1.2f, 1.8f), Size = (0.8f, 1.3f),
