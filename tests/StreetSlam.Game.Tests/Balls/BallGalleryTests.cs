@@ -57,17 +57,7 @@ public class BallGalleryTests
     }
 
     /// <summary>The mean colour of an 11 × 11 patch (a single pixel may hit a stripe of sky colour).</summary>
-    static (float R, float G, float B) Patch(Screenshot shot, int cx, int cy)
-    {
-        float r = 0, g = 0, b = 0;
-        for (int y = cy - 5; y <= cy + 5; y++)
-            for (int x = cx - 5; x <= cx + 5; x++)
-            {
-                var p = shot.At(x, y);
-                r += p.R; g += p.G; b += p.B;
-            }
-        return (r / 121f, g / 121f, b / 121f);
-    }
+    static (float R, float G, float B) Patch(Screenshot shot, int cx, int cy) => shot.MeanAt(cx, cy, 5);
 
     static Screenshot Shoot(int page)
     {

@@ -1,5 +1,3 @@
-using StreetSlam.Desktop;
-using StreetSlam.Engine;
 using StreetSlam.Engine.Input;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
@@ -19,59 +17,26 @@ public class GiftWindowTests
     const int BoxX = 87, BoxY = 300, PillX = 32, PillY = 375;
 
     /// <summary>Plays the main screen with the stored timer given until <paramref name="moment"/> holds, then shoots it.</summary>
-    static Screenshot Shoot(string name, string timer, Func<double, bool> moment, Action? atMain = null)
+    static Screenshot Shoot(string name, string timer, Func<double, bool> moment)
     {
-        Assert.Null(VirtualDisplay.Unavailable);
-        var dir = Path.Combine(Path.GetTempPath(), "streetslam-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "settings.json"), Settings(timer: timer));
-        var png = Path.Combine(dir, name + ".png");
-        try
-        {
-            Log.Reset();
-            var runtime = GameApp.Start(new GameOptions
+        double mainAt = -1;
+        return WindowShot.Shoot(name,
+            dir => new GameOptions
             {
                 DataDirectory = dir, ConfigJson = GiftConfig(), Seed = 3, Headless = false, Now = Noon,
                 ServicesSettings = new ServicesSettings { RateAnswer = "never", Ads = { InterstitialFill = false } },
-            });
-            double mainAt = -1;
-            int rc = FastWindow.Run(runtime, new WindowOptions
+            },
+            () =>
             {
-                ScreenshotPath = png,
-                ShouldStop = () =>
-                {
-                    if (SceneManager.ActiveScene.Name != "Main" || !LevelManager.HasInstance || !LevelManager.Instance.IsGenerationsDone()) return false;
-                    if (mainAt < 0)
-                    {
-                        mainAt = GameTime.UnscaledTime;
-                        atMain?.Invoke();
-                    }
-                    return moment(GameTime.UnscaledTime - mainAt);
-                },
-            }, drawnFrames: 2);
-            LocalServices.Current.Dispose();
-            Assert.Equal(0, rc);
-            var keep = Environment.GetEnvironmentVariable("STREETSLAM_KEEP_SHOTS");
-            if (!string.IsNullOrEmpty(keep)) File.Copy(png, Path.Combine(keep, name + ".png"), true);
-            return Screenshot.Load(png);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        }
+                if (SceneManager.ActiveScene.Name != "Main" || !LevelManager.HasInstance || !LevelManager.Instance.IsGenerationsDone()) return false;
+                if (mainAt < 0) mainAt = GameTime.UnscaledTime;
+                return moment(GameTime.UnscaledTime - mainAt);
+            },
+            dir => File.WriteAllText(Path.Combine(dir, "settings.json"), Settings(timer: timer)),
+            drawnFrames: 2);
     }
 
-    static (float R, float G, float B) Patch(Screenshot shot, int cx, int cy)
-    {
-        float r = 0, g = 0, b = 0;
-        for (int y = cy - 3; y <= cy + 3; y++)
-            for (int x = cx - 3; x <= cx + 3; x++)
-            {
-                var p = shot.At(x, y);
-                r += p.R; g += p.G; b += p.B;
-            }
-        return (r / 49f, g / 49f, b / 49f);
-    }
+    static (float R, float G, float B) Patch(Screenshot shot, int x, int y) => shot.MeanAt(x, y, 3);
 
     static bool IsGold((float R, float G, float B) c) => c.R > 0.85f && c.G > 0.5f && c.B < 0.35f;
 

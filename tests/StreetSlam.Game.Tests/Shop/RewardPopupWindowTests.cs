@@ -16,17 +16,7 @@ public class RewardPopupWindowTests
         => PopupShot.Shoot(name, open, config, services, settle, afterShown);
 
     /// <summary>Mean colour of a 9 × 9 patch at window pixels.</summary>
-    static (float R, float G, float B) Patch(Screenshot shot, int cx, int cy)
-    {
-        float r = 0, g = 0, b = 0;
-        for (int y = cy - 4; y <= cy + 4; y++)
-            for (int x = cx - 4; x <= cx + 4; x++)
-            {
-                var p = shot.At(x, y);
-                r += p.R; g += p.G; b += p.B;
-            }
-        return (r / 81f, g / 81f, b / 81f);
-    }
+    static (float R, float G, float B) Patch(Screenshot shot, int cx, int cy) => shot.MeanAt(cx, cy, 4);
 
     // Window pixels of a few places in the popup layout (the canvas is drawn at half size).
     static (float R, float G, float B) WallCorner(Screenshot s) => Patch(s, 80, 210);

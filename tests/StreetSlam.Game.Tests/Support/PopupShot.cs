@@ -1,5 +1,3 @@
-using StreetSlam.Desktop;
-using StreetSlam.Engine;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Core;
@@ -11,55 +9,31 @@ namespace StreetSlam.Game.Tests.Support;
 /// <summary>Window shots of a popup over the real game's main screen.</summary>
 internal static class PopupShot
 {
-    const int Width = 540, Height = 960;
-
     /// <summary>
     /// Plays the game until the main screen is up, calls <paramref name="open"/>, waits until the
     /// popup it brings has settled for <paramref name="settle"/> seconds, then takes the picture.
     /// </summary>
     public static Screenshot Shoot(string name, Action open, string config, ServicesSettings? services, float settle, Action? afterShown)
     {
-        Assert.Null(VirtualDisplay.Unavailable);
-        var dir = Path.Combine(Path.GetTempPath(), "streetslam-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        var png = Path.Combine(dir, name + ".png");
-        try
-        {
-            Log.Reset();
-            var runtime = GameApp.Start(new GameOptions { DataDirectory = dir, ConfigJson = config, Seed = 3, Headless = false, ServicesSettings = services ?? new ServicesSettings { RateAnswer = "never", Ads = { InterstitialFill = false } } });
-            double shownAt = -1;
-            bool opened = false;
-            int rc = FastWindow.Run(runtime, new WindowOptions
+        double shownAt = -1;
+        bool opened = false;
+        return WindowShot.Shoot(name,
+            dir => new GameOptions { DataDirectory = dir, ConfigJson = config, Seed = 3, Headless = false, ServicesSettings = services ?? new ServicesSettings { RateAnswer = "never", Ads = { InterstitialFill = false } } },
+            () =>
             {
-                Width = Width,
-                Height = Height,
-                ScreenshotPath = png,
-                ShouldStop = () =>
+                if (SceneManager.ActiveScene.Name != "Main" || GameTime.UnscaledTime < 1.0) return false;
+                if (!opened)
                 {
-                    if (SceneManager.ActiveScene.Name != "Main" || GameTime.UnscaledTime < 1.0) return false;
-                    if (!opened)
-                    {
-                        opened = true;
-                        open();
-                        return false;
-                    }
-                    if (shownAt < 0 && GUIPopupManager.Instance.CurrentPopup != null && !GUIPopupManager.Instance.IsInTransition && GUIPopupManager.Instance.CurrentPopup.GameObject.ActiveSelf)
-                    {
-                        shownAt = GameTime.UnscaledTime;
-                        afterShown?.Invoke();
-                    }
-                    return shownAt >= 0 && GameTime.UnscaledTime > shownAt + settle;
-                },
+                    opened = true;
+                    open();
+                    return false;
+                }
+                if (shownAt < 0 && GUIPopupManager.Instance.CurrentPopup != null && !GUIPopupManager.Instance.IsInTransition && GUIPopupManager.Instance.CurrentPopup.GameObject.ActiveSelf)
+                {
+                    shownAt = GameTime.UnscaledTime;
+                    afterShown?.Invoke();
+                }
+                return shownAt >= 0 && GameTime.UnscaledTime > shownAt + settle;
             });
-            LocalServices.Current.Dispose();
-            Assert.Equal(0, rc);
-            var keep = Environment.GetEnvironmentVariable("STREETSLAM_KEEP_SHOTS");
-            if (!string.IsNullOrEmpty(keep)) File.Copy(png, Path.Combine(keep, name + ".png"), true);
-            return Screenshot.Load(png);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        }
     }
 }

@@ -37,6 +37,20 @@ public sealed unsafe class Screenshot
         return (_rgba[i] / 255f, _rgba[i + 1] / 255f, _rgba[i + 2] / 255f);
     }
 
+    /// <summary>The mean colour of the square of (2 × <paramref name="half"/> + 1) pixels round (x, y): one pixel may hit an edge or a letter.</summary>
+    public (float R, float G, float B) MeanAt(int x, int y, int half)
+    {
+        float r = 0, g = 0, b = 0;
+        for (int py = y - half; py <= y + half; py++)
+            for (int px = x - half; px <= x + half; px++)
+            {
+                var p = At(px, py);
+                r += p.R; g += p.G; b += p.B;
+            }
+        float n = (2 * half + 1) * (2 * half + 1);
+        return (r / n, g / n, b / n);
+    }
+
     /// <summary>How many pixels differ from those of <paramref name="other"/> (a shot of the same size).</summary>
     public int CountDifferent(Screenshot other)
     {
