@@ -123,6 +123,27 @@ public class GameProcessTests
     }
 
     [Fact]
+    public void A_settings_file_the_game_cannot_read_is_never_saved_over()
+    {
+        var dir = NewDataDir();
+        var path = Path.Combine(dir, "settings.json");
+        const string progress = """{"int":{"CURRENT_PLAYER_LEVEL":9,"moneyAmount":900}}""";
+        File.WriteAllText(path, progress);
+        GameProcess.MakeUnreadable(path);
+        GameProcess.MakeOpenToAll(dir);
+        try
+        {
+            var run = GameProcess.Run(Headless(dir, "--autoplay", "--levels", "1"), unprivileged: true);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.StartsWith(Summary, run.Stdout);
+            Assert.Contains("could not be read", File.ReadAllText(Path.Combine(dir, "game.log")));
+        }
+        finally { GameProcess.MakeWritable(dir); }
+        Assert.Equal(progress, File.ReadAllText(path));
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
     public void A_full_disk_damages_nothing_and_the_game_still_ends_with_its_summary()
     {
         var dir = NewDataDir();

@@ -72,6 +72,20 @@ public static partial class GameProcess
         File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
     }
 
+    /// <summary>A file the game cannot read (for root, the game then runs as nobody).</summary>
+    public static void MakeUnreadable(string file)
+    {
+        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException();
+        File.SetUnixFileMode(file, UnixFileMode.None);
+    }
+
+    /// <summary>A folder that any user may write, as the game running as nobody must.</summary>
+    public static void MakeOpenToAll(string dir)
+    {
+        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException();
+        File.SetUnixFileMode(dir, (UnixFileMode)0b111_111_111);
+    }
+
     public static void MakeWritable(string dir)
     {
         if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException();
