@@ -4,9 +4,9 @@ using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Track;
 using StreetSlam.Game.Ball;
+using StreetSlam.Game.Bot;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Services;
-using StreetSlam.Game.UI;
 
 namespace StreetSlam.Bench;
 

@@ -7,11 +7,11 @@ using StreetSlam.Engine.Storage;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Audio;
 using StreetSlam.Game.Ball;
+using StreetSlam.Game.Bot;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.Services;
-using StreetSlam.Game.UI;
 
 namespace StreetSlam.Bench;
 

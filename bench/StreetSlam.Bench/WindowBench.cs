@@ -3,10 +3,10 @@ using StreetSlam.Desktop;
 using StreetSlam.Desktop.Rendering;
 using StreetSlam.Engine;
 using StreetSlam.Game.Ball;
+using StreetSlam.Game.Bot;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.Services;
-using StreetSlam.Game.UI;
 
 namespace StreetSlam.Bench;
 

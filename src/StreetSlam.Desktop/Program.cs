@@ -5,11 +5,11 @@ using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Audio;
+using StreetSlam.Game.Bot;
 using StreetSlam.Game.Content.UI;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.Services;
-using StreetSlam.Game.UI;
 
 namespace StreetSlam.Desktop;
 

@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
 using StreetSlam.Engine;
+using StreetSlam.Game.Bot;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Services;
-using StreetSlam.Game.UI;
 
 namespace StreetSlam.Game.Tests.Config;
 

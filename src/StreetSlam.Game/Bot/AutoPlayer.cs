@@ -4,10 +4,11 @@ using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Engine.Track;
 using StreetSlam.Game.Ball;
+using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.UI;
 
-namespace StreetSlam.Game.Core;
+namespace StreetSlam.Game.Bot;
 
 /// <summary>
 /// The built-in player's tapping hand. It starts each level, then looks at what lies ahead of

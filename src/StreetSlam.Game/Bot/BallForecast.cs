@@ -2,7 +2,7 @@ using StreetSlam.Engine.Tweens;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Services;
 
-namespace StreetSlam.Game.Core;
+namespace StreetSlam.Game.Bot;
 
 /// <summary>One predicted state of the ball, in track terms (distance along the path, offset height).</summary>
 internal struct ForecastBall

@@ -1,9 +1,11 @@
 using StreetSlam.Game.Ball;
+using StreetSlam.Game.Bot;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
+using StreetSlam.Game.Tests.Ball;
 using StreetSlam.Game.Tests.ObstacleTests;
 
-namespace StreetSlam.Game.Tests.Ball;
+namespace StreetSlam.Game.Tests.Bot;
 
 /// <summary>The built-in player: its forecast of the bounce must be the ball's own, and it must keep the ball alive.</summary>
 public class AutoPlayerTests

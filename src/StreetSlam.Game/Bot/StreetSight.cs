@@ -3,7 +3,7 @@ using StreetSlam.Engine.Track;
 using StreetSlam.Game.Content.Obstacles;
 using StreetSlam.Game.Obstacles;
 
-namespace StreetSlam.Game.Core;
+namespace StreetSlam.Game.Bot;
 
 internal enum BlockContact { None, Side, Top }
 

@@ -2,8 +2,9 @@ using StreetSlam.Engine;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Engine.UI;
+using StreetSlam.Game.UI;
 
-namespace StreetSlam.Game.UI;
+namespace StreetSlam.Game.Bot;
 
 /// <summary>
 /// The built-in player's hand on the menus: presses whatever moves the game on (an ad's close

@@ -1,9 +1,11 @@
 using StreetSlam.Engine;
+using StreetSlam.Game.Bot;
 using StreetSlam.Game.Core;
+using StreetSlam.Game.Tests.UI;
 using StreetSlam.Game.UI;
 using static StreetSlam.Game.Tests.UI.UiTestKit;
 
-namespace StreetSlam.Game.Tests.UI;
+namespace StreetSlam.Game.Tests.Bot;
 
 public class ScriptPlayerTests
 {

@@ -6,8 +6,9 @@ using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Engine.Timing;
+using StreetSlam.Game.UI;
 
-namespace StreetSlam.Game.UI;
+namespace StreetSlam.Game.Bot;
 
 /// <summary>
 /// Plays a script of player actions, one a line: "wait SECONDS", "tap", "press NAME" (a button
