@@ -8,8 +8,8 @@ namespace StreetSlam.Game.Content.Street;
 /// <summary>
 /// The empty marker objects of a segment, grouped under "Placers", "Gems", "Zones", "Decor"
 /// and "Graffiti". The components that fill them (obstacle and gem placers, finish zones,
-/// graffiti spots, finish objects) attach through the partial hooks below, implemented where
-/// those components live, so the layout stays here and the behaviour stays with them.
+/// graffiti spots, finish objects) attach through the partial hooks below, implemented in the
+/// files beside this one (StreetMarkers.Placers, .Finish, .Graffiti), one file for each kind.
 /// </summary>
 public static partial class StreetMarkers
 {
