@@ -53,7 +53,7 @@ public static class MainSceneBuilder
         var balls = Balls.BallCollection.Build();
         new GameObject("UpgradeManager").AddComponent<UpgradeManager>().BallsData = balls;
         GiftSchedules.CreateGiftManager();
-        BallContent.BallTemplates.CreatePlayerController();
+        Balls.BallTemplates.CreatePlayerController();
         SoundContent.CreateSoundManager();
         Obstacles.ObstacleContent.CreateObstacleManager();
         Obstacles.ObstacleContent.CreateShieldsManager();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Ball;
-using StreetSlam.Game.Content.BallContent;
+using StreetSlam.Game.Content.Balls;
 using StreetSlam.Game.Core;
 
 namespace StreetSlam.Game.Tests.Ball;

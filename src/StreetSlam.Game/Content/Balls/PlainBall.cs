@@ -1,13 +1,13 @@
 using System.Numerics;
 using StreetSlam.Engine.Rendering;
 
-namespace StreetSlam.Game.Content.BallContent;
+namespace StreetSlam.Game.Content.Balls;
 
 /// <summary>
 /// The plain basketball the ball wears until a ball kind gives it another look: orange leather
 /// with the black seams of a real ball (two great circles and the two curved side seams).
 /// </summary>
-internal static class BallLook
+internal static class PlainBall
 {
     const int TextureWidth = 256;
     const int TextureHeight = 128;

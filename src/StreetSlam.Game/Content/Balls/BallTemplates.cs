@@ -5,8 +5,9 @@ using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Engine.Track;
 using StreetSlam.Game.Ball;
+using StreetSlam.Game.Content.BallContent;
 
-namespace StreetSlam.Game.Content.BallContent;
+namespace StreetSlam.Game.Content.Balls;
 
 /// <summary>
 /// The ball as authored: the normal and the tutorial ball templates, their effects, and the
@@ -20,7 +21,7 @@ public sealed class BallTemplates
     public static readonly Vector3 SpawnPosition = new(0f, 4f, 3f);
 
     readonly BallPlayEffects _effects = new();
-    readonly Material _ballMaterial = BallLook.Material();
+    readonly Material _ballMaterial = PlainBall.Material();
     readonly Material _grayScale = new("UiGrayScale", new Color(0.55f, 0.55f, 0.55f));
 
     public Template Ball { get; }
@@ -67,7 +68,7 @@ public sealed class BallTemplates
         var squash = Child(root.Transform, "Squash", new Vector3(0f, -0.5f, 0f));
         var view = Child(squash.Transform, "View", new Vector3(0f, 0.5f, 0f));
         var renderer = view.AddComponent<MeshRenderer>();
-        renderer.Mesh = BallLook.Mesh;
+        renderer.Mesh = PlainBall.Mesh;
         renderer.SharedMaterial = _ballMaterial;
 
         var dust = _effects.LandDust(root.Transform, new Vector3(0f, -0.45f, 0f));

@@ -1,6 +1,6 @@
 using StreetSlam.Engine.Tweens;
 
-namespace StreetSlam.Game.Content.BallContent;
+namespace StreetSlam.Game.Content.Balls;
 
 /// <summary>The ball's authored curves and flight times ("BallCurves.json").</summary>
 internal sealed class BallCurves
