@@ -5,6 +5,7 @@ using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.UI;
 using StreetSlam.Game.Audio;
 using StreetSlam.Game.Content.Street;
+using StreetSlam.Game.Content.UI;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 
@@ -62,9 +63,10 @@ public static class MainSceneBuilder
 
     static void BuildDebugOverlay()
     {
-        var canvas = Ui.Canvas("DebugCanvas", 900);
+        var canvas = UiKit.Canvas("DebugCanvas", 900);
         var fps = canvas.AddComponent<Fps>();
-        var label = Ui.Label(canvas.Transform, "Fps", "FPS :", 40, Color.White, TextAnchor.UpperLeft, Ui.TopLeft, new Vector2(10, -20), new Vector2(300, 60));
+        var label = UiKit.Label(canvas.Transform, "Fps", "FPS :", 40, Color.White, UiKit.TopLeft, new Vector2(10, -20), new Vector2(300, 60), TextAnchor.UpperLeft,
+            outline: UiPalette.Outline, outlineScale: 0.06f, shadow: false);
         label.GameObject.SetActive(false);
         fps.Label = label;
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using StreetSlam.Engine;
 using StreetSlam.Game.Ball;
-using StreetSlam.Game.Content;
+using StreetSlam.Game.Content.UI;
 using StreetSlam.Game.Obstacles;
 
 namespace StreetSlam.Game.Tests.Ball;
@@ -239,9 +239,9 @@ public class BallMotionTests
         g.Tap();
         Assert.Equal(1, touches);
 
-        var canvas = Ui.Canvas("TestCanvas", 100);
-        var rect = Ui.Rect(canvas.Transform, "Panel", Ui.Center, Vector2.Zero, new Vector2(600, 600));
-        Ui.Panel(rect, StreetSlam.Engine.Rendering.Color.White);
+        var canvas = UiKit.Canvas("TestCanvas", 100);
+        var rect = UiKit.Rect(canvas.Transform, "Panel", UiKit.Center, Vector2.Zero, new Vector2(600, 600));
+        UiKit.Panel(rect, StreetSlam.Engine.Rendering.Color.White, raycast: true);
         g.Frame();
         g.Game.TapAt(StreetSlam.Engine.UI.UIInput.ScreenCenterOf(rect));
         Assert.Equal(1, touches);

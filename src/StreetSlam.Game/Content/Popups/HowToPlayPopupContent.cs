@@ -29,7 +29,7 @@ internal static class HowToPlayPopupContent
         popup.DelaySeconds = 0.1f;
 
         var top = UiKit.Stretch(root, "Top");
-        var heading = UiKit.Label(top, "Heading", "HOW TO PLAY", 124, GoldTop, Ui.Center, new Vector2(0, 790), new Vector2(1000, 170), outlineScale: 0.12f);
+        var heading = UiKit.Label(top, "Heading", "HOW TO PLAY", 124, GoldTop, UiKit.Center, new Vector2(0, 790), new Vector2(1000, 170), outlineScale: 0.12f);
         heading.GameObject.AddComponent<LocalizeOnEnable>().Key = "popup_howToPlay_title";
         popup.Transitions.Add(MainScreenContent.Slide(top, new Vector3(0, 700, 0), 0.4f));
 
@@ -44,7 +44,7 @@ internal static class HowToPlayPopupContent
             var slot = UiKit.Stretch(root, "Step" + (i + 1));
             var face = PopupKit.Card(slot, "Card", new Vector2(0, StepGap * (1 - i) + 20), StepSize, out var card);
             Badge(card, i + 1);
-            var picture = UiKit.Rect(face, "Picture", Ui.Center, new Vector2(PictureX, 0), new Vector2(440, 380), new Vector2(0.5f, 0.5f));
+            var picture = UiKit.Rect(face, "Picture", UiKit.Center, new Vector2(PictureX, 0), new Vector2(440, 380), new Vector2(0.5f, 0.5f));
             steps[i].Picture(picture);
             PopupKit.CardLabel(face, "Caption", steps[i].Text, steps[i].Key, 62, new Vector2(CaptionX, 0), new Vector2(500, 340));
             // The cards come in from alternate sides, one after another.
@@ -64,26 +64,26 @@ internal static class HowToPlayPopupContent
     /// <summary>The step's number on a gold coin over the card's corner.</summary>
     static void Badge(RectTransform card, int number)
     {
-        var rt = UiKit.Rect(card, "Number", Ui.TopLeft, new Vector2(10, -10), new Vector2(120, 120), new Vector2(0.5f, 0.5f));
+        var rt = UiKit.Rect(card, "Number", UiKit.TopLeft, new Vector2(10, -10), new Vector2(120, 120), new Vector2(0.5f, 0.5f));
         rt.LocalEulerAngles = new Vector3(0, 0, 8);
         UiKit.Panel(UiKit.Stretch(rt, "Rim", -6f), Ink, 66);
         UiKit.Panel(UiKit.Stretch(rt, "Base"), GoldRim, 60);
         var face = UiKit.Stretch(rt, "Face", 6f);
         face.AnchoredPosition = new Vector2(0, 4);
         UiKit.Panel(face, Gold, 54);
-        var label = UiKit.Label(rt, "Digit", number.ToString(), 80, White, Ui.Center, new Vector2(0, 6), new Vector2(110, 110), outlineScale: 0.12f);
+        var label = UiKit.Label(rt, "Digit", number.ToString(), 80, White, UiKit.Center, new Vector2(0, 6), new Vector2(110, 110), outlineScale: 0.12f);
         label.ShadowOffset = 0f;
     }
 
     /// <summary>A strip of street: asphalt with a dashed middle line.</summary>
     static void Road(RectTransform parent, float y, float width, float height = 74f)
     {
-        var road = UiKit.Rect(parent, "Road", Ui.Center, new Vector2(0, y), new Vector2(width, height), new Vector2(0.5f, 0.5f));
+        var road = UiKit.Rect(parent, "Road", UiKit.Center, new Vector2(0, y), new Vector2(width, height), new Vector2(0.5f, 0.5f));
         UiKit.Panel(UiKit.Stretch(road, "Rim", -5f), Ink, 22);
         UiKit.Panel(UiKit.Stretch(road, "Asphalt"), Color.FromHex("#4A4F68"), 18);
-        UiKit.Panel(UiKit.Rect(road, "Kerb", Ui.Top, Vector2.Zero, new Vector2(width, 14)), Color.FromHex("#8E94AD"), 7);
+        UiKit.Panel(UiKit.Rect(road, "Kerb", UiKit.Top, Vector2.Zero, new Vector2(width, 14)), Color.FromHex("#8E94AD"), 7);
         for (int i = 0; i < 4; i++)
-            UiKit.Panel(UiKit.Rect(road, "Dash" + (i + 1), Ui.Center, new Vector2(-150 + i * 100, -4), new Vector2(56, 10)), Color.FromHex("#FFE45C"), 5);
+            UiKit.Panel(UiKit.Rect(road, "Dash" + (i + 1), UiKit.Center, new Vector2(-150 + i * 100, -4), new Vector2(56, 10)), Color.FromHex("#FFE45C"), 5);
     }
 
     static Image Ball(RectTransform parent, Vector2 position, float size, float bounce)
@@ -100,9 +100,9 @@ internal static class HowToPlayPopupContent
     {
         Road(pic, -130, 420);
         PopupKit.Picture(pic, "Crate", PopupArt.Get(PopupArt.Crate), new Vector2(50, -30), new Vector2(150, 150));
-        var streaks = UiKit.Rect(pic, "Streaks", Ui.Center, new Vector2(50, 150), new Vector2(120, 80), new Vector2(0.5f, 0.5f));
+        var streaks = UiKit.Rect(pic, "Streaks", UiKit.Center, new Vector2(50, 150), new Vector2(120, 80), new Vector2(0.5f, 0.5f));
         for (int i = 0; i < 3; i++)
-            UiKit.Panel(UiKit.Rect(streaks, "Streak" + (i + 1), Ui.Center, new Vector2(-34 + i * 34, 40 - (i % 2) * 14), new Vector2(12, 52 - (i % 2) * 16)), new Color(1f, 1f, 1f, 0.8f), 6);
+            UiKit.Panel(UiKit.Rect(streaks, "Streak" + (i + 1), UiKit.Center, new Vector2(-34 + i * 34, 40 - (i % 2) * 14), new Vector2(12, 52 - (i % 2) * 16)), new Color(1f, 1f, 1f, 0.8f), 6);
         PopupKit.Picture(pic, "Arrow", PopupArt.Get(PopupArt.ArrowDown), new Vector2(-60, 90), new Vector2(74, 100));
         Ball(pic, new Vector2(50, 100), 124, 60);
         var hand = PopupKit.Picture(pic, "Hand", UiSprites.Get(UiSprites.Hand), new Vector2(-150, 40), new Vector2(130, 140));
@@ -120,15 +120,15 @@ internal static class HowToPlayPopupContent
         Ball(pic, new Vector2(0, netY + 70), 96, 80);
         PopupKit.Picture(pic, "Net", PopupArt.Get(PopupArt.HoopNet), new Vector2(0, netY), new Vector2(200, 170));
 
-        var combo = UiKit.Rect(pic, "Combo", Ui.Center, new Vector2(-20, -150), new Vector2(400, 60), new Vector2(0.5f, 0.5f));
+        var combo = UiKit.Rect(pic, "Combo", UiKit.Center, new Vector2(-20, -150), new Vector2(400, 60), new Vector2(0.5f, 0.5f));
         UiKit.Panel(UiKit.Stretch(combo, "Back", -8f), new Color(0.1f, 0.12f, 0.25f, 0.85f), 36);
         for (int i = 0; i < LevelData.MaxCombo; i++)
         {
             var x = -150f + i * 58f;
-            UiKit.Sprite(combo, "Slot" + (i + 1), UiSprites.ComboSlot, Ui.Center, new Vector2(x, 0), new Vector2(52, 26));
-            if (i < 3) UiKit.Sprite(combo, "Line" + (i + 1), UiSprites.ComboLine, Ui.Center, new Vector2(x, 0), new Vector2(52, 26), UiPalette.Combo[i]);
+            UiKit.Sprite(combo, "Slot" + (i + 1), UiSprites.ComboSlot, UiKit.Center, new Vector2(x, 0), new Vector2(52, 26));
+            if (i < 3) UiKit.Sprite(combo, "Line" + (i + 1), UiSprites.ComboLine, UiKit.Center, new Vector2(x, 0), new Vector2(52, 26), UiPalette.Combo[i]);
         }
-        var x3 = UiKit.Label(combo, "X3", "X3", 58, GoldTop, Ui.Center, new Vector2(155, 2), new Vector2(110, 70), outlineScale: 0.12f);
+        var x3 = UiKit.Label(combo, "X3", "X3", 58, GoldTop, UiKit.Center, new Vector2(155, 2), new Vector2(110, 70), outlineScale: 0.12f);
         x3.GameObject.AddComponent<UiBob>().Height = 6f;
         PopupKit.Picture(pic, "Sparkle", PopupArt.Get(PopupArt.Sparkle), new Vector2(120, 40), new Vector2(50, 50));
         PopupKit.Picture(pic, "Sparkle2", PopupArt.Get(PopupArt.Sparkle), new Vector2(-125, 10), new Vector2(36, 36));

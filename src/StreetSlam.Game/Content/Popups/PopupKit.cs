@@ -19,14 +19,14 @@ internal static class PopupKit
     /// <summary>A white card with a shadow and a dark rim; returns its face, where the content goes.</summary>
     public static RectTransform Card(RectTransform parent, string name, Vector2 position, Vector2 size, out RectTransform card)
     {
-        card = UiKit.Card(parent, name, Ui.Center, position, size, CardFace);
+        card = UiKit.Card(parent, name, UiKit.Center, position, size, CardFace);
         return (RectTransform)card.Find("Face")!;
     }
 
     /// <summary>A bold ribbon across the top edge of a card, carrying the popup's title.</summary>
     public static Text Ribbon(RectTransform card, string title, string key, Color face, Color baseColor, float width = 720f)
     {
-        var rt = UiKit.Rect(card, "Ribbon", Ui.Top, new Vector2(0, 60), new Vector2(width, 170), new Vector2(0.5f, 0.5f));
+        var rt = UiKit.Rect(card, "Ribbon", UiKit.Top, new Vector2(0, 60), new Vector2(width, 170), new Vector2(0.5f, 0.5f));
         var rim = UiKit.Stretch(rt, "Rim", -7f);
         rim.AnchoredPosition = new Vector2(0, -8);
         UiKit.Panel(rim, Ink, 60);
@@ -34,16 +34,16 @@ internal static class PopupKit
         under.AnchoredPosition = new Vector2(0, -14);
         UiKit.Panel(under, baseColor, 54);
         UiKit.Panel(UiKit.Stretch(rt, "Face"), face, 54);
-        var shine = UiKit.Rect(rt, "Shine", Ui.Top, new Vector2(0, -14), new Vector2(width - 90, 40));
+        var shine = UiKit.Rect(rt, "Shine", UiKit.Top, new Vector2(0, -14), new Vector2(width - 90, 40));
         UiKit.Panel(shine, new Color(1f, 1f, 1f, 0.25f), 20);
-        var label = UiKit.Label(rt, "Title", title, 96, White, Ui.Center, new Vector2(0, 4), new Vector2(width - 80, 150), outlineScale: 0.12f);
+        var label = UiKit.Label(rt, "Title", title, 96, White, UiKit.Center, new Vector2(0, 4), new Vector2(width - 80, 150), outlineScale: 0.12f);
         label.GameObject.AddComponent<LocalizeOnEnable>().Key = key;
         return label;
     }
 
     public static Image Picture(Transform parent, string name, Sprite sprite, Vector2 position, Vector2 size, Vector2? anchor = null)
     {
-        var rt = UiKit.Rect(parent, name, anchor ?? Ui.Center, position, size, new Vector2(0.5f, 0.5f));
+        var rt = UiKit.Rect(parent, name, anchor ?? UiKit.Center, position, size, new Vector2(0.5f, 0.5f));
         var img = rt.GameObject.AddComponent<Image>();
         img.Sprite = sprite;
         img.PreserveAspect = true;
@@ -68,7 +68,7 @@ internal static class PopupKit
     public static Button Pill(Transform parent, string name, string label, string key, Color face, Color baseColor, Vector2 position, Vector2 size,
         Action onClick, Sprite? icon = null, float labelSize = 80f)
     {
-        var b = UiKit.PillButton(parent, name, label, face, baseColor, Ui.Center, position, size, onClick, labelSize: labelSize);
+        var b = UiKit.PillButton(parent, name, label, face, baseColor, UiKit.Center, position, size, onClick, labelSize: labelSize);
         var faceRt = (RectTransform)b.Transform.Find("Face")!;
         var text = faceRt.Find("Label")!.GameObject.GetComponent<Text>()!;
         text.GameObject.AddComponent<LocalizeOnEnable>().Key = key;
@@ -84,9 +84,9 @@ internal static class PopupKit
     /// <summary>A quiet way out: plain words on an invisible, generous hit area.</summary>
     public static Button TextButton(Transform parent, string name, string label, string key, Vector2 position, Action onClick, Color? color = null)
     {
-        var rt = UiKit.Rect(parent, name, Ui.Center, position, new Vector2(560, 120), new Vector2(0.5f, 0.5f));
+        var rt = UiKit.Rect(parent, name, UiKit.Center, position, new Vector2(560, 120), new Vector2(0.5f, 0.5f));
         UiKit.Panel(rt, new Color(1f, 1f, 1f, 0f), 0f, raycast: true);
-        var text = UiKit.Label(rt, "Label", label, 60, color ?? Grey, Ui.Center, Vector2.Zero, new Vector2(540, 100), outlineScale: 0f);
+        var text = UiKit.Label(rt, "Label", label, 60, color ?? Grey, UiKit.Center, Vector2.Zero, new Vector2(540, 100), outlineScale: 0f);
         text.ShadowOffset = 0f;
         text.GameObject.AddComponent<LocalizeOnEnable>().Key = key;
         var b = rt.GameObject.AddComponent<Button>();
@@ -98,7 +98,7 @@ internal static class PopupKit
     public static Text CardLabel(Transform parent, string name, string text, string key, float size, Vector2 position, Vector2 box,
         TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
     {
-        var t = UiKit.Label(parent, name, text, size, color ?? CardText, Ui.Center, position, box, align, outlineScale: 0f);
+        var t = UiKit.Label(parent, name, text, size, color ?? CardText, UiKit.Center, position, box, align, outlineScale: 0f);
         t.Rect.Pivot = new Vector2(0.5f, 0.5f);
         t.ShadowOffset = 0f;
         if (key.Length > 0) t.GameObject.AddComponent<LocalizeOnEnable>().Key = key;

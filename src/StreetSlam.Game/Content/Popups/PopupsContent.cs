@@ -34,7 +34,7 @@ public static class PopupsContent
         // Over everything, coins included: nothing may be pressed twice while a purchase runs.
         var cover = UiKit.Stretch(rig.Canvas, "ShopBlocker");
         UiKit.Panel(cover, new Color(0.06f, 0.07f, 0.18f, 0.45f), 0f, raycast: true);
-        var spinner = UiKit.Rect(cover, "Spinner", Ui.Center, Vector2.Zero, new Vector2(160, 160), new Vector2(0.5f, 0.5f));
+        var spinner = UiKit.Rect(cover, "Spinner", UiKit.Center, Vector2.Zero, new Vector2(160, 160), new Vector2(0.5f, 0.5f));
         var img = spinner.GameObject.AddComponent<Engine.UI.Image>();
         img.Sprite = ShopArt.Spinner;
         img.RaycastTarget = false;

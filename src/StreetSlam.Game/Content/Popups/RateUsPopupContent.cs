@@ -33,7 +33,7 @@ internal static class RateUsPopupContent
         var face = PopupKit.Card(slide, "Panel", new Vector2(0, -60), CardSize, out var card);
 
         // The picture stands on the card's top edge.
-        var picture = UiKit.Rect(card, "Picture", Ui.Top, new Vector2(0, 70), new Vector2(400, 360), new Vector2(0.5f, 0.5f));
+        var picture = UiKit.Rect(card, "Picture", UiKit.Top, new Vector2(0, 70), new Vector2(400, 360), new Vector2(0.5f, 0.5f));
         PopupKit.Picture(picture, "Ball", PopupArt.Get(PopupArt.HappyBall), Vector2.Zero, new Vector2(340, 340));
         var heart = PopupKit.Picture(picture, "Heart", PopupArt.Get(PopupArt.Heart), new Vector2(150, 110), new Vector2(130, 120));
         heart.Rect.LocalEulerAngles = new Vector3(0, 0, -14);
@@ -48,7 +48,7 @@ internal static class RateUsPopupContent
         PopupKit.CardLabel(face, "Title", "ENJOYING THE GAME?", "popup_rateUs_title", 78, new Vector2(0, 280), new Vector2(800, 110));
         PopupKit.CardLabel(face, "Subtitle", "TAP A STAR TO RATE US!", "popup_rateUs_subtitle", 50, new Vector2(0, 190), new Vector2(780, 80), color: Grey);
 
-        var stars = UiKit.Rect(face, "Stars", Ui.Center, new Vector2(0, StarsY), new Vector2(StarSpacing * StarCount, StarSize + 20), new Vector2(0.5f, 0.5f));
+        var stars = UiKit.Rect(face, "Stars", UiKit.Center, new Vector2(0, StarsY), new Vector2(StarSpacing * StarCount, StarSize + 20), new Vector2(0.5f, 0.5f));
         for (int i = 0; i < StarCount; i++)
         {
             float x = (i - (StarCount - 1) / 2f) * StarSpacing;
@@ -60,11 +60,11 @@ internal static class RateUsPopupContent
             popup.Buttons.Add(new StarsAndButtons { Btn = button, Star = star });
         }
 
-        var notNow = UiKit.Rect(face, "NotNow", Ui.Center, new Vector2(0, -230), new Vector2(800, 300), new Vector2(0.5f, 0.5f));
+        var notNow = UiKit.Rect(face, "NotNow", UiKit.Center, new Vector2(0, -230), new Vector2(800, 300), new Vector2(0.5f, 0.5f));
         PopupKit.TextButton(notNow, UiButtonNames.Close, "NOT NOW", "popup_rateUs_notNow", new Vector2(0, 50), popup.CloseClicked);
         popup.NotNowRoot = notNow.GameObject;
 
-        var rate = UiKit.Rect(face, "LaterAndRate", Ui.Center, new Vector2(0, -230), new Vector2(800, 300), new Vector2(0.5f, 0.5f));
+        var rate = UiKit.Rect(face, "LaterAndRate", UiKit.Center, new Vector2(0, -230), new Vector2(800, 300), new Vector2(0.5f, 0.5f));
         var rateButton = PopupKit.Pill(rate, RateButton, "RATE", "popup_rateUs_rate", Green, GreenDark, new Vector2(0, 50), new Vector2(600, 170),
             popup.RateClicked, UiSprites.Get(UiSprites.StarOn), 88);
         rateButton.GameObject.AddComponent<UiBob>().Height = 8f;

@@ -43,7 +43,7 @@ internal static class SettingsPopupContent
         var face = PopupKit.Card(slide, "Panel", new Vector2(0, -30), CardSize, out var card);
         popup.PopupRoot = card;
         PopupKit.Ribbon(card, "SETTINGS", "popup_settings_title", Blue, BlueDark);
-        var close = PopupKit.RoundButton(card, UiButtonNames.Close, PopupArt.Get(PopupArt.Cross), Red, Ui.TopRight, new Vector2(-10, -10), 150, popup.CloseSettings);
+        var close = PopupKit.RoundButton(card, UiButtonNames.Close, PopupArt.Get(PopupArt.Cross), Red, UiKit.TopRight, new Vector2(-10, -10), 150, popup.CloseSettings);
         close.Transform.LocalEulerAngles = new Vector3(0, 0, -6);
 
         SwitchRow<SoundsController>(face, SoundRow, "SOUND", "popup_settings_sound", PopupArt.Speaker, Orange, RowsTop, (c, img) => c.Image = img);
@@ -70,7 +70,7 @@ internal static class SettingsPopupContent
     static T SwitchRow<T>(RectTransform face, string name, string caption, string key, string icon, Color badge, float y, Action<T, Image> wire)
         where T : Engine.Scenes.Component, new()
     {
-        var row = UiKit.Rect(face, name, Ui.Center, new Vector2(0, y), new Vector2(RowWidth, 140), new Vector2(0.5f, 0.5f));
+        var row = UiKit.Rect(face, name, UiKit.Center, new Vector2(0, y), new Vector2(RowWidth, 140), new Vector2(0.5f, 0.5f));
         UiKit.Panel(row, PopupKit.RowFace, 44, raycast: true);
         var badgeRt = UiKit.Rect(row, "Badge", new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(110, 110), new Vector2(0.5f, 0.5f));
         UiKit.Panel(UiKit.Stretch(badgeRt, "Rim", -5f), Ink, 60);
@@ -100,8 +100,8 @@ internal static class SettingsPopupContent
         tag.LocalEulerAngles = new Vector3(0, 0, -4);
         UiKit.Panel(UiKit.Stretch(tag, "Rim", -6f), Ink, 48);
         UiKit.Panel(UiKit.Stretch(tag, "Face"), Green, 42);
-        UiKit.Panel(UiKit.Rect(tag, "Shine", Ui.Top, new Vector2(0, -8), new Vector2(170, 22)), new Color(1f, 1f, 1f, 0.3f), 11);
-        var price = UiKit.Label(tag, "Price", "BUY", 56, White, Ui.Center, new Vector2(0, 2), new Vector2(190, 80), outline: GreenDark, outlineScale: 0.1f);
+        UiKit.Panel(UiKit.Rect(tag, "Shine", UiKit.Top, new Vector2(0, -8), new Vector2(170, 22)), new Color(1f, 1f, 1f, 0.3f), 11);
+        var price = UiKit.Label(tag, "Price", "BUY", 56, White, UiKit.Center, new Vector2(0, 2), new Vector2(190, 80), outline: GreenDark, outlineScale: 0.1f);
         price.ShadowOffset = 0f;
         popup.PriceText = price;
 
@@ -110,15 +110,15 @@ internal static class SettingsPopupContent
         popup.RestorBtnRoot = restore.GameObject;
 
         // Once bought, a thank-you fills the place of the offer.
-        var thanks = UiKit.Rect(face, "PremiumThanks", Ui.Center, new Vector2(0, (OfferY + RestoreY) / 2f), new Vector2(RowWidth, 250), new Vector2(0.5f, 0.5f));
+        var thanks = UiKit.Rect(face, "PremiumThanks", UiKit.Center, new Vector2(0, (OfferY + RestoreY) / 2f), new Vector2(RowWidth, 250), new Vector2(0.5f, 0.5f));
         UiKit.Panel(UiKit.Stretch(thanks, "Rim", -6f), Ink, 60);
         UiKit.Panel(UiKit.Stretch(thanks, "Face"), Green, 54);
-        UiKit.Panel(UiKit.Rect(thanks, "Shine", Ui.Top, new Vector2(0, -14), new Vector2(RowWidth - 80, 50)), new Color(1f, 1f, 1f, 0.25f), 24);
+        UiKit.Panel(UiKit.Rect(thanks, "Shine", UiKit.Top, new Vector2(0, -14), new Vector2(RowWidth - 80, 50)), new Color(1f, 1f, 1f, 0.25f), 24);
         var badge = UiKit.Rect(thanks, "Badge", new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(140, 140), new Vector2(0.5f, 0.5f));
         UiKit.Panel(UiKit.Stretch(badge, "Rim", -5f), Ink, 75);
         UiKit.Panel(UiKit.Stretch(badge, "Face"), GreenDark, 70);
         PopupKit.Picture(badge, "Check", PopupArt.Get(PopupArt.Check), new Vector2(0, 2), new Vector2(100, 100));
-        var text = UiKit.Label(thanks, "Text", "NO MORE ADS!\nTHANK YOU!", 64, White, Ui.Center, new Vector2(70, 0), new Vector2(520, 200), outline: GreenDark, outlineScale: 0.1f);
+        var text = UiKit.Label(thanks, "Text", "NO MORE ADS!\nTHANK YOU!", 64, White, UiKit.Center, new Vector2(70, 0), new Vector2(520, 200), outline: GreenDark, outlineScale: 0.1f);
         text.GameObject.AddComponent<LocalizeOnEnable>().Key = "popup_settings_premium";
         popup.PremiumRoot = thanks.GameObject;
         thanks.GameObject.SetActive(false);

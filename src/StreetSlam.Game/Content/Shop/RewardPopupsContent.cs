@@ -48,14 +48,14 @@ public static class RewardPopupsContent
         popup.Picture = picture;
 
         var bottom = UiKit.Stretch(root, "Bottom");
-        var label = UiKit.Label(bottom, "Label", "NEW BALL IS AVAILABLE\nIN THE SHOP!", 74, White, Ui.Center, new Vector2(0, LabelY), new Vector2(980, 210), outlineScale: 0.12f);
+        var label = UiKit.Label(bottom, "Label", "NEW BALL IS AVAILABLE\nIN THE SHOP!", 74, White, UiKit.Center, new Vector2(0, LabelY), new Vector2(980, 210), outlineScale: 0.12f);
         label.GameObject.SetActive(false);
         popup.LabelText = label;
 
         popup.VideoWaitKeepBall = VideoButton(bottom, popup);
         popup.VideoWaitKeepBall.GameObject.SetActive(false);
 
-        var claim = UiKit.PillButton(bottom, UiButtonNames.Close, "CLAIM", Green, GreenDark, Ui.Center, new Vector2(0, ButtonY), ButtonSize, popup.OnClosePopupClick, labelSize: 88);
+        var claim = UiKit.PillButton(bottom, UiButtonNames.Close, "CLAIM", Green, GreenDark, UiKit.Center, new Vector2(0, ButtonY), ButtonSize, popup.OnClosePopupClick, labelSize: 88);
         Localize(claim.Transform, "Face/Label", "popup_keepIt_claim");
         popup.SimplecClaimBtn = claim.GameObject;
 
@@ -83,9 +83,9 @@ public static class RewardPopupsContent
         var card = PictureCard(root, popup, out _);
 
         var bottom = UiKit.Stretch(root, "Bottom");
-        var caption = UiKit.Label(bottom, "Caption", "LOOK FOR IT ON\nTHE STREET WALLS!", 70, White, Ui.Center, new Vector2(0, LabelY), new Vector2(980, 210), outlineScale: 0.12f);
+        var caption = UiKit.Label(bottom, "Caption", "LOOK FOR IT ON\nTHE STREET WALLS!", 70, White, UiKit.Center, new Vector2(0, LabelY), new Vector2(980, 210), outlineScale: 0.12f);
         caption.GameObject.AddComponent<LocalizeOnEnable>().Key = "popup_newGraffiti_caption";
-        var claim = UiKit.PillButton(bottom, UiButtonNames.Close, "COOL!", Green, GreenDark, Ui.Center, new Vector2(0, ButtonY), ButtonSize, popup.OnClosePopupClick, labelSize: 88);
+        var claim = UiKit.PillButton(bottom, UiButtonNames.Close, "COOL!", Green, GreenDark, UiKit.Center, new Vector2(0, ButtonY), ButtonSize, popup.OnClosePopupClick, labelSize: 88);
         Localize(claim.Transform, "Face/Label", "popup_newGraffiti_claim");
 
         AddTransitions(popup, top, card, bottom);
@@ -97,7 +97,7 @@ public static class RewardPopupsContent
     static RectTransform Heading(RectTransform root, string text, string key)
     {
         var top = UiKit.Stretch(root, "Top");
-        var label = UiKit.Label(top, "Heading", text, 128, GoldTop, Ui.Center, new Vector2(0, PictureY + PictureSide / 2f + 150f), new Vector2(1000, 180), outlineScale: 0.12f);
+        var label = UiKit.Label(top, "Heading", text, 128, GoldTop, UiKit.Center, new Vector2(0, PictureY + PictureSide / 2f + 150f), new Vector2(1000, 180), outlineScale: 0.12f);
         label.GameObject.AddComponent<LocalizeOnEnable>().Key = key;
         return top;
     }
@@ -116,7 +116,7 @@ public static class RewardPopupsContent
         raysImg.RaycastTarget = false;
         rays.AddComponent<UiSpin>().Speed = 18f;
 
-        var frame = UiKit.Rect(card, "Frame", Ui.Center, new Vector2(0, PictureY), new Vector2(PictureSide, PictureSide));
+        var frame = UiKit.Rect(card, "Frame", UiKit.Center, new Vector2(0, PictureY), new Vector2(PictureSide, PictureSide));
         var shadow = UiKit.Stretch(frame, "Shadow", -10f);
         shadow.AnchoredPosition = new Vector2(0, -22);
         UiKit.Panel(shadow, new Color(0.02f, 0.02f, 0.08f, 0.45f), 56);
@@ -135,7 +135,7 @@ public static class RewardPopupsContent
     /// <summary>The rewarded-video button: green "KEEP IT" with a camera when a video is ready, grey with a spinner while waiting.</summary>
     static VideoWait VideoButton(RectTransform parent, KeepBallPopup popup)
     {
-        var rt = UiKit.Rect(parent, "KeepItVideoButton", Ui.Center, new Vector2(0, ButtonY), ButtonSize);
+        var rt = UiKit.Rect(parent, "KeepItVideoButton", UiKit.Center, new Vector2(0, ButtonY), ButtonSize);
         var button = rt.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(popup.OnGetLastPartClick);
         var wait = rt.GameObject.AddComponent<VideoWait>();
@@ -169,7 +169,7 @@ public static class RewardPopupsContent
         UiKit.Panel(under, baseColor, radius);
         var faceRt = UiKit.Stretch(rt, "Face");
         UiKit.Panel(faceRt, face, radius);
-        var shine = UiKit.Rect(faceRt, "Shine", Ui.Top, new Vector2(0, -14), new Vector2(size.X - 70, size.Y * 0.3f));
+        var shine = UiKit.Rect(faceRt, "Shine", UiKit.Top, new Vector2(0, -14), new Vector2(size.X - 70, size.Y * 0.3f));
         UiKit.Panel(shine, new Color(1f, 1f, 1f, 0.28f), size.Y * 0.15f);
         float iconRoom = size.Y * 0.85f;
         var text = UiKit.Label(faceRt, "Label", label, 88, White, position: new Vector2(15f - iconRoom / 2f, 2), box: new Vector2(size.X - 60f - iconRoom, size.Y),
@@ -192,10 +192,10 @@ public static class RewardPopupsContent
     /// <summary>The quiet way out: plain "NO THANKS" text, tappable.</summary>
     static GameObject NoThanks(RectTransform parent, Action onClick)
     {
-        var rt = UiKit.Rect(parent, UiButtonNames.Close, Ui.Center, new Vector2(0, NoThanksY), new Vector2(520, 120));
+        var rt = UiKit.Rect(parent, UiButtonNames.Close, UiKit.Center, new Vector2(0, NoThanksY), new Vector2(520, 120));
         // An invisible hit area: the words alone are a small target.
         UiKit.Panel(rt, new Color(1f, 1f, 1f, 0f), 0f, raycast: true);
-        var text = UiKit.Label(rt, "Label", "NO THANKS", 60, GreyLight, Ui.Center, Vector2.Zero, new Vector2(500, 100), outlineScale: 0.1f);
+        var text = UiKit.Label(rt, "Label", "NO THANKS", 60, GreyLight, UiKit.Center, Vector2.Zero, new Vector2(500, 100), outlineScale: 0.1f);
         text.GameObject.AddComponent<LocalizeOnEnable>().Key = "popup_keepIt_noThanks";
         rt.GameObject.AddComponent<Button>().OnClick.AddListener(onClick);
         return rt.GameObject;

@@ -32,7 +32,7 @@ internal static class GiftWidgetContent
         var content = UiKit.Stretch(root, "Content");
         gift.Content = content.GameObject;
 
-        var glow = UiKit.Rect(content, "Glow", Ui.Center, Vector2.Zero, new Vector2(460, 460));
+        var glow = UiKit.Rect(content, "Glow", UiKit.Center, Vector2.Zero, new Vector2(460, 460));
         for (int i = 0; i < 2; i++)
         {
             // Two layers turning apart read as rays even over a bright street.
@@ -43,27 +43,27 @@ internal static class GiftWidgetContent
             layer.GameObject.AddComponent<UiSpin>().Speed = i == 0 ? 35f : -22f;
         }
 
-        var button = UiKit.Rect(content, GiftButton, Ui.Center, Vector2.Zero, new Vector2(BoxSide, BoxSide));
+        var button = UiKit.Rect(content, GiftButton, UiKit.Center, Vector2.Zero, new Vector2(BoxSide, BoxSide));
         // The whole square answers, not only the box's painted pixels.
         UiKit.Panel(button, new Color(1f, 1f, 1f, 0f), 0f, raycast: true);
         button.GameObject.AddComponent<Button>().OnClick.AddListener(gift.OnGiftClicked);
-        var box = UiKit.Sprite(button, "Box", UiSprites.GiftMoney, Ui.Center, Vector2.Zero, new Vector2(BoxSide, BoxSide));
+        var box = UiKit.Sprite(button, "Box", UiSprites.GiftMoney, UiKit.Center, Vector2.Zero, new Vector2(BoxSide, BoxSide));
         gift.CurrentGiftImage = box;
 
         var timer = Pill(content, "Timer", new Color(0.06f, 0.07f, 0.18f, 0.78f));
         gift.GiftTimerRoot = timer.GameObject;
-        gift.GiftTimerCounter = UiKit.Label(timer, "Value", "00m:00s", 50, White, Ui.Center, new Vector2(0, 2), PillSize - new Vector2(24, 8));
+        gift.GiftTimerCounter = UiKit.Label(timer, "Value", "00m:00s", 50, White, UiKit.Center, new Vector2(0, 2), PillSize - new Vector2(24, 8));
 
         var notice = UiKit.Stretch(content, "Notice");
         gift.NoticeRoot = notice.GameObject;
         var open = Pill(notice, "Open", GoldBottom);
-        var openText = UiKit.Label(open, "Label", "OPEN!", 54, White, Ui.Center, new Vector2(0, 2), PillSize - new Vector2(24, 8), outline: GoldRim);
+        var openText = UiKit.Label(open, "Label", "OPEN!", 54, White, UiKit.Center, new Vector2(0, 2), PillSize - new Vector2(24, 8), outline: GoldRim);
         openText.GameObject.AddComponent<LocalizeOnEnable>().Key = "screen_main_giftOpen";
         open.GameObject.AddComponent<UiBob>().Height = 0f;
-        var badge = UiKit.Rect(notice, "Badge", Ui.Center, new Vector2(84, 86), new Vector2(78, 78));
+        var badge = UiKit.Rect(notice, "Badge", UiKit.Center, new Vector2(84, 86), new Vector2(78, 78));
         UiKit.Panel(UiKit.Stretch(badge, "Rim", -6f), Ink, 45f);
         UiKit.Panel(UiKit.Stretch(badge, "Face"), Red, 39f);
-        UiKit.Label(badge, "Mark", "!", 62, White, Ui.Center, new Vector2(0, 3), new Vector2(70, 76), outline: RedDark);
+        UiKit.Label(badge, "Mark", "!", 62, White, UiKit.Center, new Vector2(0, 3), new Vector2(70, 76), outline: RedDark);
         var bob = badge.GameObject.AddComponent<UiBob>();
         bob.Height = 14f;
         bob.Speed = 6f;
@@ -72,7 +72,7 @@ internal static class GiftWidgetContent
 
         gift.GetNowWait = GetNow(content, gift);
 
-        var reward = UiKit.Label(content, "Reward", "+0", 76, GoldTop, Ui.Center, Vector2.Zero, new Vector2(360, 100), outlineScale: 0.12f);
+        var reward = UiKit.Label(content, "Reward", "+0", 76, GoldTop, UiKit.Center, Vector2.Zero, new Vector2(360, 100), outlineScale: 0.12f);
         reward.GameObject.SetActive(false);
         gift.RewardText = reward;
 
@@ -83,7 +83,7 @@ internal static class GiftWidgetContent
 
     static RectTransform Pill(RectTransform parent, string name, Color color)
     {
-        var rt = UiKit.Rect(parent, name, Ui.Center, new Vector2(0, PillY), PillSize);
+        var rt = UiKit.Rect(parent, name, UiKit.Center, new Vector2(0, PillY), PillSize);
         UiKit.Panel(UiKit.Stretch(rt, "Rim", -5f), Ink, PillSize.Y / 2f + 5f);
         UiKit.Panel(UiKit.Stretch(rt, "Face"), color, PillSize.Y / 2f);
         return rt;
@@ -92,7 +92,7 @@ internal static class GiftWidgetContent
     /// <summary>"GET NOW" with a camera while a video is ready, a grey pill with a spinner while waiting.</summary>
     static VideoWait GetNow(RectTransform parent, GiftController gift)
     {
-        var rt = UiKit.Rect(parent, GetNowButton, Ui.Center, new Vector2(0, PillY - 112), GetNowSize);
+        var rt = UiKit.Rect(parent, GetNowButton, UiKit.Center, new Vector2(0, PillY - 112), GetNowSize);
         var button = rt.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(gift.OnGetNowClicked);
         var wait = rt.GameObject.AddComponent<VideoWait>();
@@ -117,7 +117,7 @@ internal static class GiftWidgetContent
         var faceRt = UiKit.Stretch(rt, "Face");
         UiKit.Panel(faceRt, face, radius);
         float iconSide = GetNowSize.Y * 0.62f;
-        var text = UiKit.Label(faceRt, "Label", label, 44, White, Ui.Center, new Vector2(-iconSide / 2f + 4f, 2), new Vector2(GetNowSize.X - iconSide - 30f, GetNowSize.Y),
+        var text = UiKit.Label(faceRt, "Label", label, 44, White, UiKit.Center, new Vector2(-iconSide / 2f + 4f, 2), new Vector2(GetNowSize.X - iconSide - 30f, GetNowSize.Y),
             outline: Color.Lerp(baseColor, Ink, 0.55f));
         text.ShadowOffset = 0f;
         text.GameObject.AddComponent<LocalizeOnEnable>().Key = key;

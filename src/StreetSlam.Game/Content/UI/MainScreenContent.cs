@@ -62,26 +62,26 @@ internal static class MainScreenContent
 
     static void BuildMenu(MainScreen screen, RectTransform top, RectTransform bottom)
     {
-        var settings = UiKit.RoundButton(top, UiButtonNames.Settings, UiSprites.Settings, Blue, Ui.TopLeft, new Vector2(40, -40), 150, screen.OnSettingsClick);
+        var settings = UiKit.RoundButton(top, UiButtonNames.Settings, UiSprites.Settings, Blue, UiKit.TopLeft, new Vector2(40, -40), 150, screen.OnSettingsClick);
         screen.SettingsRoot = settings.GameObject;
 
-        var balance = UiKit.Counter(top, "Balance", UiSprites.Coin, Ui.TopRight, new Vector2(-40, -48), new Vector2(320, 110), out var balanceRoot, out _);
+        var balance = UiKit.Counter(top, "Balance", UiSprites.Coin, UiKit.TopRight, new Vector2(-40, -48), new Vector2(320, 110), out var balanceRoot, out _);
         balance.GameObject.AddComponent<CoinsSetter>();
         screen.AllMoneyRoot = balanceRoot.GameObject;
 
         screen.WorldProgress = WorldStrip(top);
-        screen.GiftRoot = GiftWidgetContent.Build(top, Ui.TopLeft, GiftPosition).GameObject;
+        screen.GiftRoot = GiftWidgetContent.Build(top, UiKit.TopLeft, GiftPosition).GameObject;
 
-        var shop = UiKit.RoundButton(bottom, UiButtonNames.Shop, UiSprites.Shop, Green, Ui.BottomLeft, new Vector2(60, 110), 190, screen.OnBallShopClick);
-        UiKit.Label(shop.Transform, "Caption", "SHOP", 50, Color.White, Ui.Bottom, new Vector2(0, -64), new Vector2(260, 70))
+        var shop = UiKit.RoundButton(bottom, UiButtonNames.Shop, UiSprites.Shop, Green, UiKit.BottomLeft, new Vector2(60, 110), 190, screen.OnBallShopClick);
+        UiKit.Label(shop.Transform, "Caption", "SHOP", 50, Color.White, UiKit.Bottom, new Vector2(0, -64), new Vector2(260, 70))
             .GameObject.AddComponent<LocalizeOnEnable>().Key = "screen_main_shop";
         screen.BallsShopRoot = shop.GameObject;
 
         // The help group holds how-to-play and the no-ads offer, so both leave the screen during play.
-        var help = UiKit.Rect(bottom, "Help", Ui.BottomRight, Vector2.Zero, new Vector2(1080, BottomHeight));
+        var help = UiKit.Rect(bottom, "Help", UiKit.BottomRight, Vector2.Zero, new Vector2(1080, BottomHeight));
         screen.HotToPlayRoot = help.GameObject;
-        UiKit.RoundButton(help, UiButtonNames.HowToPlay, UiSprites.Question, Purple, Ui.BottomRight, new Vector2(-60, 110), 190, screen.OnHowToPlayClick);
-        var noAds = UiKit.RoundButton(help, UiButtonNames.NoAds, UiSprites.NoAds, Color.White, Ui.Bottom, new Vector2(0, 110), 170, screen.OnNoAdsClick);
+        UiKit.RoundButton(help, UiButtonNames.HowToPlay, UiSprites.Question, Purple, UiKit.BottomRight, new Vector2(-60, 110), 190, screen.OnHowToPlayClick);
+        var noAds = UiKit.RoundButton(help, UiButtonNames.NoAds, UiSprites.NoAds, Color.White, UiKit.Bottom, new Vector2(0, 110), 170, screen.OnNoAdsClick);
         var noAdsIcon = (RectTransform)noAds.Transform.Find("Icon")!;
         noAdsIcon.SizeDelta = new Vector2(128, 128);
         screen.NoAdsRoot = noAds.GameObject;
@@ -89,10 +89,10 @@ internal static class MainScreenContent
 
     static WorldProgressDisplay WorldStrip(RectTransform top)
     {
-        var strip = UiKit.Rect(top, "WorldProgress", Ui.Top, new Vector2(0, -300), new Vector2(960, 150), new Vector2(0.5f, 0.5f));
+        var strip = UiKit.Rect(top, "WorldProgress", UiKit.Top, new Vector2(0, -300), new Vector2(960, 150), new Vector2(0.5f, 0.5f));
         var display = strip.GameObject.AddComponent<WorldProgressDisplay>();
         display.Spacing = 22f;
-        var track = UiKit.Rect(strip, "Track", Ui.Center, Vector2.Zero, new Vector2(900, 30));
+        var track = UiKit.Rect(strip, "Track", UiKit.Center, Vector2.Zero, new Vector2(900, 30));
         UiKit.Panel(track, new Color(0.06f, 0.07f, 0.18f, 0.55f), 15f);
         display.Track = track;
         foreach (var type in new[] { LevelType.Default, LevelType.MisteryBox, LevelType.Mushroom, LevelType.Bonus, LevelType.Boss })
@@ -107,8 +107,8 @@ internal static class MainScreenContent
         }
         for (int i = 0; i < 10; i++)
         {
-            var slot = UiKit.Rect(strip, "Level" + (i + 1), Ui.Center, Vector2.Zero, new Vector2(74, 74));
-            var ring = UiKit.Sprite(slot, "Current", UiSprites.LevelRing, Ui.Center, Vector2.Zero, Vector2.Zero);
+            var slot = UiKit.Rect(strip, "Level" + (i + 1), UiKit.Center, Vector2.Zero, new Vector2(74, 74));
+            var ring = UiKit.Sprite(slot, "Current", UiSprites.LevelRing, UiKit.Center, Vector2.Zero, Vector2.Zero);
             ring.Rect.Stretch();
             ring.Rect.SizeDelta = new Vector2(34, 34);
             var icon = UiKit.Stretch(slot, "Icon");
@@ -124,48 +124,48 @@ internal static class MainScreenContent
 
     static void BuildHud(MainScreen screen, RectTransform top)
     {
-        var level = UiKit.Label(top, "LevelText", "LEVEL 1", 60, Color.White, Ui.Top, new Vector2(0, -52), new Vector2(600, 80));
+        var level = UiKit.Label(top, "LevelText", "LEVEL 1", 60, Color.White, UiKit.Top, new Vector2(0, -52), new Vector2(600, 80));
         level.Rect.Pivot = new Vector2(0.5f, 0.5f);
         level.Rect.AnchoredPosition = new Vector2(0, -92);
         screen.LevelText = level;
 
-        var score = UiKit.Rect(top, "Score", Ui.Top, new Vector2(0, -236), new Vector2(400, 184), new Vector2(0.5f, 0.5f));
+        var score = UiKit.Rect(top, "Score", UiKit.Top, new Vector2(0, -236), new Vector2(400, 184), new Vector2(0.5f, 0.5f));
         screen.ScoreRoot = score;
         screen.ScoreFields = new Image[3];
         for (int i = 0; i < 3; i++)
-            screen.ScoreFields[i] = UiKit.Sprite(score, "Digit" + (i + 1), UiSprites.Digit(0), Ui.Center, new Vector2((i - 1) * 112, 0), new Vector2(132, 184));
+            screen.ScoreFields[i] = UiKit.Sprite(score, "Digit" + (i + 1), UiSprites.Digit(0), UiKit.Center, new Vector2((i - 1) * 112, 0), new Vector2(132, 184));
         screen.ScoreSprites = new Sprite?[10];
         for (int d = 0; d < 10; d++) screen.ScoreSprites[d] = UiSprites.Get(UiSprites.Digit(d));
 
-        var combo = UiKit.Rect(top, "Combo", Ui.Top, new Vector2(0, -382), new Vector2(640, 80), new Vector2(0.5f, 0.5f));
+        var combo = UiKit.Rect(top, "Combo", UiKit.Top, new Vector2(0, -382), new Vector2(640, 80), new Vector2(0.5f, 0.5f));
         screen.ComboRoot = combo;
         for (int i = 0; i < LevelData.MaxCombo; i++)
         {
             var x = -250f + i * 90f;
-            UiKit.Sprite(combo, "Slot" + (i + 1), UiSprites.ComboSlot, Ui.Center, new Vector2(x, 0), new Vector2(84, 40));
-            screen.ComboLines.Add(UiKit.Sprite(combo, "Line" + (i + 1), UiSprites.ComboLine, Ui.Center, new Vector2(x, 0), new Vector2(84, 40), Combo[i]));
+            UiKit.Sprite(combo, "Slot" + (i + 1), UiSprites.ComboSlot, UiKit.Center, new Vector2(x, 0), new Vector2(84, 40));
+            screen.ComboLines.Add(UiKit.Sprite(combo, "Line" + (i + 1), UiSprites.ComboLine, UiKit.Center, new Vector2(x, 0), new Vector2(84, 40), Combo[i]));
         }
-        var x1 = UiKit.Label(combo, "ComboX", "X1", 70, GoldTop, Ui.Center, new Vector2(244, 4), new Vector2(180, 90));
+        var x1 = UiKit.Label(combo, "ComboX", "X1", 70, GoldTop, UiKit.Center, new Vector2(244, 4), new Vector2(180, 90));
         x1.Alignment = TextAnchor.MiddleLeft;
         x1.Rect.Pivot = new Vector2(0f, 0.5f);
         x1.Rect.AnchoredPosition = new Vector2(196, 4);
         screen.ComboTxtX = x1;
 
-        var kills = UiKit.Counter(top, "Knockdowns", UiSprites.KnockDown, Ui.TopLeft, new Vector2(40, -60), new Vector2(250, 100), out var killsRoot, out _);
+        var kills = UiKit.Counter(top, "Knockdowns", UiSprites.KnockDown, UiKit.TopLeft, new Vector2(40, -60), new Vector2(250, 100), out var killsRoot, out _);
         screen.BallasRoot = killsRoot.GameObject;
         screen.BallasCount = kills;
 
-        var money = UiKit.Counter(top, "LevelMoney", UiSprites.Gem, Ui.TopRight, new Vector2(-40, -60), new Vector2(250, 100), out var moneyRoot, out _);
+        var money = UiKit.Counter(top, "LevelMoney", UiSprites.Gem, UiKit.TopRight, new Vector2(-40, -60), new Vector2(250, 100), out var moneyRoot, out _);
         money.GameObject.AddComponent<GameCoinsSetter>();
         screen.MoneyRoot = moneyRoot.GameObject;
     }
 
     static void BuildHint(MainScreen screen, RectTransform root)
     {
-        var hint = UiKit.Rect(root, "TapHint", Ui.Center, new Vector2(0, -430), new Vector2(900, 360));
-        var text = UiKit.Label(hint, "Text", "TAP TO PLAY", 96, GoldTop, Ui.Center, new Vector2(0, 90), new Vector2(900, 130), outlineScale: 0.12f);
+        var hint = UiKit.Rect(root, "TapHint", UiKit.Center, new Vector2(0, -430), new Vector2(900, 360));
+        var text = UiKit.Label(hint, "Text", "TAP TO PLAY", 96, GoldTop, UiKit.Center, new Vector2(0, 90), new Vector2(900, 130), outlineScale: 0.12f);
         text.GameObject.AddComponent<LocalizeOnEnable>().Key = "screen_main_tapToPlay";
-        var hand = UiKit.Sprite(hint, "Hand", UiSprites.Hand, Ui.Center, new Vector2(20, -80), new Vector2(140, 150));
+        var hand = UiKit.Sprite(hint, "Hand", UiSprites.Hand, UiKit.Center, new Vector2(20, -80), new Vector2(140, 150));
         var bob = hand.GameObject.AddComponent<UiBob>();
         bob.Height = 26f;
         bob.Speed = 4.5f;
@@ -177,11 +177,11 @@ internal static class MainScreenContent
 
     static void BuildPerfect(MainScreen screen, RectTransform root)
     {
-        var perfect = UiKit.Rect(root, "Perfect", Ui.Center, new Vector2(0, 330), new Vector2(1000, 220));
+        var perfect = UiKit.Rect(root, "Perfect", UiKit.Center, new Vector2(0, 330), new Vector2(1000, 220));
         perfect.LocalEulerAngles = new Vector3(0, 0, 4f);
-        var back = UiKit.Label(perfect, "Shadow", "PERFECT!", 132, Pink, Ui.Center, new Vector2(8, -10), new Vector2(1000, 200), outlineScale: 0.12f);
+        var back = UiKit.Label(perfect, "Shadow", "PERFECT!", 132, Pink, UiKit.Center, new Vector2(8, -10), new Vector2(1000, 200), outlineScale: 0.12f);
         back.ShadowOffset = 0f;
-        var front = UiKit.Label(perfect, "Text", "PERFECT!", 132, GoldTop, Ui.Center, Vector2.Zero, new Vector2(1000, 200), outlineScale: 0.12f);
+        var front = UiKit.Label(perfect, "Text", "PERFECT!", 132, GoldTop, UiKit.Center, Vector2.Zero, new Vector2(1000, 200), outlineScale: 0.12f);
         screen.PerfectRoot = perfect;
         screen.PerfectFields.Add(back);
         screen.PerfectFields.Add(front);

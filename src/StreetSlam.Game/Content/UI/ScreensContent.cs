@@ -81,7 +81,7 @@ public static class ScreensContent
         popups.PopupsRoot = popupsRoot;
 
         var coinsLayer = UiKit.Stretch(canvasRect, "CoinsLayer");
-        var target = UiKit.Rect(coinsLayer, "CoinsTarget", Ui.TopRight, MainScreenContent.BalanceCoin, new Vector2(10, 10), new Vector2(0.5f, 0.5f));
+        var target = UiKit.Rect(coinsLayer, "CoinsTarget", UiKit.TopRight, MainScreenContent.BalanceCoin, new Vector2(10, 10), new Vector2(0.5f, 0.5f));
         var gems = Manager<GemsCollect>(root, "GemsCollect");
         if (gems != null)
         {
@@ -111,9 +111,9 @@ public static class ScreensContent
     {
         var rt = (RectTransform)go.Transform;
         rt.Stretch();
-        var label = UiKit.Label(rt, "Text", text, 100, GoldTop, Ui.Center, new Vector2(0, -250), new Vector2(960, 140), outlineScale: 0.12f);
+        var label = UiKit.Label(rt, "Text", text, 100, GoldTop, UiKit.Center, new Vector2(0, -250), new Vector2(960, 140), outlineScale: 0.12f);
         label.GameObject.AddComponent<LocalizeOnEnable>().Key = key;
-        var hand = UiKit.Sprite(rt, "Hand", UiSprites.Hand, Ui.Center, new Vector2(20, -430), new Vector2(160, 170));
+        var hand = UiKit.Sprite(rt, "Hand", UiSprites.Hand, UiKit.Center, new Vector2(20, -430), new Vector2(160, 170));
         hand.GameObject.AddComponent<UiBob>().Height = 30f;
     }, ui: true);
 

@@ -6,17 +6,51 @@ using static StreetSlam.Game.Content.UI.UiPalette;
 
 namespace StreetSlam.Game.Content.UI;
 
-/// <summary>Builders of the screens' pieces: sprites, labels, round and pill buttons, counters.</summary>
+/// <summary>
+/// Builders of the interface's pieces: canvases, rectangles, panels, labels, sprites, buttons,
+/// counters, cards and bars. Every screen, popup and the loading screen is assembled from these.
+/// </summary>
 internal static class UiKit
 {
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+
+    public static GameObject Canvas(string name, int sortOrder, Transform? parent = null)
+    {
+        var go = new GameObject(name, ui: true);
+        if (parent != null) go.Transform.SetParent(parent, false);
+        go.AddComponent<Canvas>().SortOrder = sortOrder;
+        return go;
+    }
+
+    /// <summary>A rectangle anchored at one point of its parent, pivoted there unless told otherwise.</summary>
     public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
-        var rt = Ui.Rect(parent, name, anchor, position, size);
-        if (pivot.HasValue) rt.Pivot = pivot.Value;
+        var go = new GameObject(name, ui: true);
+        go.Transform.SetParent(parent, false);
+        var rt = (RectTransform)go.Transform;
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = pivot ?? anchor;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
         return rt;
     }
 
-    public static RectTransform Stretch(Transform parent, string name, float margin = 0f) => Ui.Fill(parent, name, margin);
+    /// <summary>A rectangle that fills its parent (with optional margins).</summary>
+    public static RectTransform Stretch(Transform parent, string name, float margin = 0f)
+    {
+        var go = new GameObject(name, ui: true);
+        go.Transform.SetParent(parent, false);
+        var rt = (RectTransform)go.Transform;
+        rt.Stretch();
+        rt.SizeDelta = new Vector2(-2 * margin, -2 * margin);
+        return rt;
+    }
 
     /// <summary>A full-width band along the top or bottom edge (pivot on that edge).</summary>
     public static RectTransform Band(Transform parent, string name, bool top, float height)
@@ -42,17 +76,53 @@ internal static class UiKit
         return img;
     }
 
-    public static Image Panel(RectTransform rt, Color color, float radius, bool raycast = false) => Ui.Panel(rt, color, radius, raycast);
-
-    public static Text Label(Transform parent, string name, string text, float size, Color color, Vector2? anchor = null, Vector2? position = null,
-        Vector2? box = null, TextAnchor align = TextAnchor.MiddleCenter, Color? outline = null, float outlineScale = 0.1f)
+    /// <summary>A rounded rectangle of one colour on the rectangle; it takes clicks only when told.</summary>
+    public static Image Panel(RectTransform rt, Color color, float radius = 0f, bool raycast = false)
     {
-        var t = Ui.Label(parent, name, text, size, color, align, anchor, position, box);
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = color;
+        img.CornerRadius = radius;
+        img.RaycastTarget = raycast;
+        return img;
+    }
+
+    /// <summary>
+    /// A label outlined in ink, with the screens' drop shadow unless <paramref name="shadow"/> is
+    /// false; placed in the middle of its parent unless told otherwise.
+    /// </summary>
+    public static Text Label(Transform parent, string name, string text, float size, Color color, Vector2? anchor = null, Vector2? position = null,
+        Vector2? box = null, TextAnchor align = TextAnchor.MiddleCenter, Color? outline = null, float outlineScale = 0.1f, bool shadow = true)
+    {
+        var rt = Rect(parent, name, anchor ?? Center, position ?? Vector2.Zero, box ?? new Vector2(900, size * 1.5f));
+        var t = rt.GameObject.AddComponent<Text>();
+        t.Value = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = align;
         t.OutlineColor = outline ?? Ink;
         t.OutlineWidth = size * outlineScale;
-        t.ShadowOffset = size * 0.07f;
-        t.ShadowColor = new Color(0.05f, 0.06f, 0.15f, 0.45f);
+        if (shadow)
+        {
+            t.ShadowOffset = size * 0.07f;
+            t.ShadowColor = new Color(0.05f, 0.06f, 0.15f, 0.45f);
+        }
         return t;
+    }
+
+    /// <summary>A rounded button with a darker base under it, a plain label and a click action.</summary>
+    public static Button LabelButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
+        Color face, Color baseColor, Action onClick, float labelSize = 64f)
+    {
+        var rt = Rect(parent, name, anchor, position, size);
+        var under = Stretch(rt, "Base");
+        under.AnchoredPosition = new Vector2(0, -12);
+        Panel(under, baseColor, size.Y * 0.3f);
+        var faceRt = Stretch(rt, "Face");
+        Panel(faceRt, face, size.Y * 0.3f, raycast: true);
+        Label(faceRt, "Label", label, labelSize, Color.White, box: new Vector2(size.X - 30, size.Y), outline: baseColor, outlineScale: 0.06f, shadow: false);
+        var b = rt.GameObject.AddComponent<Button>();
+        b.OnClick.AddListener(onClick);
+        return b;
     }
 
     /// <summary>A round tinted button with a white icon on it.</summary>
@@ -62,7 +132,7 @@ internal static class UiKit
         var face = rt.GameObject.AddComponent<Image>();
         face.Sprite = UiSprites.Get(UiSprites.RoundButton);
         face.Color = tint;
-        var iconImg = Sprite(rt, "Icon", icon, Ui.Center, new Vector2(0, size * 0.04f), new Vector2(size * 0.56f, size * 0.56f));
+        var iconImg = Sprite(rt, "Icon", icon, Center, new Vector2(0, size * 0.04f), new Vector2(size * 0.56f, size * 0.56f));
         iconImg.RaycastTarget = false;
         var b = rt.GameObject.AddComponent<Button>();
         b.OnClick.AddListener(onClick);
@@ -83,7 +153,7 @@ internal static class UiKit
         Panel(under, baseColor, radius);
         var faceRt = Stretch(rt, "Face");
         Panel(faceRt, face, radius);
-        var shine = Rect(faceRt, "Shine", Ui.Top, new Vector2(0, -14), new Vector2(size.X - 70, size.Y * 0.3f));
+        var shine = Rect(faceRt, "Shine", Top, new Vector2(0, -14), new Vector2(size.X - 70, size.Y * 0.3f));
         Panel(shine, new Color(1f, 1f, 1f, 0.28f), size.Y * 0.15f);
         // With an icon the label keeps to the left of it.
         float iconRoom = icon != null ? size.Y * 0.85f : 0f;
@@ -138,7 +208,7 @@ internal static class UiKit
         var img = Panel(fillRt, fill, size.Y / 2f - 6f);
         img.Type = ImageType.Filled;
         img.FillMethod = FillMethod.Horizontal;
-        var shine = Rect(fillRt, "Shine", Ui.Top, new Vector2(0, -4), new Vector2(size.X - 40, size.Y * 0.22f));
+        var shine = Rect(fillRt, "Shine", Top, new Vector2(0, -4), new Vector2(size.X - 40, size.Y * 0.22f));
         shine.AnchorMin = new Vector2(0f, 1f);
         shine.AnchorMax = new Vector2(1f, 1f);
         shine.SizeDelta = new Vector2(-30f, size.Y * 0.2f);

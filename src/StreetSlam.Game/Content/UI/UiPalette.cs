@@ -2,17 +2,20 @@ using StreetSlam.Engine.Rendering;
 
 namespace StreetSlam.Game.Content.UI;
 
-/// <summary>The colours of the screens and their sprites, on top of the interface palette.</summary>
+/// <summary>The palette of the interface: the screens, the popups, their sprites and the loading screen.</summary>
 internal static class UiPalette
 {
-    public static readonly Color Ink = Theme.Ink;
-    public static readonly Color InkSoft = Theme.InkSoft;
+    public static readonly Color Ink = Color.FromHex("#1B1F3B");
+    public static readonly Color InkSoft = Color.FromHex("#2D3363");
+    /// <summary>The plain labels' outline: ink, a little see-through.</summary>
+    public static readonly Color Outline = Color.FromHex("#1B1F3BE6");
     public static readonly Color GoldTop = Color.FromHex("#FFE45C");
-    public static readonly Color Gold = Theme.Accent;
+    public static readonly Color Gold = Color.FromHex("#FFC83D");
+    public static readonly Color GoldDark = Color.FromHex("#E09A12");
     public static readonly Color GoldBottom = Color.FromHex("#F7A600");
     public static readonly Color GoldRim = Color.FromHex("#B86E00");
-    public static readonly Color Green = Theme.Go;
-    public static readonly Color GreenDark = Theme.GoDark;
+    public static readonly Color Green = Color.FromHex("#3DDC84");
+    public static readonly Color GreenDark = Color.FromHex("#21A35E");
     public static readonly Color Red = Color.FromHex("#FF4B55");
     public static readonly Color RedDark = Color.FromHex("#C9263A");
     public static readonly Color Blue = Color.FromHex("#3D8BFF");
