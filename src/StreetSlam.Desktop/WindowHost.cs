@@ -356,7 +356,7 @@ public static class WindowHost
     /// <summary>Opens web addresses in the desktop's browser; anything else is only logged.</summary>
     internal static void OpenUrl(string url)
     {
-        if (!IsWebAddress(url))
+        if (!Application.IsWebAddress(url))
         {
             Log.Info("Not opening an address that is not http(s)");
             return;
@@ -373,10 +373,4 @@ public static class WindowHost
             Log.Warning("Could not open the address: " + e.Message);
         }
     }
-
-    internal static bool IsWebAddress(string url)
-        => Uri.TryCreate(url, UriKind.Absolute, out var uri)
-           && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-           && (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
-           && !url.Any(char.IsControl);
 }

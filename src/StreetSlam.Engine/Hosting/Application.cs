@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace StreetSlam.Engine.Hosting;
 
 /// <summary>Facts and requests about the running application, answered by the host.</summary>
@@ -28,6 +30,20 @@ public static class Application
     }
 
     internal static void SetUrlOpener(Action<string>? opener) => _openUrl = opener;
+
+    /// <summary>
+    /// Whether an address may be handed to the platform or fetched: an absolute http or https
+    /// address with a host, written so from its first character (no other scheme, no file path,
+    /// nothing before the scheme) and without control characters, which the parser would quietly
+    /// drop or escape.
+    /// </summary>
+    public static bool IsWebAddress([NotNullWhen(true)] string? url)
+        => url != null
+           && (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+           && !url.Any(char.IsControl)
+           && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+           && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+           && uri.Host.Length > 0;
 
     internal static void NotifyPause(bool paused)
     {

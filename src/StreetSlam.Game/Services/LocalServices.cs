@@ -1,4 +1,5 @@
 using StreetSlam.Engine;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Game.Core;
 
@@ -93,11 +94,6 @@ public sealed class LocalServices : IDisposable
         FinishFetch();
     }
 
-    /// <summary>An http(s) address with no control characters (which the parser would quietly drop or escape).</summary>
-    public static bool IsWebAddress(string? url)
-        => Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp)
-           && !url!.Any(char.IsControl);
-
     internal TamvixGameConfig LoadConfiguration()
     {
         if (_options.ConfigJson != null) return RemoteConfig.Parse(_options.ConfigJson, "the test");
@@ -108,7 +104,7 @@ public sealed class LocalServices : IDisposable
             return new TamvixGameConfig();
         }
         var cached = ReadCache();
-        if (IsWebAddress(Settings.RemoteConfigUrl))
+        if (Application.IsWebAddress(Settings.RemoteConfigUrl))
         {
             // The fresh copy is fetched in the background and cached for the next run.
             _fetch = RemoteConfigFetch.Fetch(Settings.RemoteConfigUrl, FetchTimeout, MaxConfigBytes, _closing.Token);

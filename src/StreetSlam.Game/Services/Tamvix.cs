@@ -166,7 +166,7 @@ public static class Tamvix
     public static string OpenSupportPage(string extra)
     {
         var url = Services.Settings.SupportUrl;
-        if (LocalServices.IsWebAddress(url)) Application.OpenURL(url);
+        if (Application.IsWebAddress(url)) Application.OpenURL(url);
         else Log.Info("Support page is not configured");
         Track("openSupportPage");
         return url;

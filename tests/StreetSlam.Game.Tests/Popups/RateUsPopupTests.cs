@@ -1,4 +1,5 @@
 using StreetSlam.Engine;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Game.Content.Popups;
 using StreetSlam.Game.Services;
 using StreetSlam.Game.UI;
@@ -99,6 +100,6 @@ public class RateUsPopupTests
     {
         Assert.Equal(address, RateUsPopup.StorePageAddress(packageId));
         // The window opens only web addresses: the store page must be one.
-        if (address != null) Assert.True(StreetSlam.Desktop.WindowHost.IsWebAddress(address));
+        if (address != null) Assert.True(Application.IsWebAddress(address));
     }
 }

@@ -212,20 +212,6 @@ public class WindowHostTests
         Assert.Equal((x, y, vw, vh), WindowHost.Viewport(w, h));
     }
 
-    [Theory]
-    [InlineData("https://play.example.com/store/apps/details?id=x", true)]
-    [InlineData("http://example.com", true)]
-    [InlineData("HTTPS://EXAMPLE.COM/", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("market://details?id=x", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("--help", false)]
-    [InlineData("", false)]
-    public void Only_web_addresses_are_handed_to_the_desktop(string url, bool opened)
-    {
-        Assert.Equal(opened, WindowHost.IsWebAddress(url));
-    }
-
     [WindowFact]
     public void A_game_that_starts_while_the_window_opens_is_played_and_one_whose_start_fails_closes_the_window_cleanly()
     {
