@@ -86,7 +86,10 @@ public static class Program
 
         if (cl.Headless) return RunHeadless(Start(), limitReached, output);
 
-        // The game starts while the window opens: each takes a few hundred ms of the launch.
+        // A player waits for a cold start (headless runs and tests would only pay for it): the
+        // code is compiled on spare cores while the game starts and the window opens, each of
+        // which takes a few hundred ms of the launch.
+        CodeWarmer.Start(typeof(GameApp).Assembly, typeof(GameRuntime).Assembly, typeof(Jitter2.World).Assembly);
         int code = WindowHost.Run(Task.Run(() =>
         {
             var runtime = Start();

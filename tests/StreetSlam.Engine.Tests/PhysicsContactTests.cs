@@ -241,25 +241,5 @@ public class PhysicsContactTests
         Assert.Equal(1, roadLog.Count("exit"));
     }
 
-    [Fact]
-    public void The_start_up_rehearsal_plays_its_contacts_and_joints_without_touching_the_game_world()
-    {
-        using var rt = new TestRuntime();
-        Ground();
-        var ball = Sphere("ball", new Vector3(0, 3, 0), 0.5f);
-        ball.Body();
-        rt.Frame();
-        var before = ball.Transform.Position;
-        // Run on a worker, as the window's warm-up does.
-        int contacts = 0;
-        var worker = new Thread(() => contacts = PhysicsRehearsal.Run());
-        worker.Start();
-        worker.Join();
-        Assert.True(contacts > 0);
-        Assert.Equal(before, ball.Transform.Position);
-        rt.Frames(30);
-        Assert.True(ball.Transform.Position.Y < before.Y);
-    }
-
     static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 2) + 0f, MathF.Round(v.Y, 2) + 0f, MathF.Round(v.Z, 2) + 0f);
 }

@@ -13,8 +13,6 @@ public static class GameApp
 
     public static GameRuntime Start(GameOptions options)
     {
-        // A player waits for a cold start; tests and headless runs would only pay for it.
-        if (!options.Headless) CodeWarmer.Start(typeof(GameApp).Assembly, typeof(GameRuntime).Assembly, typeof(Jitter2.World).Assembly);
         SessionReset.ResetAll();
         var runtime = new GameRuntime(new RuntimeOptions
         {

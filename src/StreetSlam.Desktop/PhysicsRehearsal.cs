@@ -4,8 +4,9 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using StreetSlam.Engine.Physics;
 
-namespace StreetSlam.Engine.Physics;
+namespace StreetSlam.Desktop;
 
 /// <summary>
 /// Plays a few seconds of a throwaway physics world (a ball on the ground, falling boxes, a

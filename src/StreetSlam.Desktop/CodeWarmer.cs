@@ -1,9 +1,8 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using StreetSlam.Engine;
-using StreetSlam.Engine.Physics;
 
-namespace StreetSlam.Game.Core;
+namespace StreetSlam.Desktop;
 
 /// <summary>
 /// Compiles the game's and the engine's methods on spare cores while the window opens and the
