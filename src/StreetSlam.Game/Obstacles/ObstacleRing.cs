@@ -51,6 +51,7 @@ public class ObstacleRing : ObstacleTwoStates
     internal MeshRenderer? StandRenderer;
     internal MeshRenderer? ShieldRenderer;
     internal MeshRenderer? RingRenderer;
+    internal MeshRenderer? NetRenderer;
     internal Template? FxLink;
 
     readonly Action _onShieldTypeChanged;
@@ -231,7 +232,10 @@ public class ObstacleRing : ObstacleTwoStates
 
     // ------------------------------------------------------------------ skin
 
-    /// <summary>Dresses the hoop in the current skin: pole material, backboard and rim meshes, score effect.</summary>
+    /// <summary>The pole's far stand-ins as built: a skin gives them its pole material.</summary>
+    MeshLod[]? _poleLods;
+
+    /// <summary>Dresses the hoop in the current skin: pole and net materials, backboard and rim (with their far stand-ins), score effect.</summary>
     public void OnShieldTypeChanged()
     {
         if (!ChangeShield || !ShieldsManager.HasInstance) return;
@@ -239,11 +243,33 @@ public class ObstacleRing : ObstacleTwoStates
         var data = shields.GetDataForShield();
         if (data == null) return;
         var pillar = shields.GetPillarMat(data.Type);
-        // A skin that changes a look drops that renderer's far stand-ins with it.
-        if (pillar != null && StandRenderer != null) StandRenderer.SharedMaterial = pillar;
-        if (ShieldRenderer != null && data.ShieldMesh != null) ShieldRenderer.Mesh = data.ShieldMesh;
-        if (RingRenderer != null && data.RingMesh != null) RingRenderer.Mesh = data.RingMesh;
+        if (pillar != null && StandRenderer != null)
+        {
+            _poleLods ??= StandRenderer.Lods.ToArray();
+            StandRenderer.SharedMaterial = pillar;
+            StandRenderer.SetLods(WithMaterial(_poleLods, pillar));
+        }
+        var net = shields.GetNetMat(data.Type);
+        if (net != null && NetRenderer != null) NetRenderer.SharedMaterial = net;
+        Dress(ShieldRenderer, data.ShieldMesh, data.ShieldMats, data.ShieldLods);
+        Dress(RingRenderer, data.RingMesh, data.RingMats, data.RingLods);
         if (ShieldFxRoot != null) FxLink = data.ShieldFx;
         PrepareScoreFx();
+    }
+
+    /// <summary>A new mesh drops the renderer's stand-ins; the skin's own come after it.</summary>
+    static void Dress(MeshRenderer? renderer, Mesh? mesh, Material[] materials, MeshLod[] lods)
+    {
+        if (renderer == null || mesh == null) return;
+        renderer.Mesh = mesh;
+        if (materials.Length > 0) renderer.Materials = materials;
+        renderer.SetLods(lods);
+    }
+
+    static MeshLod[] WithMaterial(MeshLod[] lods, Material material)
+    {
+        var dressed = new MeshLod[lods.Length];
+        for (int i = 0; i < lods.Length; i++) dressed[i] = lods[i] with { Materials = new[] { material } };
+        return dressed;
     }
 }

@@ -3,6 +3,7 @@ using StreetSlam.Engine.Storage;
 using StreetSlam.Game.Content;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Services;
+using Rules = StreetSlam.Game.Progression.CollectionRules<StreetSlam.Game.Progression.BallType>;
 
 namespace StreetSlam.Game.Progression;
 
@@ -62,16 +63,9 @@ public sealed class UpgradeManager : SceneSingleton<UpgradeManager>
         () => new List<PageOpenType> { PageOpenType.Skipable, PageOpenType.Skipable, PageOpenType.Skipable, PageOpenType.Skipable });
 
     /// <summary>Row p, entry k: the price of a ball of page p when k of its balls are owned.</summary>
-    public IReadOnlyList<IReadOnlyList<int>> BallsBuyCost => _ballsBuyCost ??= ReadCosts();
+    public IReadOnlyList<IReadOnlyList<int>> BallsBuyCost => _ballsBuyCost ??= Rules.ReadCosts(Tamvix.GameConfig.BallsCost, "ballsCost", BuiltInCosts);
 
-    public UnlocksFlow CurrentBallsUnlockFlow
-    {
-        get
-        {
-            int flow = Tamvix.GameConfig.BallsUnlockFlow;
-            return Enum.IsDefined((UnlocksFlow)flow) ? (UnlocksFlow)flow : UnlocksFlow.NextItem;
-        }
-    }
+    public UnlocksFlow CurrentBallsUnlockFlow => Rules.Flow(Tamvix.GameConfig.BallsUnlockFlow);
 
     // ---- The player's balls ----
 
@@ -104,58 +98,30 @@ public sealed class UpgradeManager : SceneSingleton<UpgradeManager>
         set => Prefs.SetInt(CurrentBallKey, (int)value);
     }
 
-    List<BallType> Owned => _unlockedBalls ??= ReadStoredList(UnlockedBallsKey, () => new List<BallType> { DefaultBallType });
+    List<BallType> Owned => _unlockedBalls ??= Rules.ReadStoredList(UnlockedBallsKey, () => new List<BallType> { DefaultBallType }, repair: false);
 
-    List<BallType> Skipped => _skipedBalls ??= ReadStoredList(SkipedBallsKey, () => new List<BallType>());
+    List<BallType> Skipped => _skipedBalls ??= Rules.ReadStoredList(SkipedBallsKey, () => new List<BallType>(), repair: false);
 
     // ---- Queries ----
 
     /// <summary>The page that holds the ball (the last one if several do), or −1.</summary>
-    public int GetBallPageIndex(BallType type)
-    {
-        var pages = PlayerBallsList;
-        for (int p = pages.Count - 1; p >= 0; p--)
-            if (Contains(pages[p], type)) return p;
-        return -1;
-    }
+    public int GetBallPageIndex(BallType type) => Rules.PageOf(PlayerBallsList, type);
 
-    public PageType GetPageTypeForIndex(int index)
-    {
-        var types = BallsPageTypes;
-        return index >= 0 && index < types.Count ? types[index] : PageType.None;
-    }
+    public PageType GetPageTypeForIndex(int index) => PageRules.TypeAt(BallsPageTypes, index);
 
-    public PageOpenType GetPageOpenTypeForIndex(int index)
-    {
-        var types = BallsPageOpenTypes;
-        return index >= 0 && index < types.Count ? types[index] : PageOpenType.Skipable;
-    }
+    public PageOpenType GetPageOpenTypeForIndex(int index) => PageRules.OpenAt(BallsPageOpenTypes, index);
 
     public PageOpenType GetPageOpenTypeWithBallType(BallType type) => GetPageOpenTypeForIndex(GetBallPageIndex(type));
 
-    public bool IsVideoPageBall(BallType type) => IsVideoPage(GetPageTypeForIndex(GetBallPageIndex(type)));
+    public bool IsVideoPageBall(BallType type) => PageRules.IsVideoPage(GetPageTypeForIndex(GetBallPageIndex(type)));
 
-    public bool IsMoneyPageBall(BallType type) => IsMoneyPage(GetPageTypeForIndex(GetBallPageIndex(type)));
+    public bool IsMoneyPageBall(BallType type) => PageRules.IsMoneyPage(GetPageTypeForIndex(GetBallPageIndex(type)));
 
     /// <summary>
     /// The money price of a ball: its page's row at the number of that page's balls owned; pages
     /// beyond the table, and counts beyond a short row, are priced by the last row (clamped).
     /// </summary>
-    public int GetBallPageCost(BallType type)
-    {
-        int page = GetBallPageIndex(type);
-        int owned = 0;
-        if (page >= 0)
-        {
-            var unlocked = UnlockedBalls;
-            foreach (var ball in PlayerBallsList[page])
-                if (Contains(unlocked, ball)) owned++;
-        }
-        var costs = BallsBuyCost;
-        if (page >= 0 && page < costs.Count && owned < costs[page].Count) return costs[page][owned];
-        var last = costs[^1];
-        return last[Math.Clamp(owned, 0, last.Count - 1)];
-    }
+    public int GetBallPageCost(BallType type) => Rules.Price(PlayerBallsList, BallsBuyCost, UnlockedBalls, type);
 
     /// <summary>Whether some page that can hand out a trial ball still holds a ball not owned (skipped ones count).</summary>
     public bool IsNextBallUnlockAvailable()
@@ -232,26 +198,11 @@ public sealed class UpgradeManager : SceneSingleton<UpgradeManager>
     // ---- Reading and storing ----
 
     bool SuppliesTrials(int page)
-        => !IsChestPage(GetPageTypeForIndex(page)) && GetPageOpenTypeForIndex(page) != PageOpenType.ReadyToUnlock;
+        => !PageRules.IsChestPage(GetPageTypeForIndex(page)) && GetPageOpenTypeForIndex(page) != PageOpenType.ReadyToUnlock;
 
-    static bool IsChestPage(PageType t) => t is >= PageType.Chests and <= PageType.ChestsMoneyVideo;
+    static bool Contains(IReadOnlyList<BallType> list, BallType type) => Rules.Contains(list, type);
 
-    static bool IsVideoPage(PageType t) => t is PageType.Video or PageType.MoneyVideo or PageType.ChestsVideo or PageType.ChestsMoneyVideo;
-
-    static bool IsMoneyPage(PageType t) => t is PageType.Money or PageType.MoneyVideo or PageType.ChestsMoney or PageType.ChestsMoneyVideo;
-
-    static bool Contains(IReadOnlyList<BallType> list, BallType type)
-    {
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] == type) return true;
-        return false;
-    }
-
-    List<IReadOnlyList<BallType>> ReadPages()
-    {
-        var pages = ConfigReader.Read<List<List<BallType>>>(Tamvix.GameConfig.BallsList, "ballsList", AuthoredPages);
-        return pages.ConvertAll(static p => (IReadOnlyList<BallType>)p);
-    }
+    List<IReadOnlyList<BallType>> ReadPages() => Rules.ReadPages(Tamvix.GameConfig.BallsList, "ballsList", AuthoredPages);
 
     List<List<BallType>> AuthoredPages()
     {
@@ -260,35 +211,7 @@ public sealed class UpgradeManager : SceneSingleton<UpgradeManager>
         return pages;
     }
 
-    List<IReadOnlyList<int>> ReadCosts()
-    {
-        var rows = ConfigReader.Read(Tamvix.GameConfig.BallsCost, "ballsCost", BuiltInCosts, static rows =>
-            rows.Count == 0 ? "no rows"
-            : rows[^1].Count == 0 ? "the last row is empty"
-            : null);
-        bool negative = false;
-        foreach (var row in rows)
-            for (int i = 0; i < row.Count; i++)
-                if (row[i] < 0) { row[i] = 0; negative = true; }
-        if (negative) Log.Warning("Configuration field ballsCost has negative prices; they read as 0");
-        return rows.ConvertAll(static r => (IReadOnlyList<int>)r);
-    }
-
     static List<List<int>> BuiltInCosts() => Json.Parse<List<List<int>>>(ContentData.Read(DefaultCostFile));
 
-    static List<BallType> ReadStoredList(string key, Func<List<BallType>> fallback)
-    {
-        var text = Prefs.GetString(key, "");
-        if (text.Length == 0) return fallback();
-        if (StoredIntList.TryParse(text, out var values)) return values.ConvertAll(static v => (BallType)v);
-        // Left as it is on disk until the list really changes, so nothing is lost by reading it.
-        Log.Error($"Stored {key} is not a list of ball numbers; using the default for this run");
-        return fallback();
-    }
-
-    static void StoreList(string key, List<BallType> list)
-    {
-        Prefs.SetString(key, StoredIntList.ToJson(list.ConvertAll(static b => (int)b)));
-        Prefs.Save();
-    }
+    static void StoreList(string key, List<BallType> list) => Rules.StoreList(key, list);
 }

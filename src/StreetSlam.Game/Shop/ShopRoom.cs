@@ -32,6 +32,8 @@ public sealed class ShopRoom : BaseBehaviour
     internal MeshRenderer? StandRenderer;
     internal MeshRenderer? ShieldRenderer;
     internal MeshRenderer? RingRenderer;
+    /// <summary>The hoop's net (its material is the shield's net colour).</summary>
+    internal MeshRenderer? NetRenderer;
     internal MeshRenderer? BallMeshRenderer;
     /// <summary>The turning stand: ball, shield and the ball's effect.</summary>
     internal Transform? RotateRoot;
@@ -44,6 +46,9 @@ public sealed class ShopRoom : BaseBehaviour
 
     GameObject? _ballFx;
     Material? _graffitiMaterial;
+
+    /// <summary>The shield shown now (<see cref="ShieldType.None"/> at first).</summary>
+    public ShieldType CurrentShieldType { get; private set; } = ShieldType.None;
 
     /// <summary>The ball shown now (<see cref="BallType.None"/> at first).</summary>
     public BallType CurrentBallType { get; private set; } = BallType.None;
@@ -98,20 +103,34 @@ public sealed class ShopRoom : BaseBehaviour
     }
 
     /// <summary>
-    /// Dresses the hoop stand in a shield's look. The shield collection hands over its backboard
-    /// and ring meshes and its tinted pillar material; a missing part keeps what the stand wears.
+    /// Dresses the hoop stand in a shield: its backboard and rim, its pillar and net colours. A
+    /// shield the player does not own looks the same (the shop covers the picture instead), so
+    /// <paramref name="isSkiped"/> changes nothing.
     /// </summary>
-    public void TransformShield(Mesh? shieldMesh, Mesh? ringMesh, Material? pillarMat)
+    public void TransformShield(ShieldConfigData? toShield, bool isSkiped)
     {
-        if (pillarMat != null && StandRenderer != null) StandRenderer.SharedMaterial = pillarMat;
-        if (shieldMesh != null && ShieldRenderer != null) ShieldRenderer.Mesh = shieldMesh;
-        if (ringMesh != null && RingRenderer != null) RingRenderer.Mesh = ringMesh;
+        if (toShield == null) return;
+        var shields = ShieldsManager.HasInstance ? ShieldsManager.Instance : null;
+        var pillar = shields?.GetPillarMat(toShield.Type);
+        if (pillar != null && StandRenderer != null) StandRenderer.SharedMaterial = pillar;
+        var net = shields?.GetNetMat(toShield.Type);
+        if (net != null && NetRenderer != null) NetRenderer.SharedMaterial = net;
+        Dress(ShieldRenderer, toShield.ShieldMesh, toShield.ShieldMats);
+        Dress(RingRenderer, toShield.RingMesh, toShield.RingMats);
+        CurrentShieldType = toShield.Type;
     }
 
-    // Shields have no looks of their own yet: every shield shows the default hoop the stand was
-    // built with. Once the collection has them, this forwards the shield's config to TransformShield.
+    static void Dress(MeshRenderer? renderer, Mesh? mesh, Material[] materials)
+    {
+        if (renderer == null || mesh == null) return;
+        renderer.Mesh = mesh;
+        if (materials.Length > 0) renderer.Materials = materials;
+    }
+
     void ShowShield(ShieldType sType)
     {
+        if (sType == CurrentShieldType || !ShieldsManager.HasInstance) return;
+        TransformShield(ShieldsManager.Instance.GetShieldConfig(sType), false);
     }
 
     /// <summary>Moves the camera to the marker of <paramref name="state"/>; asking for the current state changes nothing.</summary>

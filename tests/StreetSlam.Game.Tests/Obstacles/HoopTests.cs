@@ -1,6 +1,5 @@
 using System.Numerics;
 using StreetSlam.Engine;
-using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Tweens;
 using StreetSlam.Game.Audio;
@@ -245,29 +244,30 @@ public class HoopTests
         var plain = o.Place<ObstacleRing>(ObstacleType.Ring, Far);
         var gold = o.Place<ObstacleRing>(ObstacleType.RingSpecial, Far + new Vector3(0f, 0f, 10f));
         var shields = ShieldsManager.Instance;
-        var defaultSkin = shields.GetDataForShield()!;
-        Assert.Same(defaultSkin.ShieldMesh, plain.ShieldRenderer!.Mesh);
-        Assert.Same(shields.GetPillarMat(defaultSkin.Type), plain.StandRenderer!.SharedMaterial);
-
-        var board = MeshBuilder.Box(new Vector3(2f, 1f, 0.1f));
-        var rim = MeshBuilder.Torus(0.8f, 0.06f);
+        var classic = shields.GetShieldConfig(ShieldType.Shield_1_1)!;
+        Assert.Same(classic.ShieldMesh, plain.ShieldRenderer!.Mesh);
+        Assert.Same(shields.GetPillarMat(ShieldType.Shield_1_1), plain.StandRenderer!.SharedMaterial);
         var goldBoard = gold.ShieldRenderer!.Mesh;
-        shields.ShieldsConfigData.Add(new ShieldConfigData
-        {
-            Type = ShieldType.Shield_2_3, ShieldMesh = board, RingMesh = rim, ShieldPillarColor = Color.FromHex("#FF00AA"),
-        });
-        shields.CurrentShield = ShieldType.Shield_2_3;
-        // Pillar materials are made once, for the skins known then; a new skin's pole keeps its material.
+
+        shields.CurrentShield = ShieldType.Shield_3_5;
         shields.FireOnShieldChanged();
-        Assert.Same(board, plain.ShieldRenderer.Mesh);
-        Assert.Same(rim, plain.RingRenderer!.Mesh);
-        Assert.Null(plain.FxLink);
+        var neon = shields.GetShieldConfig(ShieldType.Shield_3_5)!;
+        Assert.Same(neon.ShieldMesh, plain.ShieldRenderer.Mesh);
+        Assert.Equal(neon.ShieldMats, plain.ShieldRenderer.Materials);
+        Assert.Same(neon.RingMesh, plain.RingRenderer!.Mesh);
+        Assert.Same(shields.GetNetMat(ShieldType.Shield_3_5), plain.NetRenderer!.SharedMaterial);
+        var pole = shields.GetPillarMat(ShieldType.Shield_3_5)!;
+        Assert.Same(pole, plain.StandRenderer.SharedMaterial);
+        // Far away the hoop still wears the skin: its stand-ins carry the skin's looks.
+        Assert.All(plain.StandRenderer.Lods, l => Assert.Same(pole, l.Materials[0]));
+        Assert.NotEmpty(plain.ShieldRenderer.Lods);
+        Assert.Equal(neon.RingLods, plain.RingRenderer.Lods);
         Assert.Same(goldBoard, gold.ShieldRenderer.Mesh);
 
         // A hoop switched off (left behind) no longer listens.
         plain.GameObject.SetActive(false);
         shields.CurrentShield = ShieldType.Shield_1_1;
         shields.FireOnShieldChanged();
-        Assert.Same(board, plain.ShieldRenderer.Mesh);
+        Assert.Same(neon.ShieldMesh, plain.ShieldRenderer.Mesh);
     }
 }

@@ -11,9 +11,11 @@ namespace StreetSlam.Game.Content.Models;
 public static class HoopModels
 {
     public const float RimHeight = 3f, RimRadius = 0.8f, RimTube = 0.05f;
-    const float BoardW = 1.9f, BoardH = 1.25f, BoardT = 0.08f, BoardZ = 1.05f, BoardY = RimHeight + 0.45f;
+    /// <summary>The backboard's size, and where its middle stands from the rim's middle (up, back).</summary>
+    public const float BoardW = 1.9f, BoardH = 1.25f, BoardT = 0.08f, BoardZ = 1.05f, BoardAbove = 0.45f;
+    const float BoardY = RimHeight + BoardAbove;
     const int NetAround = 16, NetRows = 5;
-    const float NetLength = 0.85f, NetBottomRadius = 0.5f;
+    public const float NetLength = 0.85f, NetBottomRadius = 0.5f;
     // The pole stands at the road's edge; everything of the stand is placed from its foot.
     static readonly Vector3 PoleFoot = new(3.1f, 0f, 1.7f);
 

@@ -3,11 +3,9 @@ using StreetSlam.Engine.Physics;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.UI;
-using StreetSlam.Game.Content.Materials;
 using StreetSlam.Game.Content.Models;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
-using StreetSlam.Game.Progression;
 using static StreetSlam.Game.Content.EffectKit;
 
 namespace StreetSlam.Game.Content.Obstacles;
@@ -106,6 +104,7 @@ internal sealed class HoopTemplates
         hoop.StandRenderer = parts.PoleRenderer;
         hoop.ShieldRenderer = parts.BackboardRenderer;
         hoop.RingRenderer = parts.RimRenderer;
+        hoop.NetRenderer = parts.NetRenderer;
         hoop.ShieldFxRoot = parts.ShieldFxRoot;
         hoop.FxLink = _fx.DunkStars;
         if (special && hoop is ObstacleRingSpecial gold && parts.ConfettiRoot != null)
@@ -142,32 +141,5 @@ internal sealed class HoopTemplates
         text.Anchor = TextAnchor.MiddleCenter;
         go.SetActive(false);
         return text;
-    }
-
-    // ------------------------------------------------------------------ the default skin
-
-    /// <summary>
-    /// The shield layer for the hoops' default skin: the plain hoop's own board and rim, its pole
-    /// colour, and a burst of stars on a dunk.
-    /// </summary>
-    public ShieldsManager CreateShieldsManager()
-    {
-        // Read the plain hoop's meshes off a model that is thrown away at once.
-        var probe = new GameObject("HoopSkinProbe");
-        var parts = HoopModels.Hoop(probe.Transform);
-        var skin = new ShieldConfigData
-        {
-            Type = ShieldType.Shield_1_1,
-            ShieldMesh = parts.BackboardRenderer.Mesh,
-            RingMesh = parts.RimRenderer.Mesh,
-            ShieldPillarColor = Palette.HoopPole.Color,
-            ShieldFx = _fx.DunkStars,
-        };
-        GameObject.Destroy(probe);
-        var shields = new GameObject("ShieldsManager").AddComponent<ShieldsManager>();
-        shields.PillarMat = Palette.HoopPole;
-        shields.ShieldsConfigData.Add(skin);
-        shields.DefaultShieldType = ShieldType.Shield_1_1;
-        return shields;
     }
 }

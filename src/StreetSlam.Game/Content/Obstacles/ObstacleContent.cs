@@ -20,6 +20,6 @@ public static class ObstacleContent
         return manager;
     }
 
-    /// <summary>A minimal shield layer: every hoop wears the default skin.</summary>
-    public static ShieldsManager CreateShieldsManager() => new HoopTemplates(new ObstacleEffects()).CreateShieldsManager();
+    /// <summary>The shield collection: the 36 hoop skins, each spawning the dunk's stars on a score.</summary>
+    public static ShieldsManager CreateShieldsManager() => Shields.ShieldCollection.CreateShieldsManager(new ObstacleEffects().DunkStars);
 }

@@ -4,6 +4,8 @@ using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Tweens;
 using StreetSlam.Game.Content.Balls;
+using StreetSlam.Game.Content.Materials;
+using StreetSlam.Game.Content.Models;
 using StreetSlam.Game.Shop;
 using StreetSlam.Game.UI;
 
@@ -11,16 +13,18 @@ namespace StreetSlam.Game.Content.Shop;
 
 /// <summary>
 /// The shop room: a brick-walled night stage with a glowing pedestal. On the pedestal turns the
-/// stand with the ball, and above the ball the default hoop (backboard, ring, net, pillar) for
-/// the shield views; a graffiti hangs on the wall when one is shown. The wall and floor carry
+/// stand with the ball, and above the ball a hoop (backboard, rim, net, pillar) for the shield
+/// views; a graffiti hangs on the wall when one is shown. The wall and floor carry
 /// their light painted in, so the room looks the same whatever the street's light does.
 /// </summary>
 public static class ShopRoomContent
 {
     /// <summary>Centre of the shown ball, in room space.</summary>
     internal static readonly Vector3 BallCentre = new(0f, 1.42f, 0f);
-    /// <summary>Centre of the backboard, in the stand's space (above the ball, out of the ball view).</summary>
-    internal static readonly Vector3 ShieldOffset = new(0f, 3.1f, -0.3f);
+    /// <summary>The hoop's rim, in the stand's space: above the ball (out of the ball view), on the turning axis.</summary>
+    internal static readonly Vector3 ShieldOffset = new(0f, 2.75f, 0f);
+    /// <summary>The hoop as on the street, a little smaller.</summary>
+    const float HoopScale = 0.8f;
     /// <summary>The graffiti hangs high on the wall, above what the ball view sees.</summary>
     internal static readonly Vector3 GraffitiCentre = new(0f, 4.7f, 4.4f);
     const float WallZ = 4.5f;
@@ -124,50 +128,32 @@ public static class ShopRoomContent
         Sparkles.AddTo(sparkles);
     }
 
-    /// <summary>The default hoop: white backboard with the orange square, orange ring, white net, grey pillar.</summary>
+    /// <summary>
+    /// The hoop of the street, a little smaller, its rim over the ball: the backboard, rim and net
+    /// take each shield's meshes and colours, the pillar its colour. It starts in the plain
+    /// hoop's look, until the shop dresses it.
+    /// </summary>
     static void BuildHoop(ShopRoom room, GameObject stand)
     {
         var hoop = Child(stand, "Shield", ShieldOffset);
-        var board = MeshBuilder.Shared("ShopRoom.Backboard", b =>
-        {
-            var ink = Color.FromHex("#1B1F3B");
-            b.Add(MeshBuilder.RoundedBox(new Vector3(1.6f, 1.06f, 0.06f), 0.03f), Vector3.Zero, Vector3.One, ink);
-            b.Add(MeshBuilder.Box(new Vector3(1.5f, 0.96f, 0.08f)), Vector3.Zero, Vector3.One, Color.White);
-            // The shooter's square above the ring.
-            const float w = 0.56f, h = 0.42f, t = 0.05f, z = -0.045f, cy = -0.18f;
-            b.Add(MeshBuilder.Cube, new Vector3(0f, cy + h / 2f, z), new Vector3(w, t, 0.01f), Orange);
-            b.Add(MeshBuilder.Cube, new Vector3(0f, cy - h / 2f, z), new Vector3(w, t, 0.01f), Orange);
-            b.Add(MeshBuilder.Cube, new Vector3(-w / 2f, cy, z), new Vector3(t, h + t, 0.01f), Orange);
-            b.Add(MeshBuilder.Cube, new Vector3(w / 2f, cy, z), new Vector3(t, h + t, 0.01f), Orange);
-            // The frame round the edge.
-            b.Add(MeshBuilder.Cube, new Vector3(0f, 0.46f, z), new Vector3(1.44f, 0.04f, 0.01f), Orange);
-        });
-        var boardMat = new Material("ShopRoom.Backboard", Color.White);
-        boardMat.SetFloat(Material.SpecularProperty, 0.4f);
-        room.ShieldRenderer = Renderer(hoop, "Backboard", board, boardMat, Vector3.Zero, Vector3.One).GetComponent<MeshRenderer>();
+        hoop.Transform.LocalScale = new Vector3(HoopScale);
+        var street = HoopModels.Hoop(new GameObject("ShopRoomHoopProbe").Transform);
+        room.ShieldRenderer = Renderer(hoop, "Backboard", street.BackboardRenderer.Mesh!, Palette.Vertex, new Vector3(0f, HoopModels.BoardAbove, HoopModels.BoardZ), Vector3.One)
+            .GetComponent<MeshRenderer>();
+        room.RingRenderer = Renderer(hoop, "Ring", street.RimRenderer.Mesh!, Palette.Vertex, Vector3.Zero, Vector3.One).GetComponent<MeshRenderer>();
+        GameObject.Destroy(street.Root.Parent!.GameObject);
+        room.NetRenderer = Renderer(hoop, "Net", MeshBuilder.CylinderMesh(HoopModels.NetBottomRadius, HoopModels.RimRadius, HoopModels.NetLength, 24, open: true),
+            Palette.Net, new Vector3(0f, -HoopModels.NetLength / 2f - 0.02f, 0f), Vector3.One).GetComponent<MeshRenderer>();
 
-        var ring = MeshBuilder.Shared("ShopRoom.Ring", b =>
-        {
-            b.Add(MeshBuilder.Torus(0.3f, 0.03f, 40, 10), new Vector3(0f, -0.4f, -0.36f), Vector3.One, Orange);
-            b.Add(MeshBuilder.Cube, new Vector3(0f, -0.4f, -0.06f), new Vector3(0.18f, 0.04f, 0.14f), Orange);
-        });
-        var ringMat = new Material("ShopRoom.Ring", Color.White);
-        ringMat.SetFloat(Material.SpecularProperty, 0.5f);
-        room.RingRenderer = Renderer(hoop, "Ring", ring, ringMat, Vector3.Zero, Vector3.One).GetComponent<MeshRenderer>();
-        Renderer(hoop, "Net", MeshBuilder.CylinderMesh(0.29f, 0.19f, 0.42f, 24, open: true),
-            new Material("ShopRoom.Net", new Color(1f, 1f, 1f, 0.95f), ShaderKind.Transparent) { MainTexture = ShopArt.Net, DoubleSided = true },
-            new Vector3(0f, -0.61f, -0.36f), Vector3.One);
-
-        // The pillar stands on the turning axis behind the board, so it never swings about; its
-        // foot lies below the shield view and above the ball view.
-        const float pillarFoot = -1.62f;
-        float back = -ShieldOffset.Z;
+        // The pillar holds the board from behind and ends above what the ball view sees.
+        const float post = 1.7f;
+        float back = HoopModels.BoardZ + HoopModels.BoardT / 2f;
         var pillar = MeshBuilder.Shared("ShopRoom.Pillar", b =>
         {
-            b.Add(MeshBuilder.Box(new Vector3(0.1f, 0.1f, back)), new Vector3(0f, 0.05f, back / 2f), Vector3.One, Color.White);
-            b.Add(MeshBuilder.CylinderMesh(0.08f, 0.08f, 0.05f - pillarFoot, 16), new Vector3(0f, (0.05f + pillarFoot) / 2f, back), Vector3.One, Color.White);
+            b.Add(MeshBuilder.Box(new Vector3(0.14f, 0.14f, 0.5f)), new Vector3(0f, HoopModels.BoardAbove, back + 0.25f), Vector3.One, Color.White);
+            b.Add(MeshBuilder.CylinderMesh(0.1f, 0.1f, post, 16), new Vector3(0f, HoopModels.BoardAbove - post / 2f + 0.07f, back + 0.5f), Vector3.One, Color.White);
         });
-        room.StandRenderer = Renderer(hoop, "Pillar", pillar, new Material("ShopRoom.Pillar", Pillar), Vector3.Zero, Vector3.One).GetComponent<MeshRenderer>();
+        room.StandRenderer = Renderer(hoop, "Pillar", pillar, Palette.HoopPole, Vector3.Zero, Vector3.One).GetComponent<MeshRenderer>();
     }
 
     // ---- the camera and its places ----
@@ -188,9 +174,10 @@ public static class ShopRoomContent
         room.CameraRoot = cameraRoot.Transform;
 
         var ballAt = BallCentre + new Vector3(0f, -0.3f, 0f);
-        var shieldAt = BallCentre + ShieldOffset + new Vector3(0f, -0.28f, 0f);
+        // The hoop's middle: between the net's foot and the board's top.
+        var shieldAt = BallCentre + ShieldOffset + new Vector3(0f, 0.1f, 0.35f);
         Marker(room, root, ShopRoomState.Ball, new Vector3(0f, 2.0f, -5.0f), ballAt);
-        Marker(room, root, ShopRoomState.Shield, new Vector3(0f, shieldAt.Y + 0.35f, -4.6f), shieldAt);
+        Marker(room, root, ShopRoomState.Shield, new Vector3(0f, shieldAt.Y + 0.45f, -4.4f), shieldAt);
         Marker(room, root, ShopRoomState.Graffiti, new Vector3(0f, GraffitiCentre.Y, GraffitiCentre.Z - 6.2f), GraffitiCentre);
         var first = room.Switches[0].StatePos!;
         cameraRoot.Transform.LocalPosition = first.LocalPosition;
