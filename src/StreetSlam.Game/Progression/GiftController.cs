@@ -22,6 +22,7 @@ public sealed class GiftController : BaseBehaviour
 {
     const string GetNowPlacement = TamvixApp.AD_REW_GETGIFTNOW;
     const float CoinRange = 200f;
+    const string ShieldWonSound = "KZ_BallChange";
     // The countdown wakes just after the shown second changes.
     const double TickMargin = 0.01;
 
@@ -185,7 +186,35 @@ public sealed class GiftController : BaseBehaviour
             return;
         }
         if (step.Type == GiftType.Money) TakeMoney(gifts, step.MoneyCount);
+        else if (step.Type == GiftType.Shield) TakeShield(gifts);
         _canClick = true;
+    }
+
+    void TakeShield(GiftManager gifts)
+    {
+        var shield = gifts.NextGiftShield();
+        if (shield == ShieldType.None || !ShieldsManager.HasInstance)
+        {
+            // Every gift shield is owned: nothing is given and the gift stays due.
+            Log.Warning("A shield gift is due but no gift shield is left to give");
+            return;
+        }
+        if (GUIPopupManager.HasInstance)
+        {
+            GUIPopupManager.Instance.ShowPopupWithId(PopupId.KeepItPopup, new KeepItPopupArgs
+            {
+                SelectedBall = UpgradeManager.HasInstance ? UpgradeManager.Instance.CurrentBall : BallType.None,
+                SelectedShield = shield,
+                RoomState = ShopRoomState.Shield,
+                SelectedSource = SourceType.Free,
+                OnClosePopup = static () => { },
+            });
+        }
+        gifts.SetupNextGift(() => ShieldsManager.Instance.UnlockNewShield(shield, SourceType.Free));
+        Log.Info("Gift taken: shield " + shield);
+        UiSounds.Play(ShieldWonSound);
+        Refresh();
+        Box?.BounceOnce(new Vector3(1.35f), 0.45f, 0f);
     }
 
     void TakeMoney(GiftManager gifts, int amount)

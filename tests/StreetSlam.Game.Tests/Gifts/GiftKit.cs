@@ -33,6 +33,9 @@ internal static class GiftKit
     public static ServicesSettings Ads(bool fill = true, string outcome = "watched", bool repeat = false)
         => new() { RateAnswer = "never", Ads = { InterstitialFill = false, RewardedFill = fill, RewardedOutcome = outcome, RewardedSeconds = 0.5f, RepeatRewardedCallback = repeat } };
 
+    /// <summary>A stored timer as the game writes it.</summary>
+    public static string At(double unixSeconds) => unixSeconds.ToString("R", CultureInfo.InvariantCulture);
+
     /// <summary>A settings.json as the game writes it.</summary>
     public static string Settings(int? looted = null, string? timer = null, int? money = null)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Input;
 using StreetSlam.Engine.UI;
@@ -14,7 +13,6 @@ public class GiftTests
 {
     const string Placement = TamvixApp.AD_REW_GETGIFTNOW;
 
-    static string At(double unixSeconds) => unixSeconds.ToString("R", CultureInfo.InvariantCulture);
 
     static string ReadyTimer => At(NoonUnix - 10);
 

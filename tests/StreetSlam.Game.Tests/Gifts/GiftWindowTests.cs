@@ -6,6 +6,7 @@ using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.Services;
 using StreetSlam.Game.Tests.Support;
+using StreetSlam.Game.UI;
 using static StreetSlam.Game.Tests.Gifts.GiftKit;
 
 namespace StreetSlam.Game.Tests.Gifts;
@@ -17,13 +18,13 @@ public class GiftWindowTests
     const int BoxX = 87, BoxY = 300, PillX = 32, PillY = 375;
 
     /// <summary>Plays the main screen with the stored timer given until <paramref name="moment"/> holds, then shoots it.</summary>
-    static Screenshot Shoot(string name, string timer, Func<double, bool> moment)
+    static Screenshot Shoot(string name, string timer, Func<double, bool> moment, string? config = null)
     {
         double mainAt = -1;
         return WindowShot.Shoot(name,
             dir => new GameOptions
             {
-                DataDirectory = dir, ConfigJson = GiftConfig(), Seed = 3, Headless = false, Now = Noon,
+                DataDirectory = dir, ConfigJson = config ?? GiftConfig(), Seed = 3, Headless = false, Now = Noon,
                 ServicesSettings = new ServicesSettings { RateAnswer = "never", Ads = { InterstitialFill = false } },
             },
             () =>
@@ -87,5 +88,28 @@ public class GiftWindowTests
         Assert.True(GoldBetween(opened) > GoldBetween(counting) + 150, $"{GoldBetween(opened)} gold pixels between the gift and the balance, {GoldBetween(counting)} before");
     }
 
-    static string At(double unix) => unix.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+
+    [WindowFact]
+    public void A_shield_gift_opens_the_new_shield_popup()
+    {
+        bool tapped = false;
+        double shownAt = -1;
+        var shot = Shoot("GiftShield", At(NoonUnix - 5), t =>
+        {
+            if (t < 1.0) return false;
+            if (!tapped)
+            {
+                tapped = true;
+                Touch.QueueTap(UIInput.ScreenCenterOf(Widget.CurrentGiftImage!.Rect));
+                return false;
+            }
+            var popups = GUIPopupManager.Instance;
+            if (shownAt < 0 && popups.CurrentPopup is Game.Shop.KeepBallPopup && !popups.IsInTransition) shownAt = t;
+            return shownAt >= 0 && t > shownAt + 2.2;
+        }, GiftConfig(first: """[{"time":5,"type":2,"moneyCount":0}]"""));
+        Assert.True(shot.DistinctColors() > 60, "the popup looks nearly blank");
+        // The plain green claim button, and no video to watch.
+        var claim = shot.MeanAt(120, 835, 4);
+        Assert.True(claim.G > claim.R + 0.3f, $"{claim} is not the green claim button");
+    }
 }
