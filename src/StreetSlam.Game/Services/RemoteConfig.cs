@@ -17,6 +17,8 @@ namespace StreetSlam.Game.Services;
 /// </summary>
 public static class RemoteConfig
 {
+    const int MaxUnknownReported = 10;
+
     static readonly FieldInfo[] Fields = typeof(TamvixGameConfig).GetFields(BindingFlags.Public | BindingFlags.Instance);
 
     public static TamvixGameConfig Parse(string json, string source) => Parse(json, source, out _);
@@ -47,13 +49,15 @@ public static class RemoteConfig
             return config;
         }
         refused = 0;
+        int unknown = 0;
         foreach (var (key, node) in root)
         {
             var row = ConfigRanges.Find(key);
             var field = row is { Kind: not ConfigKind.Number } ? Array.Find(Fields, f => string.Equals(f.Name, key, StringComparison.OrdinalIgnoreCase)) : null;
             if (row == null || field == null)
             {
-                Log.Warning($"Configuration field {key} is unknown; ignored");
+                // A few by name tell a maintainer what is wrong; thousands would only bury the log.
+                if (++unknown <= MaxUnknownReported) Log.Warning($"Configuration field {key} is unknown; ignored");
                 continue;
             }
             var problem = Read(node, row, out var value);
@@ -65,6 +69,7 @@ public static class RemoteConfig
             }
             field.SetValue(config, value);
         }
+        if (unknown > MaxUnknownReported) Log.Warning($"Configuration from {source} has {unknown - MaxUnknownReported} more unknown fields; ignored");
         return config;
     }
 

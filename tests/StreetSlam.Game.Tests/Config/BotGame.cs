@@ -24,6 +24,9 @@ internal sealed class BotGame : IDisposable
 
     public string SettingsPath => Path.Combine(DataDir, "settings.json");
 
+    /// <summary>The wall clock's start, fixed so that gift timers come out the same in every run.</summary>
+    public static readonly DateTimeOffset Now = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
+
     /// <summary>Starts a game on a fresh folder holding <paramref name="settings"/> (the settings.json text) if given.</summary>
     public static BotGame Start(string? config = null, string? settings = null, string? configFile = null, int seed = 7,
         Action<string>? prepare = null, bool bot = true)
@@ -32,13 +35,17 @@ internal sealed class BotGame : IDisposable
         Directory.CreateDirectory(dir);
         if (settings != null) File.WriteAllText(Path.Combine(dir, "settings.json"), settings);
         prepare?.Invoke(dir);
-        var game = TestGame.Start(config: config, seed: seed, dataDir: dir, configFile: configFile);
-        if (bot)
-        {
-            AutoPlayer.Create();
-            AutoPresser.Create();
-        }
-        return new BotGame(game, dir);
+        var game = TestGame.Start(config: config, seed: seed, dataDir: dir, configFile: configFile, now: Now);
+        var b = new BotGame(game, dir);
+        if (bot) b.StartBots();
+        return b;
+    }
+
+    /// <summary>From now on the built-in player taps and the presser presses the buttons that move the game on.</summary>
+    public void StartBots()
+    {
+        AutoPlayer.Create();
+        AutoPresser.Create();
     }
 
     public int LevelsEnded => LocalServices.Current.Session.LevelsEnded;
