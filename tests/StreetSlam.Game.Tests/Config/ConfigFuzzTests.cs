@@ -190,7 +190,7 @@ public class ConfigFuzzTests
         {"int":{"moneyAmount":1234,"keysAmount":1,"CURRENT_PLAYER_LEVEL":3,"CURRENT_PLAYER_BESTSCORE":90,"CURRENT_PLAYER_NEW_BESTSCORE":100,
                 "NEXT_GRAFFITI_PROGRESS":10,"CURRENT_BALL":5,"CURRENT_SHIELD":2,"DECOR_TYPE":1,"soundOn":0,"musicOn":0,"IS_VIBRO_ON":0},
          "float":{},
-         "string":{"UNLOCKED_BALLS":"[1,5]","SKIPED_BALLS":"[]","UNLOCKED_GRAFFITIES":"[1]"}}
+         "string":{"UNLOCKED_BALLS":"[1,5]","SKIPED_BALLS":"[]","UNLOCKED_SHIELDS":"[1,2]","UNLOCKED_GRAFFITIES":"[1]"}}
         """;
 
     /// <summary>For each kind, one bad value per field; none can hide another, since every one of them must fall back to the default.</summary>
