@@ -94,6 +94,9 @@ public sealed class LocalServices : IDisposable
         FinishFetch();
     }
 
+    /// <summary>A web address that paths can be added to: no query, no fragment.</summary>
+    static bool IsBaseAddress(string url) => Application.IsWebAddress(url) && new Uri(url).Query.Length == 0 && !url.Contains('#');
+
     internal TamvixGameConfig LoadConfiguration()
     {
         if (_options.ConfigJson != null) return RemoteConfig.Parse(_options.ConfigJson, "the test");
@@ -107,7 +110,7 @@ public sealed class LocalServices : IDisposable
         if (Application.IsWebAddress(Settings.RemoteConfigUrl))
         {
             // The fresh copy is fetched in the background and cached for the next run.
-            _fetch = RemoteConfigFetch.Fetch(Settings.RemoteConfigUrl, FetchTimeout, MaxConfigBytes, _closing.Token);
+            _fetch = WebFetch.GetText(Settings.RemoteConfigUrl, FetchTimeout, MaxConfigBytes, _closing.Token);
         }
         else if (!string.IsNullOrEmpty(Settings.RemoteConfigUrl))
         {
@@ -167,6 +170,11 @@ public sealed class LocalServices : IDisposable
         }
         KeepInRange(ref settings.Ads.InterstitialSeconds, "ads.interstitialSeconds", new ServicesSettings.AdSettings().InterstitialSeconds);
         KeepInRange(ref settings.Ads.RewardedSeconds, "ads.rewardedSeconds", new ServicesSettings.AdSettings().RewardedSeconds);
+        if (settings.PromoEndpoint.Length > 0 && !IsBaseAddress(settings.PromoEndpoint))
+        {
+            Log.Error($"{SettingsFile}: member promoEndpoint is not valid (it is not an http(s) address without a query); using its default");
+            settings.PromoEndpoint = "";
+        }
         // Keys from the environment win over the file, so that secrets need not sit on disk.
         settings.AppKeyAndroid = Environment.GetEnvironmentVariable("STREETSLAM_APP_KEY_ANDROID") ?? settings.AppKeyAndroid;
         settings.AppSecretAndroid = Environment.GetEnvironmentVariable("STREETSLAM_APP_SECRET_ANDROID") ?? settings.AppSecretAndroid;

@@ -16,6 +16,9 @@ public sealed class ServicesSettings
     /// <summary>Where the remote configuration is fetched from (http or https only).</summary>
     public string RemoteConfigUrl = "";
 
+    /// <summary>Base address of the publisher's promo server (http or https, no query); empty: no cross promotion, nothing contacted.</summary>
+    public string PromoEndpoint = "";
+
     /// <summary>The publisher's support page (http or https only).</summary>
     public string SupportUrl = "";
 

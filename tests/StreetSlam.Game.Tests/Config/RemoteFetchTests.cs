@@ -11,7 +11,7 @@ public class RemoteFetchTests
     const int Limit = 1 << 20;
 
     static (string? Text, string Problem) Fetch(string url, double seconds = 5)
-        => RemoteConfigFetch.Fetch(url, TimeSpan.FromSeconds(seconds), Limit).GetAwaiter().GetResult();
+        => WebFetch.GetText(url, TimeSpan.FromSeconds(seconds), Limit).GetAwaiter().GetResult();
 
     static byte[] Head(string headers) => Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\n" + headers + "\r\n\r\n");
 

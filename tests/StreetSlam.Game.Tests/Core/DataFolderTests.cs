@@ -69,6 +69,9 @@ public class DataFolderTests
         { "\"gdprApplicable\":\"yes\"", "gdprApplicable" },
         { "\"rateAnswer\":7", "rateAnswer" },
         { "\"language\":\"en\",\"Language\":\"de\"", "Language" },
+        { "\"promoEndpoint\":false", "promoEndpoint" },
+        { "\"promoEndpoint\":\"file:///etc\"", "promoEndpoint" },
+        { "\"promoEndpoint\":\"https://promo.example/?x=1\"", "promoEndpoint" },
     };
 
     [Theory]
@@ -86,6 +89,7 @@ public class DataFolderTests
             var defaults = new ServicesSettings();
             Assert.Equal(defaults.Language, settings.Language);
             Assert.Equal(defaults.AppKeyAndroid, settings.AppKeyAndroid);
+            Assert.Equal(defaults.PromoEndpoint, settings.PromoEndpoint);
             Assert.Equal(defaults.Ads.InterstitialSeconds, settings.Ads.InterstitialSeconds);
             Assert.Equal(defaults.Ads.RewardedSeconds, settings.Ads.RewardedSeconds);
             Assert.All(settings.Store.Products, p => Assert.NotNull(p.Id));
