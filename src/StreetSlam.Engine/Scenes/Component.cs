@@ -53,7 +53,11 @@ public abstract class Component
     {
         _gameObject = go;
         Hooks = HookMaskResolver.Resolve(GetType());
+        Attached();
     }
+
+    /// <summary>Runs once the component sits on its object, before Awake (which may come much later).</summary>
+    internal virtual void Attached() { }
 
     // Lifecycle hooks. Empty in the base; the registry only calls the frame hooks a type overrides.
     protected virtual void Awake() { }

@@ -7,7 +7,9 @@ namespace StreetSlam.Engine.UI;
 /// <summary>
 /// Root of a UI tree, laid out on a 1080 × 1920 reference canvas scaled to the screen: the
 /// shorter side matches the reference and the other side grows, so anchors decide where the
-/// extra room goes. Canvases draw over the 3D view in order of <see cref="SortOrder"/>.
+/// extra room goes. Canvases draw over the 3D view in order of <see cref="SortOrder"/>. The
+/// element a canvas sits on always covers the game's whole area: its own anchors, size, position,
+/// scale and parent do not count, so a child anchored to a corner sits in that corner of the screen.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -39,6 +41,12 @@ public sealed class Canvas : Component
     public Vector2 Size => new(Screen.Width / ScaleFactor, Screen.Height / ScaleFactor);
 
     public RectTransform Rect => (RectTransform)Transform;
+
+    // The element is the canvas from now on, whether or not its object is awake yet.
+    internal override void Attached()
+    {
+        if (Transform is RectTransform rt) rt.OwnCanvas = this;
+    }
 
     protected override void Awake()
     {

@@ -32,11 +32,17 @@ public sealed class RectTransform : Transform
 
     public RectTransform? ParentRect => Parent as RectTransform;
 
+    /// <summary>The canvas on this element, which then is the whole screen (set when the canvas is added).</summary>
+    internal Canvas? OwnCanvas;
+
+    Canvas? RootCanvas => OwnCanvas is { IsDestroyed: false } c ? c : null;
+
     /// <summary>Size of the rectangle in its own (unscaled) units.</summary>
     public Vector2 Size
     {
         get
         {
+            if (RootCanvas is { } canvas) return canvas.Size;
             var parentSize = ParentRect?.Size ?? CanvasRootSize();
             return (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
         }
@@ -65,6 +71,8 @@ public sealed class RectTransform : Transform
     /// <summary>Affine map from this element's space to canvas space.</summary>
     public Matrix3x2 ToCanvasMatrix()
     {
+        // A canvas is the screen: its rectangle runs from the origin to its size.
+        if (RootCanvas != null) return Matrix3x2.CreateTranslation(Size * _pivot);
         var parent = ParentRect;
         Matrix3x2 parentMatrix;
         Vector2 parentMin, parentSize;
@@ -128,9 +136,6 @@ public sealed class RectTransform : Transform
         return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
     }
 
-    Vector2 CanvasRootSize()
-    {
-        var canvas = GameObject.GetComponent<Canvas>();
-        return canvas?.Size ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-    }
+    // A UI tree without a canvas above it is laid out on the reference canvas.
+    static Vector2 CanvasRootSize() => new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
 }

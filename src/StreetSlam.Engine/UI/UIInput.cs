@@ -133,10 +133,12 @@ public static class UIInput
         // What a mask clips away cannot be hit either.
         var mask = go.GetComponent<RectMask>();
         if (mask != null && mask.IsActiveAndEnabled && t is RectTransform masked && !masked.Contains(p)) return null;
-        // Children draw over their parent, later siblings over earlier ones.
+        // Children draw over their parent, later siblings over earlier ones; a nested canvas is tested in its own turn.
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
-            var hit = RaycastTree(t.GetChild(i), p);
+            var child = t.GetChild(i);
+            if (child is RectTransform { OwnCanvas: not null }) continue;
+            var hit = RaycastTree(child, p);
             if (hit != null) return hit;
         }
         var g = go.GetComponent<Graphic>();
