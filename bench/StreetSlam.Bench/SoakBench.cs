@@ -41,12 +41,17 @@ internal static class SoakBench
         var dir = Program.TempDir();
         Log.Reset();
         int exceptions = 0;
-        Log.AddSink((level, text) =>
-        {
-            if (level == LogLevel.Error && text.Contains("Exception", StringComparison.Ordinal)) Interlocked.Increment(ref exceptions);
-        });
         var sw = Stopwatch.StartNew();
-        var rt = GameApp.Start(new GameOptions { DataDirectory = dir, Seed = 11, Headless = true });
+        var rt = GameApp.Start(new GameOptions
+        {
+            DataDirectory = dir,
+            Seed = 11,
+            Headless = true,
+            LogSink = (level, text) =>
+            {
+                if (level == LogLevel.Error && text.Contains("Exception", StringComparison.Ordinal)) Interlocked.Increment(ref exceptions);
+            },
+        });
         var host = new HeadlessHost(rt);
         AutoPresser.Create();
         if (useBot) AutoPlayer.Create();

@@ -6,7 +6,6 @@ using StreetSlam.Game.Ball;
 using StreetSlam.Game.Bot;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
-using StreetSlam.Game.Services;
 
 namespace StreetSlam.Bench;
 
@@ -122,7 +121,6 @@ internal static class WindowBench
             ShouldStop = () => phase == Phase.Done,
             BeforeClose = Baseline,
         });
-        LocalServices.Current.Dispose();
         if (rc != 0 || frameMs.Count == 0 || bareEach == null || bareInstanced == null)
         {
             Console.Error.WriteLine("window bench: no window or no frames (run it under xvfb-run)");

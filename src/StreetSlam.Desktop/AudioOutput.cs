@@ -4,11 +4,13 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Audio;
+using StreetSlam.Engine.Hosting;
 
 namespace StreetSlam.Desktop;
 
 /// <summary>
-/// The sound card. The game's mixer runs on the main thread in <see cref="Pump"/>, a little ahead
+/// The sound card, fed by the mixer of the game on the thread that opened it. The game's mixer
+/// runs on the main thread in <see cref="Pump"/>, a little ahead
 /// of the device, into a ring of samples; the device thread only copies out of that ring, so no
 /// game state is ever touched off the main thread. Without a device everything stays silent and
 /// the frame clock keeps moving the sounds.
@@ -33,6 +35,7 @@ public sealed unsafe class AudioOutput : IDisposable
     static Ring? _active;
 
     readonly Ring? _ring;
+    readonly AudioMixer? _mixer;
     readonly float[] _mix = new float[MixBlock * Channels];
     readonly Stopwatch _clock = new();
     AudioStream _stream;
@@ -47,9 +50,10 @@ public sealed unsafe class AudioOutput : IDisposable
     /// <summary>Times the device found the ring empty (a frame took too long).</summary>
     public int Underruns => _ring?.Underruns ?? 0;
 
-    AudioOutput(Ring? ring, AudioStream stream)
+    AudioOutput(Ring? ring, AudioStream stream, AudioMixer? mixer = null)
     {
         _ring = ring;
+        _mixer = mixer;
         _stream = stream;
         if (ring != null) _clock.Start();
     }
@@ -57,6 +61,12 @@ public sealed unsafe class AudioOutput : IDisposable
     /// <summary>Opens the default device; on a machine without one returns a silent output (and says so once).</summary>
     public static AudioOutput TryOpen()
     {
+        var mixer = GameRuntime.Current?.Mixer;
+        if (mixer == null)
+        {
+            Log.Warning("Audio: no game runs on this thread; the output stays silent");
+            return new AudioOutput(null, default);
+        }
         if (_active != null)
         {
             Log.Warning("Audio: an output is already open; this one stays silent");
@@ -78,9 +88,9 @@ public sealed unsafe class AudioOutput : IDisposable
             _active = ring;
             Raylib.SetAudioStreamCallback(stream, &FillFromRing);
             Raylib.PlayAudioStream(stream);
-            Mixer.OutputAttached = true;
+            mixer.OutputAttached = true;
             Log.Info($"Audio: output open, {SampleRate} Hz stereo, mixing {AheadSeconds * 1000:0} ms ahead");
-            return new AudioOutput(ring, stream);
+            return new AudioOutput(ring, stream, mixer);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -119,7 +129,7 @@ public sealed unsafe class AudioOutput : IDisposable
         {
             int n = Math.Min(want, MixBlock);
             var block = _mix.AsSpan(0, n * Channels);
-            Mixer.Render(block, Channels, SampleRate);
+            _mixer!.Render(block, Channels, SampleRate);
             ring.Put(write, block);
             write += n;
             Volatile.Write(ref ring.Write, write);
@@ -136,7 +146,7 @@ public sealed unsafe class AudioOutput : IDisposable
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
         _active = null;
-        Mixer.OutputAttached = false;
+        _mixer!.OutputAttached = false;
     }
 
     // Runs on the device thread: copy what is there, silence for the rest, nothing else.

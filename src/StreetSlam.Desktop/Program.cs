@@ -29,6 +29,8 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // The window says its warnings and errors on the console: the host's here, the game's below.
+        if (!cl.Headless) Log.AddSink(ConsoleSink);
         // Sounds and interface pictures take a moment to make; start them while the rest starts up.
         SoundBank.Preload();
         ScreensContent.Prewarm();
@@ -57,8 +59,6 @@ public static class Program
             Console.Error.WriteLine($"StreetSlam: the data folder {dataDir} cannot be written ({lockProblem}); playing on, but nothing of this game will be kept");
         }
 
-        Log.Reset();
-        if (!cl.Headless) Log.AddSink(ConsoleSink);
         ScriptPlayer? script = null;
         GameRuntime Start()
         {
@@ -69,6 +69,7 @@ public static class Program
                 Seed = cl.Seed,
                 Headless = cl.Headless,
                 Now = cl.Now,
+                LogSink = cl.Headless ? null : ConsoleSink,
             });
             if (cl.ScriptFile != null) script = ScriptPlayer.Load(cl.ScriptFile);
             if (cl.Autoplay)
@@ -102,7 +103,6 @@ public static class Program
             ShouldStop = limitReached,
             Audio = new DeviceAudio(),
         });
-        LocalServices.Current.Dispose();
         return code;
     }
 

@@ -106,7 +106,7 @@ public static class WindowHost
             if (runtime == null) return 1;
             // From here this thread runs the game's frames.
             runtime.Bind();
-            Application.SetUrlOpener(OpenUrl);
+            runtime.SetUrlOpener(OpenUrl);
             var loop = new Loop(runtime, options, scene, ui);
             options.Audio?.Open();
             audioOpen = true;
@@ -123,7 +123,6 @@ public static class WindowHost
             scene?.Dispose();
             font?.Dispose();
             gpu?.Dispose();
-            Application.SetUrlOpener(null);
             Raylib.CloseWindow();
         }
         return 0;
@@ -167,7 +166,7 @@ public static class WindowHost
 
         bool ShouldEnd()
         {
-            if (Raylib.WindowShouldClose() || Application.QuitRequested) return true;
+            if (Raylib.WindowShouldClose() || _runtime.QuitRequested) return true;
             if (_options.StopAfterGameSeconds is double s && _runtime.Clock.Time >= s) return true;
             return _options.ShouldStop?.Invoke() ?? false;
         }

@@ -1,5 +1,6 @@
 namespace StreetSlam.Engine.Tests;
 
+/// <summary>Each test logs in a game of its own, so that lines of tests running beside it never mix in.</summary>
 public class LogTests
 {
     static string TempDir()
@@ -20,20 +21,20 @@ public class LogTests
     [InlineData("plain text, ünïcode and \\n as written", "plain text, ünïcode and \\n as written")]
     public void Control_characters_in_a_message_are_escaped_so_it_stays_one_line(string message, string logged)
     {
+        using var rt = new TestRuntime();
         var lines = new List<string>();
-        Action<LogLevel, string> sink = (_, text) => lines.Add(text);
-        Log.AddSink(sink);
-        try { Log.Info(message); }
-        finally { Log.RemoveSink(sink); }
+        rt.Runtime.Log.AddSink((_, text) => lines.Add(text));
+        Log.Info(message);
         Assert.Equal(logged, Assert.Single(lines));
     }
 
     [Fact]
     public void A_forged_line_in_a_message_stays_inside_its_own_line_of_game_log()
     {
+        using var rt = new TestRuntime();
         var dir = TempDir();
         var path = Path.Combine(dir, "game.log");
-        using (new Log.FileSink(path, () => 1.5))
+        using (new Log.FileSink(path, () => 1.5, log: rt.Runtime.Log))
         {
             Log.Info("Open address: https://support.example/\n1.500 ERROR Settings file is damaged");
             try { throw new InvalidOperationException("bad\nthing"); }
@@ -67,18 +68,14 @@ public class LogTests
             path = Path.Combine(dir, "data", "game.log");
         }
         spoil(path);
+        using var rt = new TestRuntime();
         var seen = new List<(LogLevel Level, string Text)>();
-        Action<LogLevel, string> sink = (level, text) => seen.Add((level, text));
-        Log.AddSink(sink);
-        try
-        {
-            var fileSink = new Log.FileSink(path, () => 0);
-            for (int i = 0; i < 5; i++) Log.Info("line " + i);
-            Assert.False(fileSink.IsWriting, what);
-            fileSink.Dispose();
-            fileSink.Dispose();
-        }
-        finally { Log.RemoveSink(sink); }
+        rt.Runtime.Log.AddSink((level, text) => seen.Add((level, text)));
+        var fileSink = new Log.FileSink(path, () => 0, log: rt.Runtime.Log);
+        for (int i = 0; i < 5; i++) Log.Info("line " + i);
+        Assert.False(fileSink.IsWriting, what);
+        fileSink.Dispose();
+        fileSink.Dispose();
         var error = Assert.Single(seen, l => l.Level == LogLevel.Error);
         Assert.Contains("cannot be written", error.Text);
         Assert.Equal(5, seen.Count(l => l.Text.StartsWith("line ", StringComparison.Ordinal)));
@@ -93,7 +90,8 @@ public class LogTests
         const int cap = 4096;
         // A log already past the cap from earlier runs is rotated when the game starts.
         File.WriteAllText(path, new string('x', cap * 3) + "\n");
-        using (new Log.FileSink(path, () => 0, cap))
+        using var rt = new TestRuntime();
+        using (new Log.FileSink(path, () => 0, cap, rt.Runtime.Log))
         {
             Assert.Equal(cap * 3 + 1, new FileInfo(path + ".1").Length);
             for (int i = 0; i < 500; i++) Log.Info("Level " + i + " started");

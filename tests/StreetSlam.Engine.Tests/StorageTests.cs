@@ -66,6 +66,8 @@ public class StorageTests
     [MemberData(nameof(DamagedFiles))]
     public void A_file_that_is_not_the_stores_format_is_kept_aside_and_play_goes_on_with_what_could_be_read(string what, byte[] damaged, string kept, string dropped)
     {
+        // Errors are counted in a game of its own, apart from the tests running beside this one.
+        using var rt = new TestRuntime();
         var dir = TempDir();
         var path = Path.Combine(dir, "settings.json");
         File.WriteAllBytes(path, damaged);
@@ -100,6 +102,8 @@ public class StorageTests
     [Fact]
     public void A_byte_order_mark_and_floats_written_as_whole_numbers_are_the_stores_format()
     {
+        // Errors are counted in a game of its own, apart from the tests running beside this one.
+        using var rt = new TestRuntime();
         var dir = TempDir();
         var path = Path.Combine(dir, "settings.json");
         File.WriteAllText(path, "{\"int\":{\"a\":1},\"float\":{\"v\":2}}", new System.Text.UTF8Encoding(true));
@@ -137,6 +141,8 @@ public class StorageTests
     [Fact]
     public void Files_past_the_cap_are_refused_without_reading_them_whole()
     {
+        // Errors are counted in a game of its own, apart from the tests running beside this one.
+        using var rt = new TestRuntime();
         var dir = TempDir();
         var path = Path.Combine(dir, "settings.json");
         // Valid JSON, just far too much of it.
@@ -160,6 +166,8 @@ public class StorageTests
     [Fact]
     public void Values_that_have_no_json_form_never_enter_the_store_and_a_save_never_throws()
     {
+        // Errors are counted in a game of its own, apart from the tests running beside this one.
+        using var rt = new TestRuntime();
         var dir = TempDir();
         var path = Path.Combine(dir, "settings.json");
         var store = new KeyValueStore(path);
@@ -229,6 +237,8 @@ public class StorageTests
     [InlineData(true)]
     public void A_failed_write_is_logged_and_the_store_stays_dirty_until_a_save_succeeds(bool background)
     {
+        // Errors are counted in a game of its own, apart from the tests running beside this one.
+        using var rt = new TestRuntime();
         var dir = TempDir();
         // The settings folder is taken by a file, so no write can get through.
         var blocked = Path.Combine(dir, "data");

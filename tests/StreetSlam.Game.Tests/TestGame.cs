@@ -3,7 +3,6 @@ using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Input;
 using StreetSlam.Engine.Scenes;
-using StreetSlam.Engine.Timing;
 using StreetSlam.Engine.UI;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Services;
@@ -12,23 +11,24 @@ namespace StreetSlam.Game.Tests;
 
 /// <summary>
 /// The real game on the headless host, stepped by hand at 1/60 s a frame, the way a person
-/// plays it: taps, button presses, waiting. Each game gets a fresh data folder.
+/// plays it: taps, button presses, waiting. Each game gets a fresh data folder. Its methods bind
+/// the game to the calling thread first, so a test may play two games side by side; between
+/// them, the game's static APIs (<c>LevelManager.Instance</c>) reach the game that acted last.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
     readonly bool _ownsDataDir;
-    readonly List<(LogLevel Level, string Text)> _log = new();
+    readonly List<(LogLevel Level, string Text)> _log;
 
     public GameRuntime Runtime { get; }
     public HeadlessHost Host { get; }
     public string DataDir { get; }
 
-    TestGame(GameOptions options, string dataDir, bool ownsDataDir)
+    TestGame(GameOptions options, List<(LogLevel Level, string Text)> log, string dataDir, bool ownsDataDir)
     {
         DataDir = dataDir;
         _ownsDataDir = ownsDataDir;
-        Log.Reset();
-        Log.AddSink((level, text) => { lock (_log) _log.Add((level, text)); });
+        _log = log;
         Runtime = GameApp.Start(options);
         Host = new HeadlessHost(Runtime);
     }
@@ -44,6 +44,8 @@ public sealed class TestGame : IDisposable
         dataDir ??= Path.Combine(Path.GetTempPath(), "streetslam-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         if (settings != null) File.WriteAllText(Path.Combine(dataDir, "settings.json"), settings);
+        // The game's own log, from its first line.
+        var log = new List<(LogLevel Level, string Text)>();
         var game = new TestGame(new GameOptions
         {
             DataDirectory = dataDir,
@@ -53,7 +55,8 @@ public sealed class TestGame : IDisposable
             Headless = true,
             Now = now,
             ServicesSettings = services,
-        }, dataDir, owns);
+            LogSink = (level, text) => { lock (log) log.Add((level, text)); },
+        }, log, dataDir, owns);
         if (!waitForMain) return game;
         try { game.RunUntil(() => SceneManager.ActiveScene.Name == "Main", 10, "the scene Main"); }
         catch
@@ -72,12 +75,16 @@ public sealed class TestGame : IDisposable
         for (int i = 0; i < n; i++) Host.Step();
     }
 
+    /// <summary>Makes this game the one the calling thread's static APIs reach.</summary>
+    public void Bind() => Runtime.Bind();
+
     /// <summary>Plays this much game time (60 frames a second).</summary>
     public void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
 
     /// <summary>Plays until the condition holds; fails the test after <paramref name="maxSeconds"/> of game time.</summary>
     public void RunUntil(Func<bool> condition, float maxSeconds = 30f, string? what = null)
     {
+        Runtime.Bind();
         int max = (int)(maxSeconds * 60f);
         for (int i = 0; i < max; i++)
         {
@@ -91,6 +98,7 @@ public sealed class TestGame : IDisposable
     /// <summary>A tap that is not on any button (the Space key), processed on the next frame.</summary>
     public void Tap()
     {
+        Runtime.Bind();
         Touch.QueueTap(null);
         Frame();
     }
@@ -98,6 +106,7 @@ public sealed class TestGame : IDisposable
     /// <summary>A tap at screen pixels, processed on the next frame.</summary>
     public void TapAt(Vector2 screen)
     {
+        Runtime.Bind();
         Touch.QueueTap(screen);
         Frame();
     }
@@ -105,12 +114,20 @@ public sealed class TestGame : IDisposable
     /// <summary>Taps the centre of a button found by its object's name or path.</summary>
     public void Press(string nameOrPath)
     {
+        Runtime.Bind();
         var go = GameObject.Find(nameOrPath) ?? throw new InvalidOperationException("No active object " + nameOrPath);
         if (go.Transform is not RectTransform rt) throw new InvalidOperationException(nameOrPath + " is not a UI element");
         TapAt(UIInput.ScreenCenterOf(rt));
     }
 
-    public IReadOnlyList<string> Analytics => LocalServices.Current.AnalyticsLines;
+    public IReadOnlyList<string> Analytics
+    {
+        get
+        {
+            Runtime.Bind();
+            return LocalServices.Current.AnalyticsLines;
+        }
+    }
 
     public IReadOnlyList<(LogLevel Level, string Text)> LogLines
     {
@@ -123,12 +140,11 @@ public sealed class TestGame : IDisposable
 
     IEnumerable<string> LastLog(int n) => LogLines.TakeLast(n).Select(l => Log.LevelTag(l.Level) + " " + l.Text);
 
-    public double Time => GameTime.Time;
+    public double Time => Runtime.Clock.Time;
 
     public void Dispose()
     {
         GameApp.Stop(Runtime);
-        Log.Reset();
         if (_ownsDataDir)
         {
             try { Directory.Delete(DataDir, recursive: true); }

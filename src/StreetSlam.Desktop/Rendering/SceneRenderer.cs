@@ -140,6 +140,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Vector3 _cameraPos, _cameraRight, _cameraUp, _cameraForward;
     bool _perspective;
     ObjectWorld? _world;
+    RenderEnvironment _look = new();
 
     public RenderStats Stats { get; } = new();
 
@@ -168,6 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(ObjectWorld world, int windowHeight, int viewportX, int viewportY, int viewportWidth, int viewportHeight)
     {
         _world = world;
+        _look = world.Environment;
         _frame++;
         _passIndex = 0;
         Stats.Reset();
@@ -334,7 +336,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var model = r.Transform.LocalToWorldMatrix;
             WorldBounds(mesh, model, out var min, out var max);
             if (!cam.CanSee(min, max, _view)) { Stats.Culled++; continue; }
-            if (!r.DrawBeyondFog && RenderSettings.IsFullyFogged(min, max, _cameraPos)) { Stats.Culled++; continue; }
+            if (!r.DrawBeyondFog && _look.IsFullyFogged(min, max, _cameraPos)) { Stats.Culled++; continue; }
             var tintOverride = r.TintOverride;
             float near = Vector3.DistanceSquared(Vector3.Clamp(_cameraPos, min, max), _cameraPos);
             if (r.Lods.Count > 0)
@@ -517,7 +519,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pass++;
         _current = null;
         _passViewProj = Matrix4x4.Transpose(viewProj);
-        var sun = RenderSettings.Sun;
+        var sun = _look.Sun;
         if (sun != null && sun.IsActiveAndEnabled)
         {
             _sunDir = Mathf.SafeNormalize(sun.Transform.Forward);
@@ -530,15 +532,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _sunDir = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
             _sunColor = new Vector3(0.95f, 0.92f, 0.85f);
         }
-        var a = RenderSettings.AmbientColor;
+        var a = _look.AmbientColor;
         _sceneAmbient = new Vector3(a.R, a.G, a.B);
-        var f = RenderSettings.FogColor;
+        var f = _look.FogColor;
         _fogColor = new Vector3(f.R, f.G, f.B);
-        float range = MathF.Max(RenderSettings.FogEnd - RenderSettings.FogStart, 1e-3f);
-        _fog = new Vector3(RenderSettings.FogStart, 1f / range, RenderSettings.FogEnabled ? 1f : 0f);
-        var sky = RenderSettings.Sky;
+        float range = MathF.Max(_look.FogEnd - _look.FogStart, 1e-3f);
+        _fog = new Vector3(_look.FogStart, 1f / range, _look.FogEnabled ? 1f : 0f);
+        var sky = _look.Sky;
         var top = sky != null && sky.HasColor("_TopColor") ? sky.GetColor("_TopColor") : new EngineColor(0.38f, 0.62f, 0.96f);
-        var bottom = sky != null && sky.HasColor("_BottomColor") ? sky.GetColor("_BottomColor") : RenderSettings.FogColor;
+        var bottom = sky != null && sky.HasColor("_BottomColor") ? sky.GetColor("_BottomColor") : _look.FogColor;
         _skyTop = new Vector3(top.R, top.G, top.B);
         _skyBottom = new Vector3(bottom.R, bottom.G, bottom.B);
     }

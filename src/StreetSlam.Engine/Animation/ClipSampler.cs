@@ -65,8 +65,9 @@ internal sealed class ClipSampler
         public List<string>? Missing;
     }
 
-    static readonly Dictionary<Part, Track> BindTracks = new();
-    static readonly List<Track> BindOrder = new();
+    // Work lists of a bind, one pair per thread: games on two threads bind at the same time.
+    [ThreadStatic] static Dictionary<Part, Track>? t_bindTracks;
+    [ThreadStatic] static List<Track>? t_bindOrder;
 
     readonly Transform _root;
     readonly Dictionary<string, Part?> _parts = new(StringComparer.Ordinal);
@@ -257,8 +258,8 @@ internal sealed class ClipSampler
     {
         if (_bindings.TryGetValue(clip, out var b)) return b;
         // Obstacles bind their clips as their street is built: the work lists are shared.
-        var tracks = BindTracks;
-        var order = BindOrder;
+        var tracks = t_bindTracks ??= new Dictionary<Part, Track>();
+        var order = t_bindOrder ??= new List<Track>();
         tracks.Clear();
         order.Clear();
         List<string>? missing = null;

@@ -65,7 +65,7 @@ public sealed class AudioSource : Component
             return;
         }
         _state = PlayState.Playing;
-        Mixer.Register(this);
+        World.Runtime.Mixer.Register(this);
     }
 
     public void Stop()
@@ -85,7 +85,7 @@ public sealed class AudioSource : Component
         if (_state != PlayState.Paused) return;
         _state = PlayState.Playing;
         GainPrimed = false;
-        Mixer.Register(this);
+        World.Runtime.Mixer.Register(this);
     }
 
     /// <summary>The clip ran out (mixer side).</summary>

@@ -6,20 +6,27 @@ namespace StreetSlam.Engine;
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
-/// The engine's log. Lines go to every attached sink; errors are counted so that a headless
-/// run can report them. Thread-safe because the audio thread may log too. A message is one
-/// line: control characters in it are escaped, so text from a file (an address, a key) cannot
-/// start a line of its own.
+/// The engine's log. A line goes to the log of the game whose work the calling thread does (the
+/// game bound to it, or the one that started the task it runs: see <see cref="GameLog"/>), which
+/// counts it, so that each headless run reports its own errors; a line logged outside any game
+/// goes to the process-wide sinks and counts here. Thread-safe because the audio thread may log
+/// too. A message is one line: control characters in it are escaped, so text from a file (an
+/// address, a key) cannot start a line of its own.
 /// </summary>
 public static class Log
 {
     static readonly object Gate = new();
     static readonly List<Action<LogLevel, string>> Sinks = new();
+    static Action<LogLevel, string>[] _snapshot = Array.Empty<Action<LogLevel, string>>();
     static int _errors;
     static int _warnings;
 
-    public static int ErrorCount { get { lock (Gate) return _errors; } }
-    public static int WarningCount { get { lock (Gate) return _warnings; } }
+    /// <summary>Errors logged by the game of the calling thread (outside any game: those logged outside one).</summary>
+    public static int ErrorCount => Hosting.GameRuntime.Ambient?.Log.ErrorCount ?? ProcessErrors;
+    public static int WarningCount => Hosting.GameRuntime.Ambient?.Log.WarningCount ?? ProcessWarnings;
+
+    static int ProcessErrors { get { lock (Gate) return _errors; } }
+    static int ProcessWarnings { get { lock (Gate) return _warnings; } }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -60,15 +67,27 @@ public static class Log
 
     static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
 
-    static void Deliver(LogLevel level, string message)
+    static void Deliver(LogLevel level, string message) => DeliverTo(Hosting.GameRuntime.Ambient?.Log, level, message);
+
+    static void DeliverTo(GameLog? game, LogLevel level, string message)
     {
+        if (game != null)
+        {
+            game.Deliver(level, message);
+            return;
+        }
         Action<LogLevel, string>[] sinks;
         lock (Gate)
         {
             if (level == LogLevel.Error) _errors++;
             else if (level == LogLevel.Warning) _warnings++;
-            sinks = Sinks.ToArray();
+            sinks = _snapshot;
         }
+        Hand(sinks, level, message);
+    }
+
+    internal static void Hand(Action<LogLevel, string>[] sinks, LogLevel level, string message)
+    {
         foreach (var sink in sinks)
         {
             try { sink(level, message); }
@@ -76,15 +95,32 @@ public static class Log
         }
     }
 
-    public static void AddSink(Action<LogLevel, string> sink) { lock (Gate) Sinks.Add(sink); }
-    public static void RemoveSink(Action<LogLevel, string> sink) { lock (Gate) Sinks.Remove(sink); }
+    /// <summary>Adds a process-wide sink: it receives the lines logged outside any game (a game's own go to its <see cref="GameLog"/>).</summary>
+    public static void AddSink(Action<LogLevel, string> sink)
+    {
+        lock (Gate)
+        {
+            Sinks.Add(sink);
+            _snapshot = Sinks.ToArray();
+        }
+    }
 
-    /// <summary>Drops every sink and zeroes the counters (a new game session in the same process).</summary>
+    public static void RemoveSink(Action<LogLevel, string> sink)
+    {
+        lock (Gate)
+        {
+            Sinks.Remove(sink);
+            _snapshot = Sinks.ToArray();
+        }
+    }
+
+    /// <summary>Drops every process-wide sink and zeroes the counts of lines logged outside a game (a program's fresh start).</summary>
     public static void Reset()
     {
         lock (Gate)
         {
             Sinks.Clear();
+            _snapshot = Array.Empty<Action<LogLevel, string>>();
             _errors = 0;
             _warnings = 0;
         }
@@ -92,20 +128,35 @@ public static class Log
 
     /// <summary>
     /// A sink that appends timestamped lines to a file, rotated at its cap (<see cref="RotatingFile"/>);
-    /// dispose it to close the file. A file that cannot be opened or written (a read-only folder,
-    /// a full disk) is reported once as an error to the other sinks, and the game plays on.
+    /// dispose it to close the file. It takes the lines of one game's log, or, given none, the
+    /// process-wide ones. A file that cannot be opened or written (a read-only folder, a full
+    /// disk) is reported once as an error to the other sinks, and the game plays on.
     /// </summary>
     public sealed class FileSink : IDisposable
     {
         readonly RotatingFile _file;
         readonly Func<double> _clock;
+        readonly GameLog? _log;
 
-        public FileSink(string path, Func<double> clock, long maxBytes = RotatingFile.DefaultMaxBytes)
+        public FileSink(string path, Func<double> clock, long maxBytes = RotatingFile.DefaultMaxBytes, GameLog? log = null)
         {
             _clock = clock;
+            _log = log;
             _file = new RotatingFile(path, maxBytes);
             _file.Failed += OnFailed;
-            if (_file.Open()) AddSink(OnLine);
+            if (_file.Open()) Attach();
+        }
+
+        void Attach()
+        {
+            if (_log != null) _log.AddSink(OnLine);
+            else AddSink(OnLine);
+        }
+
+        void Detach()
+        {
+            if (_log != null) _log.RemoveSink(OnLine);
+            else RemoveSink(OnLine);
         }
 
         /// <summary>Whether lines still reach the file.</summary>
@@ -116,13 +167,15 @@ public static class Log
 
         void OnFailed(string reason)
         {
-            RemoveSink(OnLine);
-            Error($"The log {_file.Path} cannot be written ({reason}); the game goes on without it");
+            Detach();
+            var text = Escape($"The log {_file.Path} cannot be written ({reason}); the game goes on without it");
+            // Said to the log the file belonged to, whichever thread found the fault.
+            DeliverTo(_log, LogLevel.Error, text);
         }
 
         public void Dispose()
         {
-            RemoveSink(OnLine);
+            Detach();
             _file.Dispose();
         }
     }

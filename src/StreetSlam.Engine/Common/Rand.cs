@@ -1,4 +1,5 @@
-#pragma warning disable RS0030 // The one home of System.Random.
+using StreetSlam.Engine.Hosting;
+
 namespace StreetSlam.Engine;
 
 /// <summary>
@@ -7,28 +8,22 @@ namespace StreetSlam.Engine;
 /// </summary>
 public static class Rand
 {
-    static Random _random = new(1);
-    static Random _effects = new(1 ^ EffectsSalt);
-    const int EffectsSalt = 0x5eed;
+    // The two streams of the game on the calling thread.
+    static RandStream Game => GameRuntime.Bound.Random;
+    static RandStream Effects => GameRuntime.Bound.EffectsRandom;
 
-    public static int Seed { get; private set; } = 1;
-
-    public static void Reset(int seed)
-    {
-        Seed = seed;
-        _random = new Random(seed);
-        _effects = new Random(seed ^ EffectsSalt);
-    }
+    /// <summary>The seed of the game on the calling thread.</summary>
+    public static int Seed => GameRuntime.Bound.Options.Seed;
 
     /// <summary>An integer in [min, max); returns min when the range is empty.</summary>
-    public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    public static int Range(int min, int max) => max <= min ? min : Game.Next(min, max);
 
     /// <summary>A float in [min, max], both ends included.</summary>
     public static float Range(float min, float max)
     {
         if (max <= min) return min;
         // NextDouble never returns 1.0; map [0, 2^53] inclusive so that both ends can come up.
-        long bits = _random.NextInt64(0, (1L << 53) + 1);
+        long bits = Game.NextInt64(0, (1L << 53) + 1);
         double t = bits / (double)(1L << 53);
         return (float)(min + (max - min) * t);
     }
@@ -45,7 +40,7 @@ public static class Rand
     /// Draws for things the player hears or sees but that never change the game (sound
     /// variations): a stream of their own, so switching sound off cannot change a seeded game.
     /// </summary>
-    public static int EffectRange(int min, int max) => max <= min ? min : _effects.Next(min, max);
+    public static int EffectRange(int min, int max) => max <= min ? min : Effects.Next(min, max);
 
-    public static float EffectRange(float min, float max) => max <= min ? min : (float)(min + (max - min) * _effects.NextDouble());
+    public static float EffectRange(float min, float max) => max <= min ? min : (float)(min + (max - min) * Effects.NextDouble());
 }

@@ -21,4 +21,7 @@ public sealed class RandStream
 
     /// <summary>A double in [0, 1).</summary>
     public double NextDouble() => _random.NextDouble();
+
+    /// <summary>A long in [min, max).</summary>
+    internal long NextInt64(long min, long max) => _random.NextInt64(min, max);
 }

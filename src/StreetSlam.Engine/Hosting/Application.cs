@@ -2,34 +2,32 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace StreetSlam.Engine.Hosting;
 
-/// <summary>Facts and requests about the running application, answered by the host.</summary>
+/// <summary>Facts and requests about the running application, answered by the host of the game on the calling thread.</summary>
 public static class Application
 {
-    static Action<string>? _openUrl;
+    static ApplicationState State => GameRuntime.Bound.App;
 
     /// <summary>The folder for stored settings, logs and caches.</summary>
-    public static string PersistentDataPath { get; internal set; } = Path.GetTempPath();
+    public static string PersistentDataPath => State.PersistentDataPath;
 
-    public static bool IsHeadless { get; internal set; } = true;
+    public static bool IsHeadless => State.IsHeadless;
 
     /// <summary>True while the window is focused and the game is not paused by the player.</summary>
-    public static bool IsFocused { get; private set; } = true;
+    public static bool IsFocused => State.IsFocused;
 
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested => State.QuitRequested;
 
     /// <summary>Raised with true when the application goes to the background (loses focus), false when it returns.</summary>
-    public static event Action<bool>? PauseChanged;
-
-    public static void Quit() => QuitRequested = true;
-
-    /// <summary>Asks the platform to open an address (a store page, the support page).</summary>
-    public static void OpenURL(string url)
+    public static event Action<bool>? PauseChanged
     {
-        Log.Info("Open address: " + url);
-        _openUrl?.Invoke(url);
+        add => State.PauseChanged += value;
+        remove => State.PauseChanged -= value;
     }
 
-    internal static void SetUrlOpener(Action<string>? opener) => _openUrl = opener;
+    public static void Quit() => State.QuitRequested = true;
+
+    /// <summary>Asks the platform to open an address (a store page, the support page).</summary>
+    public static void OpenURL(string url) => State.OpenUrl(url);
 
     /// <summary>
     /// Whether an address may be handed to the platform or fetched: an absolute http or https
@@ -44,25 +42,4 @@ public static class Application
            && Uri.TryCreate(url, UriKind.Absolute, out var uri)
            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
            && uri.Host.Length > 0;
-
-    internal static void NotifyPause(bool paused)
-    {
-        if (IsFocused == !paused) return;
-        IsFocused = !paused;
-        var h = PauseChanged;
-        if (h == null) return;
-        foreach (var d in h.GetInvocationList())
-        {
-            try { ((Action<bool>)d)(paused); }
-            catch (Exception e) { Log.Exception(e, "PauseChanged handler"); }
-        }
-    }
-
-    internal static void Reset()
-    {
-        IsFocused = true;
-        QuitRequested = false;
-        PauseChanged = null;
-        _openUrl = null;
-    }
 }

@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using StreetSlam.Engine.Audio;
 using StreetSlam.Engine.Input;
 using StreetSlam.Engine.Physics;
-using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Engine.Timing;
@@ -28,7 +27,7 @@ public sealed class GameRuntime : IDisposable
 
     readonly ObjectWorld _world;
     readonly PhysicsWorld _physics;
-    readonly Log.FileSink? _logFile;
+    readonly Engine.Log.FileSink? _logFile;
     float _fixedAccumulator;
     double _lastAutosave;
     bool _disposed;
@@ -45,15 +44,45 @@ public sealed class GameRuntime : IDisposable
     [MethodImpl(MethodImplOptions.NoInlining)]
     static GameRuntime NoRuntime() => throw new InvalidOperationException("No game runtime runs on this thread.");
 
+    /// <summary>The game's copies of every <see cref="RuntimeLocal{T}"/>, by slot.</summary>
+    internal object?[] Locals = new object?[64];
+    // One counter for every RuntimeLocal<T> whatever its T, so that no two share a slot.
+    static int _localSlots;
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
+
     public RuntimeOptions Options { get; }
     public KeyValueStore Store { get; }
 
     /// <summary>The game's clocks (a host reads the frame rate the game asks for here).</summary>
     public FrameClock Clock { get; } = new();
 
+    /// <summary>The game's log: its sinks and its counts of errors and warnings.</summary>
+    public GameLog Log { get; } = new();
+
+    /// <summary>The game's sound: a host's audio output pulls samples from it.</summary>
+    public AudioMixer Mixer { get; } = new();
+
     internal RoutineScheduler Routines { get; }
     internal TweenRunner Tweens { get; } = new();
     internal PhysicsWorld Physics => _physics;
+    internal SceneLoader Scenes { get; }
+    internal ApplicationState App { get; } = new();
+    internal Touch.State Touch { get; } = new();
+    internal Keyboard.State Keyboard { get; } = new();
+    internal UIInput.State UIInput { get; } = new();
+    internal RandStream Random { get; }
+    internal RandStream EffectsRandom { get; }
+
+    /// <summary>Size of the window's game area (or of the headless virtual screen), pixels.</summary>
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>Whether the game has asked to quit.</summary>
+    public bool QuitRequested => App.QuitRequested;
+
+    /// <summary>Raised once as the runtime ends, after its objects are gone and its settings saved (what the game keeps beside it closes here).</summary>
+    public event Action? Stopping;
 
     /// <summary>Called at step 8 of each frame (the window host draws here).</summary>
     public Action? Draw { get; set; }
@@ -64,40 +93,32 @@ public sealed class GameRuntime : IDisposable
     public GameRuntime(RuntimeOptions options)
     {
         Options = options;
+        if (options.LogSink != null) Log.AddSink(options.LogSink);
         Routines = new RoutineScheduler(Clock);
         _world = new ObjectWorld(this, options.Seed);
         _physics = new PhysicsWorld();
+        Scenes = new SceneLoader(_world);
+        Random = Rand.Stream(options.Seed);
+        EffectsRandom = Rand.Stream(options.Seed ^ EffectsSalt);
+        SetScreenSize(options.ScreenWidth, options.ScreenHeight);
+        App.IsHeadless = options.Headless;
         Bind();
-
-        Touch.Reset();
-        Keyboard.Reset();
-        UIInput.Reset();
-        Mixer.Reset();
-        RenderSettings.Reset();
-        SceneManager.Reset();
-        Track.LevelGenerator.ResetStatics();
-        Application.Reset();
-        Rand.Reset(options.Seed);
-        Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
-        Application.IsHeadless = options.Headless;
 
         if (options.DataDirectory != null)
         {
             Directory.CreateDirectory(options.DataDirectory);
-            Application.PersistentDataPath = options.DataDirectory;
+            App.PersistentDataPath = options.DataDirectory;
             var clock = Clock;
             if (options.WriteLogFile)
-                _logFile = new Log.FileSink(Path.Combine(options.DataDirectory, "game.log"), () => clock.UnscaledTime);
+                _logFile = new Engine.Log.FileSink(Path.Combine(options.DataDirectory, "game.log"), () => clock.UnscaledTime, log: Log);
             // A window's frame must not wait for the disk; headless runs (tests) read the file right after a save.
             Store = new KeyValueStore(Path.Combine(options.DataDirectory, "settings.json")) { WritesInBackground = !options.Headless };
         }
-        else
-        {
-            Application.PersistentDataPath = Path.GetTempPath();
-            Store = new KeyValueStore();
-        }
-        Prefs.Use(Store);
+        else Store = new KeyValueStore();
     }
+
+    // The effects' stream is seeded apart from the game's, so sound on or off never shifts a seeded game.
+    const int EffectsSalt = 0x5eed;
 
     /// <summary>
     /// Binds the runtime to the calling thread: the engine's static APIs called on it reach this
@@ -125,7 +146,7 @@ public sealed class GameRuntime : IDisposable
     public ObjectWorld World => _world;
 
     /// <summary>Loads a scene right now (start-up), instead of at the end of a frame.</summary>
-    public void LoadSceneNow(string name) => SceneManager.LoadNow(name);
+    public void LoadSceneNow(string name) => Scenes.LoadNow(name);
 
     /// <summary>Runs one whole frame of the frame contract with the given real frame time.</summary>
     public void RunFrame(float realDeltaTime)
@@ -142,7 +163,7 @@ public sealed class GameRuntime : IDisposable
         Keyboard.BeginFrame();
 
         // 1. Input.
-        Touch.DispatchQueued();
+        Input.Touch.DispatchQueued(Touch);
         if (probe) m = NotePhase("input", m);
 
         // 2. Fixed steps.
@@ -178,7 +199,7 @@ public sealed class GameRuntime : IDisposable
         if (probe) m = NotePhase("end-of-frame routines", m);
         _world.ProcessDestroys();
         if (probe) m = NotePhase("destroys", m);
-        SceneManager.ProcessPendingLoad();
+        Scenes.ProcessPendingLoad();
         Autosave();
         if (probe) NotePhase("scene load, autosave", m);
     }
@@ -214,7 +235,7 @@ public sealed class GameRuntime : IDisposable
     void RunDraw()
     {
         try { Draw?.Invoke(); }
-        catch (Exception e) { Log.Exception(e, "Drawing"); }
+        catch (Exception e) { Engine.Log.Exception(e, "Drawing"); }
     }
 
     void Autosave()
@@ -229,11 +250,18 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Tells the game it went to the background (true) or came back (false).</summary>
     public void SetPaused(bool paused)
     {
-        Application.NotifyPause(paused);
+        App.NotifyPause(paused);
         if (paused && Store.IsDirty) Store.Save();
     }
 
-    public void SetScreenSize(int width, int height) => Screen.SetSize(width, height);
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>How the host opens web addresses for the game (the window's browser); none only logs them.</summary>
+    public void SetUrlOpener(Action<string>? opener) => App.UrlOpener = opener;
 
     /// <summary>Destroys every object (their OnDisable and OnDestroy run), saves the settings, ends the runtime.</summary>
     public void Dispose()
@@ -248,15 +276,16 @@ public sealed class GameRuntime : IDisposable
             _world.DestroyScene(_world.ActiveScene);
             _world.DestroyScene(_world.PersistentScene);
         }
-        catch (Exception e) { Log.Exception(e, "Shutting down"); }
+        catch (Exception e) { Engine.Log.Exception(e, "Shutting down"); }
         // The last save goes to disk before the process may end.
         Store.WritesInBackground = false;
         if (Store.IsDirty) Store.Save();
         Store.WaitForWrites();
+        try { Stopping?.Invoke(); }
+        catch (Exception e) { Engine.Log.Exception(e, "Shutting down"); }
         _logFile?.Dispose();
         Tweens.Clear();
         Routines.Clear();
-        Touch.Reset();
         _physics.Dispose();
         Unbind();
         if (before != null && before != this) before.Bind();

@@ -19,6 +19,6 @@ public sealed class HeadlessHost
     /// <summary>Steps until <paramref name="stop"/> says so, or the game asks to quit.</summary>
     public void Run(Func<bool> stop)
     {
-        while (!stop() && !Application.QuitRequested) Step();
+        while (!stop() && !Runtime.QuitRequested) Step();
     }
 }

@@ -11,4 +11,6 @@ public sealed class RuntimeOptions
     public int ScreenHeight { get; init; } = 960;
     /// <summary>Write game.log in the data folder.</summary>
     public bool WriteLogFile { get; init; } = true;
+    /// <summary>A sink on the game's log from its first line (a test's capture).</summary>
+    public Action<LogLevel, string>? LogSink { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.UI;
 
 namespace StreetSlam.Engine.Input;
@@ -12,35 +13,44 @@ namespace StreetSlam.Engine.Input;
 /// </summary>
 public static class Touch
 {
-    enum Phase : byte { Tap, Down, Move, Up }
+    internal enum Phase : byte { Tap, Down, Move, Up }
 
-    readonly record struct PointerEvent(Phase Phase, Vector2 Position);
+    internal readonly record struct PointerEvent(Phase Phase, Vector2 Position);
 
-    static readonly Queue<PointerEvent> Pending = new();
     // A tap without a position is always the same value; the bot and the Space key tap often.
     static readonly Finger Unplaced = new(null, false);
 
-    static Action<Finger>? _fingerDown;
-    // Handlers change rarely and taps are dispatched every few frames: keep the list between taps.
-    static Delegate[] _handlers = Array.Empty<Delegate>();
-    static int _pendingPresses;
+    /// <summary>One game's queued pointer events and press listeners.</summary>
+    internal sealed class State
+    {
+        public readonly Queue<PointerEvent> Pending = new();
+        public Action<Finger>? FingerDown;
+        // Handlers change rarely and taps are dispatched every few frames: keep the list between taps.
+        public Delegate[] Handlers = Array.Empty<Delegate>();
+        public int PendingPresses;
+        public bool PointerDown;
+    }
+
+    static State Game => GameRuntime.Bound.Touch;
 
     public static event Action<Finger>? FingerDown
     {
         add
         {
-            _fingerDown += value;
-            _handlers = _fingerDown?.GetInvocationList() ?? Array.Empty<Delegate>();
+            var s = Game;
+            s.FingerDown += value;
+            s.Handlers = s.FingerDown?.GetInvocationList() ?? Array.Empty<Delegate>();
         }
         remove
         {
-            _fingerDown -= value;
-            _handlers = _fingerDown?.GetInvocationList() ?? Array.Empty<Delegate>();
+            var s = Game;
+            s.FingerDown -= value;
+            s.Handlers = s.FingerDown?.GetInvocationList() ?? Array.Empty<Delegate>();
         }
     }
 
     /// <summary>Whether the pointer is held down (between a press and its release).</summary>
-    public static bool IsPointerDown { get; private set; }
+    public static bool IsPointerDown => Game.PointerDown;
 
     /// <summary>Queues a tap for the next frame: a press and release at a point, or a tap with no position (null).</summary>
     public static void QueueTap(Vector2? screenPosition)
@@ -51,71 +61,65 @@ public static class Touch
             QueuePointerUp(p);
             return;
         }
-        Pending.Enqueue(new PointerEvent(Phase.Tap, default));
-        _pendingPresses++;
+        var s = Game;
+        s.Pending.Enqueue(new PointerEvent(Phase.Tap, default));
+        s.PendingPresses++;
     }
 
     /// <summary>The pointer went down at screen pixels (y down).</summary>
     public static void QueuePointerDown(Vector2 screenPosition)
     {
-        Pending.Enqueue(new PointerEvent(Phase.Down, screenPosition));
-        _pendingPresses++;
+        var s = Game;
+        s.Pending.Enqueue(new PointerEvent(Phase.Down, screenPosition));
+        s.PendingPresses++;
     }
 
     /// <summary>The held pointer moved to screen pixels.</summary>
-    public static void QueuePointerMove(Vector2 screenPosition) => Pending.Enqueue(new PointerEvent(Phase.Move, screenPosition));
+    public static void QueuePointerMove(Vector2 screenPosition) => Game.Pending.Enqueue(new PointerEvent(Phase.Move, screenPosition));
 
     /// <summary>The pointer was released at screen pixels.</summary>
-    public static void QueuePointerUp(Vector2 screenPosition) => Pending.Enqueue(new PointerEvent(Phase.Up, screenPosition));
+    public static void QueuePointerUp(Vector2 screenPosition) => Game.Pending.Enqueue(new PointerEvent(Phase.Up, screenPosition));
 
     /// <summary>Presses and taps queued for the next frame.</summary>
-    public static int PendingCount => _pendingPresses;
+    public static int PendingCount => Game.PendingPresses;
 
-    internal static void Reset()
+    internal static void DispatchQueued(State s)
     {
-        Pending.Clear();
-        _pendingPresses = 0;
-        IsPointerDown = false;
-        _fingerDown = null;
-        _handlers = Array.Empty<Delegate>();
-    }
-
-    internal static void DispatchQueued()
-    {
-        int n = Pending.Count;
+        var pending = s.Pending;
+        int n = pending.Count;
         for (int i = 0; i < n; i++)
         {
-            var e = Pending.Dequeue();
+            var e = pending.Dequeue();
             switch (e.Phase)
             {
                 case Phase.Tap:
-                    _pendingPresses--;
+                    s.PendingPresses--;
                     // A full-screen ad takes every tap, keys included.
-                    RaiseFingerDown(UIInput.ModalShowing ? new Finger(null, true) : Unplaced);
+                    RaiseFingerDown(s, UIInput.ModalShowing ? new Finger(null, true) : Unplaced);
                     break;
                 case Phase.Down:
-                    _pendingPresses--;
-                    IsPointerDown = true;
+                    s.PendingPresses--;
+                    s.PointerDown = true;
                     // A full-screen ad also takes the presses that reach nothing on it.
                     bool overUI = UIInput.PointerDown(e.Position) || UIInput.ModalShowing;
-                    RaiseFingerDown(new Finger(e.Position, overUI));
+                    RaiseFingerDown(s, new Finger(e.Position, overUI));
                     break;
                 case Phase.Move:
-                    if (IsPointerDown) UIInput.PointerMove(e.Position);
+                    if (s.PointerDown) UIInput.PointerMove(e.Position);
                     break;
                 case Phase.Up:
-                    if (!IsPointerDown) break;
-                    IsPointerDown = false;
+                    if (!s.PointerDown) break;
+                    s.PointerDown = false;
                     UIInput.PointerUp(e.Position);
                     break;
             }
         }
     }
 
-    static void RaiseFingerDown(Finger finger)
+    static void RaiseFingerDown(State s, Finger finger)
     {
         // A handler may add or remove handlers; this press still goes to the list it started with.
-        var handlers = _handlers;
+        var handlers = s.Handlers;
         foreach (var d in handlers)
         {
             try { ((Action<Finger>)d)(finger); }

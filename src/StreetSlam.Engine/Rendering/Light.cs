@@ -8,10 +8,11 @@ public class Light : Component
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;
 
-    protected override void OnEnable() => RenderSettings.Sun = this;
+    protected override void OnEnable() => World.Environment.Sun = this;
 
     protected override void OnDisable()
     {
-        if (RenderSettings.Sun == this) RenderSettings.Sun = null;
+        var look = World.Environment;
+        if (look.Sun == this) look.Sun = null;
     }
 }

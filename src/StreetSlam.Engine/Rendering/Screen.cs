@@ -1,15 +1,19 @@
+using StreetSlam.Engine.Hosting;
+
 namespace StreetSlam.Engine.Rendering;
 
-/// <summary>Size of the window (or of the headless host's virtual screen) in pixels.</summary>
+/// <summary>Size of the window (or of the headless host's virtual screen) in pixels, for the game on the calling thread.</summary>
 public static class Screen
 {
-    public static int Width { get; internal set; } = 540;
-    public static int Height { get; internal set; } = 960;
-    public static float Aspect => Height == 0 ? 1f : Width / (float)Height;
+    public static int Width => GameRuntime.Bound.ScreenWidth;
+    public static int Height => GameRuntime.Bound.ScreenHeight;
 
-    internal static void SetSize(int width, int height)
+    public static float Aspect
     {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
+        get
+        {
+            var game = GameRuntime.Bound;
+            return game.ScreenHeight == 0 ? 1f : game.ScreenWidth / (float)game.ScreenHeight;
+        }
     }
 }

@@ -43,6 +43,9 @@ public sealed class ObjectWorld
     internal uint ParticleRandom;
 
     public Scene ActiveScene { get; internal set; }
+
+    /// <summary>Ambient light, fog, sky and sun of the scene.</summary>
+    public RenderEnvironment Environment { get; } = new();
     internal Scene PersistentScene { get; }
 
     /// <summary>Every enabled camera, in the order they were enabled.</summary>

@@ -1,78 +1,33 @@
+using StreetSlam.Engine.Hosting;
+
 namespace StreetSlam.Engine.Scenes;
 
 /// <summary>
-/// Scenes are made by named builders. <see cref="LoadScene"/> takes effect at the end of the
-/// frame: every object of the old scene is destroyed, then the builder of the new one runs, and
-/// its components wake as one template build.
+/// Scenes of the game running on the calling thread, made by named builders.
+/// <see cref="LoadScene"/> takes effect at the end of the frame: every object of the old scene is
+/// destroyed, then the builder of the new one runs, and its components wake as one template build.
 /// </summary>
 public static class SceneManager
 {
-    static readonly Dictionary<string, Action<Scene>> Builders = new();
-    static string? _pending;
+    static SceneLoader Loader => GameRuntime.Bound.Scenes;
 
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => Loader.SceneLoaded += value;
+        remove => Loader.SceneLoaded -= value;
+    }
 
     public static Scene ActiveScene => ObjectWorld.Current.ActiveScene;
 
-    public static void RegisterBuilder(string name, Action<Scene> builder) => Builders[name] = builder;
+    public static void RegisterBuilder(string name, Action<Scene> builder) => Loader.RegisterBuilder(name, builder);
 
-    public static bool HasBuilder(string name) => Builders.ContainsKey(name);
+    public static bool HasBuilder(string name) => Loader.HasBuilder(name);
 
     /// <summary>Asks for a scene change at the end of this frame (single mode).</summary>
-    public static void LoadScene(string name)
-    {
-        if (!Builders.ContainsKey(name))
-        {
-            Log.Error("No scene named " + name);
-            return;
-        }
-        _pending = name;
-    }
+    public static void LoadScene(string name) => Loader.LoadScene(name);
 
-    public static bool IsLoadPending => _pending != null;
+    public static bool IsLoadPending => Loader.IsLoadPending;
 
     /// <summary>Keeps a root object alive across scene changes.</summary>
-    public static void DontDestroyOnLoad(GameObject go)
-    {
-        var world = ObjectWorld.Current;
-        var root = go.Transform.Root.GameObject;
-        if (root.OwnerScene == world.PersistentScene) return;
-        root.OwnerScene?.Roots.Remove(root);
-        SetOwner(root.Transform, world.PersistentScene);
-        world.PersistentScene.Roots.Add(root);
-    }
-
-    static void SetOwner(Transform t, Scene scene)
-    {
-        t.GameObject.OwnerScene = scene;
-        for (int i = 0; i < t.ChildCount; i++) SetOwner(t.GetChild(i), scene);
-    }
-
-    internal static void ProcessPendingLoad()
-    {
-        if (_pending == null) return;
-        var name = _pending;
-        _pending = null;
-        LoadNow(name);
-    }
-
-    /// <summary>Replaces the active scene immediately (start-up and tests).</summary>
-    internal static void LoadNow(string name)
-    {
-        var world = ObjectWorld.Current;
-        world.DestroyScene(world.ActiveScene);
-        world.ActiveScene = new Scene(name);
-        Log.Info("Scene " + name);
-        world.BeginBuild();
-        try { Builders[name](world.ActiveScene); }
-        catch (Exception e) { Log.Exception(e, "Building scene " + name); }
-        finally { world.EndBuild(); }
-        SceneLoaded?.Invoke(world.ActiveScene);
-    }
-
-    internal static void Reset()
-    {
-        _pending = null;
-        SceneLoaded = null;
-    }
+    public static void DontDestroyOnLoad(GameObject go) => go.World.Runtime.Scenes.DontDestroyOnLoad(go);
 }

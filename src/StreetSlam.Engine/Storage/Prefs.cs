@@ -1,23 +1,21 @@
+using StreetSlam.Engine.Hosting;
+
 namespace StreetSlam.Engine.Storage;
 
-/// <summary>The running game's stored settings (the store the host opened for it).</summary>
+/// <summary>The stored settings of the game running on the calling thread (the store its host opened for it).</summary>
 public static class Prefs
 {
-    static KeyValueStore _store = new();
+    public static KeyValueStore Store => GameRuntime.Bound.Store;
 
-    public static KeyValueStore Store => _store;
-
-    internal static void Use(KeyValueStore store) => _store = store;
-
-    public static bool HasKey(string key) => _store.HasKey(key);
-    public static int GetInt(string key, int fallback = 0) => _store.GetInt(key, fallback);
-    public static float GetFloat(string key, float fallback = 0f) => _store.GetFloat(key, fallback);
-    public static string GetString(string key, string fallback = "") => _store.GetString(key, fallback);
-    public static void SetInt(string key, int value) => _store.SetInt(key, value);
-    public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
-    public static void SetString(string key, string value) => _store.SetString(key, value);
-    public static void DeleteKey(string key) => _store.DeleteKey(key);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static int GetInt(string key, int fallback = 0) => Store.GetInt(key, fallback);
+    public static float GetFloat(string key, float fallback = 0f) => Store.GetFloat(key, fallback);
+    public static string GetString(string key, string fallback = "") => Store.GetString(key, fallback);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
 
     /// <summary>Writes the settings to disk now.</summary>
-    public static bool Save() => _store.Save();
+    public static bool Save() => Store.Save();
 }

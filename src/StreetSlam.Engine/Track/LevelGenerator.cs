@@ -1,4 +1,5 @@
 using System.Numerics;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
 
@@ -32,17 +33,18 @@ public sealed class LevelGenerator : Component
     int _passEndedFrame = -1;
     HashSet<Template>? _reported;
 
-    /// <summary>The generator that started generating last; followers ride its path unless told otherwise.</summary>
-    public static LevelGenerator? Active { get; private set; }
+    // Each game's own: the generator that started last, and who listens for destroyed segments.
+    static readonly RuntimeLocal<LevelGenerator?> ActiveOne = new();
+    static readonly RuntimeLocal<Action<LevelSegment>?> SegmentDestroyed = new();
+
+    /// <summary>The game's generator that started generating last; followers ride its path unless told otherwise.</summary>
+    public static LevelGenerator? Active => ActiveOne.ValueOrDefault;
 
     /// <summary>Raised for each segment just before it is destroyed, while its contents are still enabled.</summary>
-    public static event Action<LevelSegment>? OnSegmentDestroyed;
-
-    /// <summary>A new runtime starts without the last one's generator and listeners.</summary>
-    internal static void ResetStatics()
+    public static event Action<LevelSegment>? OnSegmentDestroyed
     {
-        Active = null;
-        OnSegmentDestroyed = null;
+        add => SegmentDestroyed.Value += value;
+        remove => SegmentDestroyed.Value -= value;
     }
 
     public List<SegmentSequence> Sequences { get; } = new();
@@ -126,7 +128,7 @@ public sealed class LevelGenerator : Component
         _lastTemplate = null;
         _passEndedFrame = -1;
         _initialEnd = MathF.Max(BuildAhead, 0f);
-        Active = this;
+        ActiveOne.Of(World.Runtime) = this;
 
         BuildNext();
         UpdateProgress();
@@ -207,7 +209,8 @@ public sealed class LevelGenerator : Component
 
     protected override void OnDestroy()
     {
-        if (Active == this) Active = null;
+        ref var active = ref ActiveOne.Of(World.Runtime);
+        if (active == this) active = null;
         _segments.Clear();
         _followers.Clear();
         _generating = false;
@@ -361,11 +364,11 @@ public sealed class LevelGenerator : Component
         GameObject.Destroy(segment.GameObject);
     }
 
-    static void Announce(LevelSegment segment)
+    void Announce(LevelSegment segment)
     {
         if (segment.DestroyAnnounced || segment.IsDestroyed) return;
         segment.DestroyAnnounced = true;
-        var handlers = OnSegmentDestroyed;
+        var handlers = SegmentDestroyed.Of(World.Runtime);
         if (handlers == null) return;
         foreach (var d in Delegate.EnumerateInvocationList(handlers))
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Scenes;
 
 namespace StreetSlam.Engine.UI;
@@ -17,27 +18,33 @@ public static class UIInput
     /// <summary>Canvas units the pointer must travel before a press inside a scroll view becomes a drag.</summary>
     public const float DragThreshold = 24f;
 
-    static IPointerClickHandler? _pendingClick;
-    static IDragHandler? _dragTarget;
-    static bool _dragging;
-    static Vector2 _pressAt;
+    /// <summary>One game's press in progress and the UI's switch.</summary>
+    internal sealed class State
+    {
+        public IPointerClickHandler? PendingClick;
+        public IDragHandler? DragTarget;
+        public bool Dragging;
+        public Vector2 PressAt;
+        public bool Enabled = true;
+    }
 
-    public static bool Enabled { get; set; } = true;
+    static State Game => GameRuntime.Bound.UIInput;
+
+    public static bool Enabled
+    {
+        get => Game.Enabled;
+        set => Game.Enabled = value;
+    }
 
     /// <summary>Whether a press is being dragged right now.</summary>
-    public static bool IsDragging => _dragging;
-
-    internal static void Reset()
-    {
-        Enabled = true;
-        Forget();
-    }
+    public static bool IsDragging => Game.Dragging;
 
     /// <summary>A press at screen pixels; returns whether it landed on the UI.</summary>
     internal static bool PointerDown(Vector2 screenPosition)
     {
-        EndGesture(screenPosition, release: false);
-        if (!Enabled) return false;
+        var s = Game;
+        EndGesture(s, screenPosition, release: false);
+        if (!s.Enabled) return false;
         var hit = Raycast(screenPosition);
         if (hit == null) return false;
         IPointerClickHandler? click = null;
@@ -59,56 +66,57 @@ public static class UIInput
             if (click != null && click.IsInteractable) click.OnPointerClick();
             return true;
         }
-        _dragTarget = drag;
-        _pendingClick = click != null && click.IsInteractable ? click : null;
-        _pressAt = Canvas.ScreenToCanvas(screenPosition);
+        s.DragTarget = drag;
+        s.PendingClick = click != null && click.IsInteractable ? click : null;
+        s.PressAt = Canvas.ScreenToCanvas(screenPosition);
         return true;
     }
 
     /// <summary>The held pointer moved to screen pixels.</summary>
     internal static void PointerMove(Vector2 screenPosition)
     {
-        var drag = _dragTarget;
+        var s = Game;
+        var drag = s.DragTarget;
         if (drag == null) return;
         if (drag is Component { IsActiveAndEnabled: false })
         {
-            Forget();
+            Forget(s);
             return;
         }
         var p = Canvas.ScreenToCanvas(screenPosition);
-        if (!_dragging)
+        if (!s.Dragging)
         {
-            if (Vector2.Distance(p, _pressAt) < DragThreshold) return;
-            _dragging = true;
-            _pendingClick = null;
-            drag.OnBeginDrag(_pressAt);
+            if (Vector2.Distance(p, s.PressAt) < DragThreshold) return;
+            s.Dragging = true;
+            s.PendingClick = null;
+            drag.OnBeginDrag(s.PressAt);
         }
         drag.OnDrag(p);
     }
 
     /// <summary>The pointer was released at screen pixels.</summary>
-    internal static void PointerUp(Vector2 screenPosition) => EndGesture(screenPosition, release: true);
+    internal static void PointerUp(Vector2 screenPosition) => EndGesture(Game, screenPosition, release: true);
 
-    static void EndGesture(Vector2 screenPosition, bool release)
+    static void EndGesture(State s, Vector2 screenPosition, bool release)
     {
-        var drag = _dragTarget;
-        var click = _pendingClick;
-        bool dragging = _dragging;
-        Forget();
+        var drag = s.DragTarget;
+        var click = s.PendingClick;
+        bool dragging = s.Dragging;
+        Forget(s);
         if (drag == null) return;
         if (dragging)
         {
             if (drag is not Component { IsActiveAndEnabled: false }) drag.OnEndDrag(Canvas.ScreenToCanvas(screenPosition));
             return;
         }
-        if (release && click != null && Enabled && click.IsInteractable) click.OnPointerClick();
+        if (release && click != null && s.Enabled && click.IsInteractable) click.OnPointerClick();
     }
 
-    static void Forget()
+    static void Forget(State s)
     {
-        _pendingClick = null;
-        _dragTarget = null;
-        _dragging = false;
+        s.PendingClick = null;
+        s.DragTarget = null;
+        s.Dragging = false;
     }
 
     /// <summary>The top-most raycast target under a screen point, or null.</summary>

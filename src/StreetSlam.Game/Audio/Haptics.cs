@@ -1,3 +1,5 @@
+using StreetSlam.Engine.Hosting;
+
 namespace StreetSlam.Game.Audio;
 
 /// <summary>
@@ -6,20 +8,31 @@ namespace StreetSlam.Game.Audio;
 /// </summary>
 public static class Haptics
 {
+    static readonly RuntimeLocal<bool> Unsupported = new();
+
     /// <summary>Whether this device can play the presets (the camera shake always can).</summary>
-    public static bool IsSupported { get; internal set; } = true;
+    public static bool IsSupported
+    {
+        get => !Unsupported.Value;
+        internal set => Unsupported.Value = !value;
+    }
 
     /// <summary>
     /// A shake to play now: strength 0..1 (1 the strongest shake the camera should make) and
     /// duration in seconds.
     /// </summary>
-    public static event Action<float, float>? OnShake;
+    public static event Action<float, float>? OnShake
+    {
+        add => ShakeHandlers.Value += value;
+        remove => ShakeHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<float, float>?> ShakeHandlers = new();
 
     public static void Play(HapticTypes type)
     {
         if (!IsSupported) return;
         var (strength, duration) = Preset(type);
-        OnShake?.Invoke(strength, duration);
+        ShakeHandlers.ValueOrDefault?.Invoke(strength, duration);
     }
 
     /// <summary>Strength and length of each preset's shake.</summary>

@@ -1,5 +1,6 @@
 using StreetSlam.Engine;
 using StreetSlam.Engine.Audio;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Engine.Tweens;
@@ -22,9 +23,20 @@ public sealed partial class SoundManager : SceneSingleton<SoundManager>
     const float MusicFade = 0.5f;
 
     /// <summary>Raised with the new value whenever the sound switch is written.</summary>
-    public static event Action<bool>? OnSoundOn;
+    public static event Action<bool>? OnSoundOn
+    {
+        add => SoundOnHandlers.Value += value;
+        remove => SoundOnHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<bool>?> SoundOnHandlers = new();
+
     /// <summary>Raised with the new value whenever the music switch is written.</summary>
-    public static event Action<bool>? OnMusicOn;
+    public static event Action<bool>? OnMusicOn
+    {
+        add => MusicOnHandlers.Value += value;
+        remove => MusicOnHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<bool>?> MusicOnHandlers = new();
 
     // Editor data, set by the content builder.
     internal Template? SourceLink;
@@ -54,7 +66,7 @@ public sealed partial class SoundManager : SceneSingleton<SoundManager>
         {
             Prefs.SetInt(SoundKey, value ? 1 : 0);
             Prefs.Save();
-            OnSoundOn?.Invoke(value);
+            SoundOnHandlers.ValueOrDefault?.Invoke(value);
         }
     }
 
@@ -65,7 +77,7 @@ public sealed partial class SoundManager : SceneSingleton<SoundManager>
         {
             Prefs.SetInt(MusicKey, value ? 1 : 0);
             Prefs.Save();
-            OnMusicOn?.Invoke(value);
+            MusicOnHandlers.ValueOrDefault?.Invoke(value);
         }
     }
 

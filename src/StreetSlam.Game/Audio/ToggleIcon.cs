@@ -1,3 +1,4 @@
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.UI;
 
@@ -14,7 +15,13 @@ public static class ToggleIcon
     public const string OffSprite = "UiToggleOff";
 
     /// <summary>Finds a UI sprite by name, or null when there is no atlas.</summary>
-    public static Func<string, Sprite?>? SpriteLookup { get; set; }
+    public static Func<string, Sprite?>? SpriteLookup
+    {
+        get => Lookup.ValueOrDefault;
+        set => Lookup.Value = value;
+    }
+
+    static readonly RuntimeLocal<Func<string, Sprite?>?> Lookup = new();
 
     public static void Show(Image? image, bool on)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Game.Core;
 
@@ -7,9 +8,12 @@ namespace StreetSlam.Game.Ball;
 /// <summary>Fits an orthographic camera to the screen's shape once, at start, keeping its width (or its height).</summary>
 public sealed class CameraResize : BaseBehaviour
 {
-    public static event Action<Camera>? OnCameraResized;
-
-    static CameraResize() => SessionReset.Register(static () => OnCameraResized = null);
+    public static event Action<Camera>? OnCameraResized
+    {
+        add => CameraResizedHandlers.Value += value;
+        remove => CameraResizedHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<Camera>?> CameraResizedHandlers = new();
 
     internal Camera? MainCamera;
     internal bool MaintainWidth = true;
@@ -36,6 +40,6 @@ public sealed class CameraResize : BaseBehaviour
         {
             tr.Position = new Vector3(CameraPos.X + (DefaultWidth - cam.OrthographicSize * aspect) * AdaptPosition, CameraPos.Y, CameraPos.Z);
         }
-        SafeEvents.Raise(OnCameraResized, cam);
+        SafeEvents.Raise(CameraResizedHandlers.ValueOrDefault, cam);
     }
 }

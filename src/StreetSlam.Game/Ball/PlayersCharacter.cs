@@ -1,4 +1,5 @@
 using System.Numerics;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Input;
 using StreetSlam.Engine.Physics;
 using StreetSlam.Engine.Rendering;
@@ -27,9 +28,12 @@ public partial class PlayersCharacter : BaseBehaviour
     const float CreateHeight = 4f;
 
     /// <summary>A tap before the level started (always true); the main screen starts the level on it.</summary>
-    public static event Action<bool>? OnTouch;
-
-    static PlayersCharacter() => SessionReset.Register(static () => OnTouch = null);
+    public static event Action<bool>? OnTouch
+    {
+        add => TouchHandlers.Value += value;
+        remove => TouchHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<bool>?> TouchHandlers = new();
 
     // Editor data, set by the ball's template.
     internal PlayersConfig DefaultConfig = new();
@@ -324,7 +328,7 @@ public partial class PlayersCharacter : BaseBehaviour
         }
     }
 
-    internal static void RaiseTouch(bool firstTouch) => SafeEvents.Raise(OnTouch, firstTouch);
+    internal static void RaiseTouch(bool firstTouch) => SafeEvents.Raise(TouchHandlers.ValueOrDefault, firstTouch);
 
     void OnBossActivated()
     {

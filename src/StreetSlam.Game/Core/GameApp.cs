@@ -13,12 +13,12 @@ public static class GameApp
 
     public static GameRuntime Start(GameOptions options)
     {
-        SessionReset.ResetAll();
         var runtime = new GameRuntime(new RuntimeOptions
         {
             DataDirectory = options.DataDirectory,
             Seed = options.Seed,
             Headless = options.Headless,
+            LogSink = options.LogSink,
         });
         WallClock.Start(options.Now);
         Layers.Define(LevelStuffLayer, LevelStuffLayerName);
@@ -48,10 +48,6 @@ public static class GameApp
         return runtime;
     }
 
-    /// <summary>Ends the session: objects go, settings are saved, the services close.</summary>
-    public static void Stop(GameRuntime runtime)
-    {
-        runtime.Dispose();
-        LocalServices.Current.Dispose();
-    }
+    /// <summary>Ends the session: objects go, settings are saved, the services close (with the runtime).</summary>
+    public static void Stop(GameRuntime runtime) => runtime.Dispose();
 }

@@ -1,4 +1,5 @@
 using StreetSlam.Engine;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Game.Services;
 
@@ -8,7 +9,12 @@ namespace StreetSlam.Game.Core;
 public sealed class GameHelperManager : SceneSingleton<GameHelperManager>
 {
     /// <summary>Raised with a placement name to make rewarded-video buttons check it again.</summary>
-    public static event Action<string>? OnVideoRefresh;
+    public static event Action<string>? OnVideoRefresh
+    {
+        add => VideoRefreshHandlers.Value += value;
+        remove => VideoRefreshHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<string>?> VideoRefreshHandlers = new();
 
     internal Material? LetterMat;
     internal List<LetterWithTexture> LettersPack = new();
@@ -41,7 +47,6 @@ public sealed class GameHelperManager : SceneSingleton<GameHelperManager>
 
     public Material? GetMatrialForLetter(string letter) => Letters.TryGetValue(letter, out var m) ? m : null;
 
-    public void RefreshVideoPlacement(string placement) => SafeEvents.Raise(OnVideoRefresh, placement);
+    public void RefreshVideoPlacement(string placement) => SafeEvents.Raise(VideoRefreshHandlers.ValueOrDefault, placement);
 
-    static GameHelperManager() => SessionReset.Register(static () => OnVideoRefresh = null);
 }

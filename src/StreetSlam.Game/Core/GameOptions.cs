@@ -11,4 +11,6 @@ public sealed class GameOptions
     /// <summary>The wall clock starts at this instant (gift timers); null uses the real clock.</summary>
     public DateTimeOffset? Now { get; init; }
     public Services.ServicesSettings? ServicesSettings { get; init; }
+    /// <summary>A sink on the game's own log from its first line (a test's capture).</summary>
+    public Action<Engine.LogLevel, string>? LogSink { get; init; }
 }

@@ -1,4 +1,5 @@
 using StreetSlam.Engine;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Progression;
@@ -18,13 +19,40 @@ public sealed class LevelData
     public const int MaxCombo = 5;
 
     // Class-wide, so listeners stay subscribed from level to level.
-    public static event Action<LevelDataState>? OnLevelStateChanged;
-    public static event Action<int>? OnScoreChanged;
-    public static event Action<int, int>? OnComboChanged;
-    public static event Action<int>? OnGameMoneyChanged;
-    public static event Action<int>? OnBKillsChanged;
+    public static event Action<LevelDataState>? OnLevelStateChanged
+    {
+        add => LevelStateChangedHandlers.Value += value;
+        remove => LevelStateChangedHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<LevelDataState>?> LevelStateChangedHandlers = new();
 
-    static LevelData() => SessionReset.Register(ResetListeners);
+    public static event Action<int>? OnScoreChanged
+    {
+        add => ScoreChangedHandlers.Value += value;
+        remove => ScoreChangedHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<int>?> ScoreChangedHandlers = new();
+
+    public static event Action<int, int>? OnComboChanged
+    {
+        add => ComboChangedHandlers.Value += value;
+        remove => ComboChangedHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<int, int>?> ComboChangedHandlers = new();
+
+    public static event Action<int>? OnGameMoneyChanged
+    {
+        add => GameMoneyChangedHandlers.Value += value;
+        remove => GameMoneyChangedHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<int>?> GameMoneyChangedHandlers = new();
+
+    public static event Action<int>? OnBKillsChanged
+    {
+        add => BKillsChangedHandlers.Value += value;
+        remove => BKillsChangedHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<int>?> BKillsChangedHandlers = new();
 
     LevelDataState _levelState = LevelDataState.None;
 
@@ -87,7 +115,7 @@ public sealed class LevelData
                 Screen(ScreenId.Congrat);
                 break;
         }
-        SafeEvents.Raise(OnLevelStateChanged, next);
+        SafeEvents.Raise(LevelStateChangedHandlers.ValueOrDefault, next);
     }
 
     static void Camera(CameraPosTypes type)
@@ -110,7 +138,7 @@ public sealed class LevelData
     {
         int points = Mathf.MultiplySaturated(count, Combo);
         Score = Mathf.AddSaturated(Score, points);
-        SafeEvents.Raise(OnScoreChanged, Score);
+        SafeEvents.Raise(ScoreChangedHandlers.ValueOrDefault, Score);
         if (addCombo) AddCombo(1);
         return points;
     }
@@ -119,7 +147,7 @@ public sealed class LevelData
     {
         int previous = Combo;
         Combo = Math.Clamp(count + Combo, MinCombo, MaxCombo);
-        SafeEvents.Raise(OnComboChanged, previous, Combo);
+        SafeEvents.Raise(ComboChangedHandlers.ValueOrDefault, previous, Combo);
     }
 
     /// <summary>Lowers the combo by one, or straight to 1 when the configuration says so.</summary>
@@ -127,28 +155,18 @@ public sealed class LevelData
     {
         int previous = Combo;
         Combo = Tamvix.GameConfig.DropComboToZero == 1 ? MinCombo : Math.Clamp(Combo - 1, MinCombo, MaxCombo);
-        SafeEvents.Raise(OnComboChanged, previous, Combo);
+        SafeEvents.Raise(ComboChangedHandlers.ValueOrDefault, previous, Combo);
     }
 
     public void AddMoney(int count)
     {
         MoneyLooted = Mathf.AddSaturated(MoneyLooted, count);
-        SafeEvents.Raise(OnGameMoneyChanged, MoneyLooted);
+        SafeEvents.Raise(GameMoneyChangedHandlers.ValueOrDefault, MoneyLooted);
     }
 
     public void AddBKills(int count)
     {
         BKills = Mathf.AddSaturated(BKills, count);
-        SafeEvents.Raise(OnBKillsChanged, BKills);
-    }
-
-    /// <summary>Drops every listener (a new game session in the same process).</summary>
-    static void ResetListeners()
-    {
-        OnLevelStateChanged = null;
-        OnScoreChanged = null;
-        OnComboChanged = null;
-        OnGameMoneyChanged = null;
-        OnBKillsChanged = null;
+        SafeEvents.Raise(BKillsChangedHandlers.ValueOrDefault, BKills);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using StreetSlam.Engine;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Engine.Track;
@@ -21,23 +22,31 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
     public const int DefaultLevelsPerWorld = 8;
 
     /// <summary>The next level's generation was asked for (before anything is cleared).</summary>
-    public static event Action? OnGeneratorRefresh;
+    public static event Action? OnGeneratorRefresh
+    {
+        add => GeneratorRefreshHandlers.Value += value;
+        remove => GeneratorRefreshHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action?> GeneratorRefreshHandlers = new();
 
     /// <summary>A level is fully generated and the ball is spawned.</summary>
-    public static event Action? OnLevelLoaded;
+    public static event Action? OnLevelLoaded
+    {
+        add => LevelLoadedHandlers.Value += value;
+        remove => LevelLoadedHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action?> LevelLoadedHandlers = new();
 
     /// <summary>
     /// A level's generation begins (right after the colour preset is applied). The special-hoop
     /// cooldown is renewed here.
     /// </summary>
-    public static event Action? OnGenerationStarting;
-
-    static LevelManager() => SessionReset.Register(static () =>
+    public static event Action? OnGenerationStarting
     {
-        OnGeneratorRefresh = null;
-        OnLevelLoaded = null;
-        OnGenerationStarting = null;
-    });
+        add => GenerationStartingHandlers.Value += value;
+        remove => GenerationStartingHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action?> GenerationStartingHandlers = new();
 
     /// <summary>The generator templates, one per flow type (editor data).</summary>
     internal List<FlowData> GeneratorData = new();
@@ -160,7 +169,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
     /// <summary>Goes on to the next level, or restarts the current one: the old street is cleared first.</summary>
     public void GenerateNextLevel(Action? onGeneratorReady)
     {
-        SafeEvents.Raise(OnGeneratorRefresh);
+        SafeEvents.Raise(GeneratorRefreshHandlers.ValueOrDefault);
         if (CurrentGenerator is { IsDestroyed: false }) CurrentGenerator.Clear();
         if (PlayerController.HasInstance) PlayerController.Instance.CleanPlayer();
         StartGeneratorWait(onGeneratorReady, onStart: false);
@@ -214,7 +223,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         // 1. The new level's look.
         IsPlayerSpawned = false;
         if (PresetManager.HasInstance) PresetManager.Instance.SetPreset();
-        SafeEvents.Raise(OnGenerationStarting);
+        SafeEvents.Raise(GenerationStartingHandlers.ValueOrDefault);
         if (DecorManager.HasInstance) DecorManager.Instance.UpdateRoadMat();
         GameTime.TimeScale = 1f;
         yield return Wait.EndOfFrame;
@@ -260,7 +269,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
         // 7.
         _generatorWait = null;
         onGeneratorReady?.Invoke();
-        SafeEvents.Raise(OnLevelLoaded);
+        SafeEvents.Raise(LevelLoadedHandlers.ValueOrDefault);
     }
 
     static int StartSequenceOf(LevelGenerator g, LevelFlowValue flow)

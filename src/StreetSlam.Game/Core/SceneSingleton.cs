@@ -1,36 +1,37 @@
 using StreetSlam.Engine;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Scenes;
 
 namespace StreetSlam.Game.Core;
 
 /// <summary>
 /// Base of every scene-wide manager: the first instance registers itself as <see cref="Instance"/>
-/// when it wakes; a second one logs an error, keeps working and stays unregistered.
+/// when it wakes; a second one logs an error, keeps working and stays unregistered. Each running
+/// game has its own instance: <see cref="Instance"/> is the one of the game on the calling thread.
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
 {
-    static T? _instance;
+    static readonly RuntimeLocal<T?> Registered = new();
     Transform? _cachedTransform;
-
-    static SceneSingleton() => SessionReset.Register(static () => _instance = null);
 
     /// <summary>The registered instance (null until one has woken).</summary>
     public static T Instance
     {
-        get => _instance!;
+        get => Registered.Value!;
         set
         {
-            if (_instance != null)
+            ref var instance = ref Registered.Value;
+            if (instance != null)
             {
                 Log.Error("One or more instance of " + typeof(T).Name);
                 return;
             }
-            _instance = value;
+            instance = value;
         }
     }
 
-    /// <summary>Whether an instance has registered.</summary>
-    public static bool HasInstance => _instance != null;
+    /// <summary>Whether an instance has registered in the game on the calling thread.</summary>
+    public static bool HasInstance => Registered.ValueOrDefault != null;
 
     public Transform CachedTransform => _cachedTransform ??= Transform;
 

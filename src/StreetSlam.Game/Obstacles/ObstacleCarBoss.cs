@@ -1,6 +1,7 @@
 using System.Numerics;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Animation;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Physics;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
@@ -27,15 +28,19 @@ public sealed class ObstacleCarBoss : ObstacleBase
     const float MusicFadeOut = 3f;
 
     /// <summary>Remaining hit points as a fraction of the maximum, after every hit.</summary>
-    public static event Action<float>? OnBossHpChanged;
-
-    public static event Action<BossStates>? OnBossStateChanged;
-
-    static ObstacleCarBoss() => SessionReset.Register(static () =>
+    public static event Action<float>? OnBossHpChanged
     {
-        OnBossHpChanged = null;
-        OnBossStateChanged = null;
-    });
+        add => BossHpChangedHandlers.Value += value;
+        remove => BossHpChangedHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<float>?> BossHpChangedHandlers = new();
+
+    public static event Action<BossStates>? OnBossStateChanged
+    {
+        add => BossStateChangedHandlers.Value += value;
+        remove => BossStateChangedHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<BossStates>?> BossStateChangedHandlers = new();
 
     // Authored fields, in order.
     internal ClipPlayer? Anim;
@@ -147,7 +152,7 @@ public sealed class ObstacleCarBoss : ObstacleBase
     {
         if (next == _currentBossState) return;
         _currentBossState = next;
-        SafeEvents.Raise(OnBossStateChanged, next);
+        SafeEvents.Raise(BossStateChangedHandlers.ValueOrDefault, next);
         TweenApi.Kill(this);
         switch (next)
         {
@@ -234,7 +239,7 @@ public sealed class ObstacleCarBoss : ObstacleBase
     {
         if (_currentBossHp > 0f) _currentBossHp -= fastFall ? MaxHit : MinHit;
         if (_currentBossHp <= 0f) CurrentBossState = BossStates.Defeated;
-        SafeEvents.Raise(OnBossHpChanged, HpFraction);
+        SafeEvents.Raise(BossHpChangedHandlers.ValueOrDefault, HpFraction);
         if (_currentBossState is BossStates.Defeated or BossStates.Stoped) return;
 
         _currentHits--;

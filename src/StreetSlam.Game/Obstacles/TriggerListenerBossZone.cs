@@ -1,3 +1,4 @@
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Physics;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.UI;
@@ -10,13 +11,16 @@ namespace StreetSlam.Game.Obstacles;
 /// </summary>
 public sealed class TriggerListenerBossZone : TriggerListenerBase
 {
-    public static event Action? OnBossActivated;
-
-    static TriggerListenerBossZone() => SessionReset.Register(static () => OnBossActivated = null);
+    public static event Action? OnBossActivated
+    {
+        add => BossActivatedHandlers.Value += value;
+        remove => BossActivatedHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action?> BossActivatedHandlers = new();
 
     public bool Interacted { get; private set; }
 
-    internal static void RaiseBossActivated() => SafeEvents.Raise(OnBossActivated);
+    internal static void RaiseBossActivated() => SafeEvents.Raise(BossActivatedHandlers.ValueOrDefault);
 
     protected override void TriggerEntered(Collider other)
     {

@@ -1,4 +1,5 @@
 using StreetSlam.Engine;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Services;
@@ -20,7 +21,12 @@ public sealed class PlayerManager : SceneSingleton<PlayerManager>
     public const int MaxKeys = 3;
 
     /// <summary>Previous balance, new balance.</summary>
-    public static event Action<int, int>? OnMoneyAmountChanged;
+    public static event Action<int, int>? OnMoneyAmountChanged
+    {
+        add => MoneyAmountChangedHandlers.Value += value;
+        remove => MoneyAmountChangedHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<int, int>?> MoneyAmountChangedHandlers = new();
 
     public int Money
     {
@@ -31,7 +37,7 @@ public sealed class PlayerManager : SceneSingleton<PlayerManager>
             if (value == previous) return;
             Prefs.SetInt(MoneyKey, value);
             Prefs.Save();
-            SafeEvents.Raise(OnMoneyAmountChanged, previous, value);
+            SafeEvents.Raise(MoneyAmountChangedHandlers.ValueOrDefault, previous, value);
         }
     }
 
@@ -86,6 +92,4 @@ public sealed class PlayerManager : SceneSingleton<PlayerManager>
         // A full wallet stays full: wrapping round would turn the player's fortune into a debt.
         Money = Mathf.AddSaturated(before, amount);
     }
-
-    static PlayerManager() => SessionReset.Register(static () => OnMoneyAmountChanged = null);
 }

@@ -1,4 +1,5 @@
 using StreetSlam.Engine;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Game.Core;
@@ -28,10 +29,10 @@ public sealed class ShieldsManager : SceneSingleton<ShieldsManager>
     static readonly ShieldsDataSO NoData = new();
     static readonly Dictionary<string, string> ShieldItemData = new() { ["ItemType"] = "Shield" };
 
-    /// <summary>Hoops re-dress when this fires.</summary>
-    public static readonly ListenerList OnShieldTypeChanged = new();
+    static readonly RuntimeLocal<ListenerList> ShieldTypeChanged = new(static () => new ListenerList());
 
-    static ShieldsManager() => SessionReset.Register(static () => OnShieldTypeChanged.Clear());
+    /// <summary>Hoops re-dress when this fires.</summary>
+    public static ListenerList OnShieldTypeChanged => ShieldTypeChanged.Value;
 
     /// <summary>The authored collection (set by the scene builder).</summary>
     internal ShieldsDataSO? ShieldsData { get; set; }

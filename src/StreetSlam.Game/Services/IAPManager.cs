@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using StreetSlam.Engine;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Shop;
 
@@ -20,15 +21,20 @@ public sealed class IAPManager : SceneSingleton<IAPManager>
     const string Unconfirmed = "(unconfirmed)";
 
     /// <summary>Premium has just been activated.</summary>
-    public static event Action? OnNoAdsBought;
-    /// <summary>A restore has ended: true when it found the no-ads product.</summary>
-    public static event Action<bool>? OnRestoreComplete;
-
-    static IAPManager() => SessionReset.Register(static () =>
+    public static event Action? OnNoAdsBought
     {
-        OnNoAdsBought = null;
-        OnRestoreComplete = null;
-    });
+        add => NoAdsBoughtHandlers.Value += value;
+        remove => NoAdsBoughtHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action?> NoAdsBoughtHandlers = new();
+
+    /// <summary>A restore has ended: true when it found the no-ads product.</summary>
+    public static event Action<bool>? OnRestoreComplete
+    {
+        add => RestoreCompleteHandlers.Value += value;
+        remove => RestoreCompleteHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<bool>?> RestoreCompleteHandlers = new();
 
     internal List<InAppProduct> Products = new();
 
@@ -124,7 +130,7 @@ public sealed class IAPManager : SceneSingleton<IAPManager>
     public string GetCurrencyCode(ProductTypes type) => "";
 
     /// <summary>Lets tests stand in for the store's premium announcement.</summary>
-    internal static void RaiseNoAdsBought() => SafeEvents.Raise(OnNoAdsBought);
+    internal static void RaiseNoAdsBought() => SafeEvents.Raise(NoAdsBoughtHandlers.ValueOrDefault);
 
     // ---- The store's side ----
 
@@ -228,7 +234,7 @@ public sealed class IAPManager : SceneSingleton<IAPManager>
     {
         if (productIds == null || error != null)
         {
-            SafeEvents.Raise(OnRestoreComplete, false);
+            SafeEvents.Raise(RestoreCompleteHandlers.ValueOrDefault, false);
             Log.Warning(LogTag + "Restore failed: " + TypeName(error));
             return;
         }
@@ -239,7 +245,7 @@ public sealed class IAPManager : SceneSingleton<IAPManager>
             ActivatePremiumFeatures();
             found = true;
         }
-        SafeEvents.Raise(OnRestoreComplete, found);
+        SafeEvents.Raise(RestoreCompleteHandlers.ValueOrDefault, found);
         Log.Info(LogTag + "RestorePurchases completed: " + (found ? "True" : "False"));
     }
 
@@ -248,7 +254,7 @@ public sealed class IAPManager : SceneSingleton<IAPManager>
         Tamvix.EnablePremium();
         Tamvix.HideBanner();
         Log.Info(LogTag + "Premium features activated");
-        SafeEvents.Raise(OnNoAdsBought);
+        SafeEvents.Raise(NoAdsBoughtHandlers.ValueOrDefault);
     }
 
     static void Block(bool block)

@@ -8,7 +8,8 @@ namespace StreetSlam.Game.Services;
 /// <summary>
 /// The local stand-in for the publisher's services: settings from `services.json`, the remote
 /// configuration (a file, or an http(s) address cached in the data folder), analytics to
-/// `analytics.jsonl`, simulated ads and store, text tables. One instance per game session.
+/// `analytics.jsonl`, simulated ads and store, text tables. One instance per running game:
+/// <see cref="Current"/> is the one of the game on the calling thread.
 /// </summary>
 public sealed class LocalServices : IDisposable
 {
@@ -19,16 +20,18 @@ public sealed class LocalServices : IDisposable
     static readonly TimeSpan FetchTimeout = TimeSpan.FromSeconds(5);
     const float MaxAdSeconds = 300f;
 
-    static LocalServices? _current;
+    static readonly RuntimeLocal<LocalServices?> Running = new();
 
     readonly ServicesOptions _options;
+    // The game the services belong to (none for services made outside a game).
+    readonly GameRuntime? _game = GameRuntime.Current;
     readonly Queue<Action> _mainThread = new();
     Task<(string? Text, string Problem)>? _fetch;
     readonly CancellationTokenSource _closing = new();
     bool _stateBlocked;
     bool _stateKeptAside;
 
-    public static LocalServices Current => _current ??= new LocalServices(new ServicesOptions());
+    public static LocalServices Current => Running.Value ??= new LocalServices(new ServicesOptions());
 
     public ServicesSettings Settings { get; }
     public ServicesState State { get; }
@@ -59,17 +62,21 @@ public sealed class LocalServices : IDisposable
     /// <summary>Starts the services of a new game session (the previous one is closed).</summary>
     public static LocalServices Start(ServicesOptions options)
     {
-        _current?.Dispose();
+        Running.Value?.Dispose();
         Tamvix.Reset();
-        _current = new LocalServices(options);
-        return _current;
+        var services = Running.Value = new LocalServices(options);
+        // The services close with their game, whoever ends it (a test, the window).
+        if (GameRuntime.Current is { } game) game.Stopping += services.Dispose;
+        return services;
     }
 
     public void Dispose()
     {
         _closing.Cancel();
         Analytics.Dispose();
-        if (_current == this) _current = null;
+        if (_game == null) return;
+        ref var running = ref Running.Of(_game);
+        if (running == this) running = null;
     }
 
     /// <summary>Queues a callback for the main thread (delivered by <see cref="Pump"/> on a later frame).</summary>

@@ -17,8 +17,9 @@ public static class Tamvix
     // short enough to leave the launch within its second.
     const double InitSeconds = 0.3;
 
-    static TamvixGameConfig? _config;
-    static double _initStartedAt = -1;
+    // Each game's own: the configuration it received and when its start-up began.
+    static readonly RuntimeLocal<TamvixGameConfig?> Config = new();
+    static readonly RuntimeLocal<double> InitStartedAt = new(static () => -1);
 
     static LocalServices Services => LocalServices.Current;
 
@@ -30,22 +31,28 @@ public static class Tamvix
 
     public static void Init(TamvixInitConfig config)
     {
-        _initStartedAt = InitClock;
+        InitStartedAt.Value = InitClock;
         Services.Analytics.Write("init", config.AppKey.Length > 0 ? "appKey set" : "appKey missing");
-        _config = Services.LoadConfiguration();
+        Config.Value = Services.LoadConfiguration();
     }
 
     /// <summary>Start-up progress 0..1 (takes <see cref="InitSeconds"/>, so the loading bar is seen).</summary>
     public static float InitializedProgress
-        => _initStartedAt < 0 ? 0f : (float)Math.Clamp((InitClock - _initStartedAt) / InitSeconds, 0, 1);
+    {
+        get
+        {
+            double started = InitStartedAt.Value;
+            return started < 0 ? 0f : (float)Math.Clamp((InitClock - started) / InitSeconds, 0, 1);
+        }
+    }
 
-    public static bool IsInitialized => _initStartedAt >= 0 && InitializedProgress >= 1f && !Services.HoldInitialization;
+    public static bool IsInitialized => InitStartedAt.Value >= 0 && InitializedProgress >= 1f && !Services.HoldInitialization;
 
-    /// <summary>The configuration received, or a fresh record of defaults while none was received.</summary>
-    public static TamvixGameConfig GameConfig => _config ?? new TamvixGameConfig();
+    /// <summary>The configuration the game on the calling thread received, or a fresh record of defaults while none was received.</summary>
+    public static TamvixGameConfig GameConfig => Config.ValueOrDefault ?? new TamvixGameConfig();
 
     /// <summary>Installs a configuration directly (tests).</summary>
-    public static void SetGameConfig(TamvixGameConfig? config) => _config = config;
+    public static void SetGameConfig(TamvixGameConfig? config) => Config.Value = config;
 
     // ---- Advertisements ----
 
@@ -181,7 +188,7 @@ public static class Tamvix
 
     internal static void Reset()
     {
-        _config = null;
-        _initStartedAt = -1;
+        Config.Value = null;
+        InitStartedAt.Value = -1;
     }
 }

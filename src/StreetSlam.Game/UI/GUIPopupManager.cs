@@ -1,4 +1,5 @@
 using StreetSlam.Engine;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Tweens;
 using StreetSlam.Engine.UI;
@@ -19,19 +20,34 @@ public sealed class GUIPopupManager : SceneSingleton<GUIPopupManager>
         public PopupArgs? PopupArgs;
     }
 
-    public static event Action<PopupId>? OnPopupShowed;
-    public static event Action<PopupId>? OnPopupClosed;
-    /// <summary>The last popup has gone and the backdrop has faded out.</summary>
-    public static event Action? OnQueueCleanAndPopupsClosed;
-    public static event Action? OnPopupManagerReseted;
-
-    static GUIPopupManager() => SessionReset.Register(static () =>
+    public static event Action<PopupId>? OnPopupShowed
     {
-        OnPopupShowed = null;
-        OnPopupClosed = null;
-        OnQueueCleanAndPopupsClosed = null;
-        OnPopupManagerReseted = null;
-    });
+        add => PopupShowedHandlers.Value += value;
+        remove => PopupShowedHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<PopupId>?> PopupShowedHandlers = new();
+
+    public static event Action<PopupId>? OnPopupClosed
+    {
+        add => PopupClosedHandlers.Value += value;
+        remove => PopupClosedHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<PopupId>?> PopupClosedHandlers = new();
+
+    /// <summary>The last popup has gone and the backdrop has faded out.</summary>
+    public static event Action? OnQueueCleanAndPopupsClosed
+    {
+        add => QueueCleanAndPopupsClosedHandlers.Value += value;
+        remove => QueueCleanAndPopupsClosedHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action?> QueueCleanAndPopupsClosedHandlers = new();
+
+    public static event Action? OnPopupManagerReseted
+    {
+        add => PopupManagerResetedHandlers.Value += value;
+        remove => PopupManagerResetedHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action?> PopupManagerResetedHandlers = new();
 
     internal Color FadeColorFrom = new(33f / 255f, 33f / 255f, 33f / 255f, 0f);
     internal Color FadeColorTo = new(33f / 255f, 33f / 255f, 33f / 255f, 0.85f);
@@ -70,7 +86,7 @@ public sealed class GUIPopupManager : SceneSingleton<GUIPopupManager>
         if (test >= 0) Popups.RemoveAt(test);
     }
 
-    protected override void Start() => SafeEvents.Raise(OnPopupManagerReseted);
+    protected override void Start() => SafeEvents.Raise(PopupManagerResetedHandlers.ValueOrDefault);
 
     public void ShowPopupWithId(PopupId id, PopupArgs? args = null)
     {
@@ -102,7 +118,7 @@ public sealed class GUIPopupManager : SceneSingleton<GUIPopupManager>
             Fade.Sprite = popup.FadeMat;
             Tweens.Color(Fade, FadeColorTo, FadeTime).SetEase(FadeType);
         }
-        SafeEvents.Raise(OnPopupShowed, id);
+        SafeEvents.Raise(PopupShowedHandlers.ValueOrDefault, id);
     }
 
     public void HidePopupWithId(PopupId id)
@@ -131,19 +147,19 @@ public sealed class GUIPopupManager : SceneSingleton<GUIPopupManager>
         {
             if (Fade == null)
             {
-                SafeEvents.Raise(OnPopupClosed, id);
-                SafeEvents.Raise(OnQueueCleanAndPopupsClosed);
+                SafeEvents.Raise(PopupClosedHandlers.ValueOrDefault, id);
+                SafeEvents.Raise(QueueCleanAndPopupsClosedHandlers.ValueOrDefault);
                 return;
             }
             var fade = Fade;
             Tweens.Color(fade, FadeColorFrom, popup.MaxTransitionTime).OnComplete(() =>
             {
                 fade.GameObject.SetActive(false);
-                SafeEvents.Raise(OnPopupClosed, id);
-                SafeEvents.Raise(OnQueueCleanAndPopupsClosed);
+                SafeEvents.Raise(PopupClosedHandlers.ValueOrDefault, id);
+                SafeEvents.Raise(QueueCleanAndPopupsClosedHandlers.ValueOrDefault);
             });
         }
-        else SafeEvents.Raise(OnPopupClosed, id);
+        else SafeEvents.Raise(PopupClosedHandlers.ValueOrDefault, id);
     }
 
     /// <summary>What every popup's close, OK and claim buttons call.</summary>

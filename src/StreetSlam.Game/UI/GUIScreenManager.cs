@@ -1,4 +1,5 @@
 using StreetSlam.Engine;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Tweens;
 using StreetSlam.Engine.UI;
@@ -15,24 +16,37 @@ namespace StreetSlam.Game.UI;
 public sealed class GUIScreenManager : SceneSingleton<GUIScreenManager>
 {
     /// <summary>Previous id, current id.</summary>
-    public static event Action<ScreenId, ScreenId>? OnScreenChanged;
+    public static event Action<ScreenId, ScreenId>? OnScreenChanged
+    {
+        add => ScreenChangedHandlers.Value += value;
+        remove => ScreenChangedHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<ScreenId, ScreenId>?> ScreenChangedHandlers = new();
 
     /// <summary>Previous id, requested id.</summary>
-    public static event Action<ScreenId, ScreenId>? OnScreenWillBeShown;
+    public static event Action<ScreenId, ScreenId>? OnScreenWillBeShown
+    {
+        add => ScreenWillBeShownHandlers.Value += value;
+        remove => ScreenWillBeShownHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<ScreenId, ScreenId>?> ScreenWillBeShownHandlers = new();
+
+    static readonly RuntimeLocal<ScreenId> Current = new(static () => ScreenId.None);
+    static readonly RuntimeLocal<ScreenId> Previous = new(static () => ScreenId.None);
 
     /// <summary>Id of the last screen that became current (kept when it is hidden without a successor).</summary>
-    public static ScreenId CurrentScreenId { get; private set; } = ScreenId.None;
+    public static ScreenId CurrentScreenId
+    {
+        get => Current.Value;
+        private set => Current.Value = value;
+    }
 
     /// <summary>Id of the screen that was current before the last switch began.</summary>
-    public static ScreenId PreviousScreendId { get; private set; } = ScreenId.None;
-
-    static GUIScreenManager() => SessionReset.Register(static () =>
+    public static ScreenId PreviousScreendId
     {
-        OnScreenChanged = null;
-        OnScreenWillBeShown = null;
-        CurrentScreenId = ScreenId.None;
-        PreviousScreendId = ScreenId.None;
-    });
+        get => Previous.Value;
+        private set => Previous.Value = value;
+    }
 
     internal Canvas? GuiCanvasRef;
     internal GameObject? UiParticlesCamera;
@@ -77,7 +91,7 @@ public sealed class GUIScreenManager : SceneSingleton<GUIScreenManager>
             return;
         }
         if (CurrentScreenId != ScreenId.None) PreviousScreendId = CurrentScreenId;
-        SafeEvents.Raise(OnScreenWillBeShown, PreviousScreendId, id);
+        SafeEvents.Raise(ScreenWillBeShownHandlers.ValueOrDefault, PreviousScreendId, id);
         var next = Find(id);
         if (next == null)
         {
@@ -113,7 +127,7 @@ public sealed class GUIScreenManager : SceneSingleton<GUIScreenManager>
         screen.Show(false, null);
         CurrentScreenId = screen.Id;
         Tamvix.TrackScreen(screen.ToString());
-        SafeEvents.Raise(OnScreenChanged, PreviousScreendId, CurrentScreenId);
+        SafeEvents.Raise(ScreenChangedHandlers.ValueOrDefault, PreviousScreendId, CurrentScreenId);
         IsInTransition = false;
         DequeueScreen();
     }

@@ -1,3 +1,4 @@
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Services;
@@ -8,9 +9,12 @@ namespace StreetSlam.Game.UI;
 public sealed class TutorialManager : SceneSingleton<TutorialManager>
 {
     /// <summary>A hint starts (its type), or the game unfreezes (<see cref="TutorHintType.None"/>).</summary>
-    public static event Action<TutorHintType>? OnTutorialStep;
-
-    static TutorialManager() => SessionReset.Register(static () => OnTutorialStep = null);
+    public static event Action<TutorHintType>? OnTutorialStep
+    {
+        add => TutorialStepHandlers.Value += value;
+        remove => TutorialStepHandlers.Value -= value;
+    }
+    static readonly RuntimeLocal<Action<TutorHintType>?> TutorialStepHandlers = new();
 
     internal List<TutorialStep> TutorSteps = new();
 
@@ -23,7 +27,7 @@ public sealed class TutorialManager : SceneSingleton<TutorialManager>
         return null;
     }
 
-    internal static void RaiseTutorialStep(TutorHintType type) => SafeEvents.Raise(OnTutorialStep, type);
+    internal static void RaiseTutorialStep(TutorHintType type) => SafeEvents.Raise(TutorialStepHandlers.ValueOrDefault, type);
 
     bool _isTimeStoped;
 

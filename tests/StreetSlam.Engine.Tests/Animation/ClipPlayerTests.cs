@@ -128,7 +128,7 @@ public class ClipPlayerTests
     {
         using var rt = new TestRuntime();
         var warnings = new List<string>();
-        Log.AddSink((level, text) => { if (level == LogLevel.Warning) warnings.Add(text); });
+        rt.Runtime.Log.AddSink((level, text) => { if (level == LogLevel.Warning) warnings.Add(text); });
         var (player, lid) = Model();
         var clip = new AnimationClip("vanish")
             .Show("Body/Lid", (0f, true), (0.5f, false))
@@ -139,7 +139,6 @@ public class ClipPlayerTests
         rt.Frames(20);
         Assert.False(lid.GameObject.ActiveSelf);
         Assert.Contains(warnings, w => w.Contains("'Body/Nope'"));
-        Log.Reset();
     }
 
     [Fact]

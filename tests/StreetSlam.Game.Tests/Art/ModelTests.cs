@@ -352,9 +352,5 @@ public class ModelTests
             .SelectMany(v => StreetModels.BuildingFront(root, v).Renderers.SelectMany(r => r.Materials)).ToHashSet();
         Assert.Contains(Palette.Wall, used);
         Assert.Contains(Palette.WallBricks, used);
-
-        Palette.Wall.Color = Color.Red;
-        Palette.ResetLevelColors();
-        Assert.Equal(Palette.WallDefault, Palette.Wall.Color);
     }
 }

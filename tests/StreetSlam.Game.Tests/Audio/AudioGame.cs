@@ -23,12 +23,15 @@ internal sealed class AudioGame : IDisposable
 
     AudioGame(string? config, Action<KeyValueStore>? settings, Func<SoundManager> makeManager, Action<SoundManager>? scene, int seed)
     {
-        SessionReset.ResetAll();
-        Log.Reset();
-        Log.AddSink((level, text) => { lock (Logs) Logs.Add((level, text)); });
-        Tamvix.SetGameConfig(config == null ? null : Json.Parse<TamvixGameConfig>(config));
         _dataDir = Path.Combine(Path.GetTempPath(), "streetslam-audio-" + Guid.NewGuid().ToString("N"));
-        Runtime = new GameRuntime(new RuntimeOptions { DataDirectory = _dataDir, Seed = seed, WriteLogFile = false });
+        Runtime = new GameRuntime(new RuntimeOptions
+        {
+            DataDirectory = _dataDir,
+            Seed = seed,
+            WriteLogFile = false,
+            LogSink = (level, text) => { lock (Logs) Logs.Add((level, text)); },
+        });
+        Tamvix.SetGameConfig(config == null ? null : Json.Parse<TamvixGameConfig>(config));
         settings?.Invoke(Runtime.Store);
         SceneManager.RegisterBuilder("AudioTest", _ =>
         {
@@ -64,9 +67,6 @@ internal sealed class AudioGame : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Tamvix.SetGameConfig(null);
-        ToggleIcon.SpriteLookup = null;
-        Log.Reset();
         try { Directory.Delete(_dataDir, recursive: true); }
         catch (IOException) { /* a leftover temp folder is harmless */ }
     }

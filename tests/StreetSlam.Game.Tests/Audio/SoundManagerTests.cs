@@ -67,61 +67,51 @@ public class SoundManagerTests
     [Fact]
     public void The_sound_toggle_is_silent_turning_sound_off_and_clicks_turning_it_on()
     {
+        SoundsController toggle = null!;
+        using var game = With(ThreeClips(), scene: _ => toggle = Toggle<SoundsController>());
         var events = new List<bool>();
-        Action<bool> listen = events.Add;
-        SoundManager.OnSoundOn += listen;
-        try
+        SoundManager.OnSoundOn += events.Add;
+        var image = toggle.Image!;
+        var sprites = new Dictionary<string, Sprite>
         {
-            SoundsController toggle = null!;
-            using var game = With(ThreeClips(), scene: _ => toggle = Toggle<SoundsController>());
-            var image = toggle.Image!;
-            var sprites = new Dictionary<string, Sprite>
-            {
-                ["UiToggleOn"] = new("UiToggleOn", new Texture2D("toggle", 1, 1)),
-                ["UiToggleOff"] = new("UiToggleOff", new Texture2D("toggle", 1, 1)),
-            };
+            ["UiToggleOn"] = new("UiToggleOn", new Texture2D("toggle", 1, 1)),
+            ["UiToggleOff"] = new("UiToggleOff", new Texture2D("toggle", 1, 1)),
+        };
 
-            // Without an atlas the image stays as it is.
-            var before = image.Sprite;
-            toggle.GetComponent<Button>()!.OnPointerClick();
-            Assert.Same(before, image.Sprite);
-            Assert.False(SoundManager.IsSoundOn);
-            Assert.Empty(game.PlayingEffects());
-            Assert.Contains("\"soundOn\": 0", File.ReadAllText(game.SettingsFile)); // written at once
+        // Without an atlas the image stays as it is.
+        var before = image.Sprite;
+        toggle.GetComponent<Button>()!.OnPointerClick();
+        Assert.Same(before, image.Sprite);
+        Assert.False(SoundManager.IsSoundOn);
+        Assert.Empty(game.PlayingEffects());
+        Assert.Contains("\"soundOn\": 0", File.ReadAllText(game.SettingsFile)); // written at once
 
-            ToggleIcon.SpriteLookup = name => sprites.GetValueOrDefault(name);
-            toggle.GetComponent<Button>()!.OnPointerClick();
-            Assert.True(SoundManager.IsSoundOn);
-            Assert.Equal("click", Assert.Single(game.PlayingEffects()).Clip!.Name);
-            Assert.Same(sprites["UiToggleOn"], image.Sprite);
-            Assert.Equal([false, true], events);
+        ToggleIcon.SpriteLookup = name => sprites.GetValueOrDefault(name);
+        toggle.GetComponent<Button>()!.OnPointerClick();
+        Assert.True(SoundManager.IsSoundOn);
+        Assert.Equal("click", Assert.Single(game.PlayingEffects()).Clip!.Name);
+        Assert.Same(sprites["UiToggleOn"], image.Sprite);
+        Assert.Equal([false, true], events);
 
-            // A change made elsewhere shows on the toggle too.
-            SoundManager.IsSoundOn = false;
-            Assert.Same(sprites["UiToggleOff"], image.Sprite);
-        }
-        finally { SoundManager.OnSoundOn -= listen; }
+        // A change made elsewhere shows on the toggle too.
+        SoundManager.IsSoundOn = false;
+        Assert.Same(sprites["UiToggleOff"], image.Sprite);
     }
 
     [Fact]
     public void The_music_toggle_stores_and_announces_the_switch()
     {
+        MusicController toggle = null!;
+        using var game = With(ThreeClips(), scene: _ => toggle = Toggle<MusicController>());
         var events = new List<bool>();
-        Action<bool> listen = events.Add;
-        SoundManager.OnMusicOn += listen;
-        try
-        {
-            MusicController toggle = null!;
-            using var game = With(ThreeClips(), scene: _ => toggle = Toggle<MusicController>());
-            toggle.MusicChangeClicked();
-            Assert.False(SoundManager.IsMusicOn);
-            Assert.Contains("\"musicOn\": 0", File.ReadAllText(game.SettingsFile));
-            Assert.Equal("click", Assert.Single(game.PlayingEffects()).Clip!.Name);
-            toggle.MusicChangeClicked();
-            Assert.True(SoundManager.IsMusicOn);
-            Assert.Equal([false, true], events);
-        }
-        finally { SoundManager.OnMusicOn -= listen; }
+        SoundManager.OnMusicOn += events.Add;
+        toggle.MusicChangeClicked();
+        Assert.False(SoundManager.IsMusicOn);
+        Assert.Contains("\"musicOn\": 0", File.ReadAllText(game.SettingsFile));
+        Assert.Equal("click", Assert.Single(game.PlayingEffects()).Clip!.Name);
+        toggle.MusicChangeClicked();
+        Assert.True(SoundManager.IsMusicOn);
+        Assert.Equal([false, true], events);
     }
 
     /// <summary>A toggle as the settings popup has it: a button with an image and the controller.</summary>

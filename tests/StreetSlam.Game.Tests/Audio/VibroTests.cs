@@ -13,6 +13,7 @@ public class VibroTests
     {
         public readonly List<(float Strength, float Duration)> Seen = new();
         readonly Action<float, float> _listen;
+        // Listens in the game on the calling thread, so make the game first.
         public Shakes() { _listen = (s, d) => Seen.Add((s, d)); Haptics.OnShake += _listen; }
         public void Dispose() => Haptics.OnShake -= _listen;
     }
@@ -25,8 +26,8 @@ public class VibroTests
     [InlineData(0, false)]
     public void The_stored_switch_decides_whether_presets_shake(int? stored, bool on)
     {
-        using var shakes = new Shakes();
         using var game = With(Click(), settings: s => { if (stored is int v) s.SetInt("IS_VIBRO_ON", v); });
+        using var shakes = new Shakes();
         Assert.Equal(on, VibroController.IsVibroOn);
         VibroController.PlayVibro(HapticTypes.MediumImpact);
         Assert.Equal(on ? 1 : 0, shakes.Seen.Count);
@@ -47,9 +48,9 @@ public class VibroTests
     [Fact]
     public void The_toggle_clicks_before_it_switches_so_it_is_heard_both_ways()
     {
-        using var shakes = new Shakes();
         VibroController toggle = null!;
         using var game = With(Click(), scene: _ => toggle = SoundManagerTests.Toggle<VibroController>());
+        using var shakes = new Shakes();
 
         toggle.GetComponent<Button>()!.OnPointerClick();
         Assert.False(VibroController.IsVibroOn);
@@ -69,26 +70,22 @@ public class VibroTests
     [Fact]
     public void Without_haptics_nothing_shakes_and_the_settings_row_hides()
     {
-        using var shakes = new Shakes();
-        Haptics.IsSupported = false;
-        try
+        VibroController toggle = null!;
+        GameObject row = null!;
+        // The device is told before the scene is made, as a real one would be.
+        using var game = With(Click(), settings: _ => Haptics.IsSupported = false, scene: _ =>
         {
-            VibroController toggle = null!;
-            GameObject row = null!;
-            using var game = With(Click(), scene: _ =>
-            {
-                row = new GameObject("VibroRow", ui: true);
-                toggle = SoundManagerTests.Toggle<VibroController>();
-                toggle.Transform.SetParent(row.Transform, false);
-                toggle.DisableRoot = row;
-            });
-            Assert.True(VibroController.IsVibroOn);
-            VibroController.PlayVibro(HapticTypes.HeavyImpact);
-            Haptics.Play(HapticTypes.Failure);
-            Assert.Empty(shakes.Seen);
-            Assert.False(row.ActiveSelf);
-            Assert.False(toggle.GameObject.ActiveSelf);
-        }
-        finally { Haptics.IsSupported = true; }
+            row = new GameObject("VibroRow", ui: true);
+            toggle = SoundManagerTests.Toggle<VibroController>();
+            toggle.Transform.SetParent(row.Transform, false);
+            toggle.DisableRoot = row;
+        });
+        using var shakes = new Shakes();
+        Assert.True(VibroController.IsVibroOn);
+        VibroController.PlayVibro(HapticTypes.HeavyImpact);
+        Haptics.Play(HapticTypes.Failure);
+        Assert.Empty(shakes.Seen);
+        Assert.False(row.ActiveSelf);
+        Assert.False(toggle.GameObject.ActiveSelf);
     }
 }

@@ -51,14 +51,10 @@ public class BallWindowTests
                     if (c.R > 0.6f && c.G > 0.2f && c.G < 0.6f && c.B < 0.3f) orange++;
                 }
             Assert.True(orange > 200, $"only {orange} orange samples: no ball or trail in view");
-            LocalServices().Dispose();
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
-
-    static Services.LocalServices LocalServices() => Services.LocalServices.Current;
-
 }

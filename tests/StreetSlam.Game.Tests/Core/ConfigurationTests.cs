@@ -2,6 +2,7 @@ using StreetSlam.Engine;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.Services;
+using StreetSlam.Game.Tests.Support;
 
 namespace StreetSlam.Game.Tests.Core;
 
@@ -10,7 +11,7 @@ public class ConfigurationTests
     [Fact]
     public void Without_any_configuration_every_field_has_its_default()
     {
-        Tamvix.SetGameConfig(null);
+        using var game = new BareGame();
         var c = Tamvix.GameConfig;
         Assert.NotSame(c, Tamvix.GameConfig); // a fresh record on every read
         Assert.Equal((2, 1, 8, 4, 2, 3), (c.FirstIntAfter, c.ShowRateAfter, c.LevelsPerWorld, c.ChunkFlowType, c.AddScoreMin, c.AddScoreMax));

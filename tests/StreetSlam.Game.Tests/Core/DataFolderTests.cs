@@ -3,6 +3,7 @@ using StreetSlam.Engine;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.Services;
+using StreetSlam.Game.Tests.Support;
 
 namespace StreetSlam.Game.Tests.Core;
 
@@ -46,9 +47,9 @@ public class DataFolderTests
             PlayALittle(game);
         }
         Assert.Equal(damaged, File.ReadAllText(path + ".bad"));
-        int errors = Log.ErrorCount;
+        using var reader = new BareGame();
         var saved = new KeyValueStore(path);
-        Assert.Equal(errors, Log.ErrorCount);
+        Assert.Equal(0, Log.ErrorCount);
         Assert.Equal(level, saved.GetInt(PlayerManager.LevelKey, 1));
         Directory.Delete(dir, true);
     }

@@ -1,5 +1,6 @@
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Services;
+using StreetSlam.Game.Tests.Support;
 
 namespace StreetSlam.Game.Tests.Core;
 
@@ -46,25 +47,22 @@ public class LevelDataTests
     [MemberData(nameof(ComboCases))]
     public void Score_and_combo_follow_their_rules(string action, int dropToZero, int combo, string[] expected)
     {
+        using var game = new BareGame();
         Tamvix.SetGameConfig(new TamvixGameConfig { DropComboToZero = dropToZero });
-        try
+        var data = new LevelData { Combo = combo };
+        using var rec = new Recorder();
+        int returned = action switch
         {
-            var data = new LevelData { Combo = combo };
-            using var rec = new Recorder();
-            int returned = action switch
-            {
-                "AddCombo(1)" => Do(() => data.AddCombo(1)),
-                "AddCombo(-9)" => Do(() => data.AddCombo(-9)),
-                "ResetCombo" => Do(data.ResetCombo),
-                "AddScore(3,true)" => data.AddScore(3, true),
-                "AddScore(3,false)" => data.AddScore(3, false),
-                _ => throw new ArgumentException(action),
-            };
-            Assert.Equal(expected, rec.Events);
-            if (action.StartsWith("AddScore")) Assert.Equal(6, returned);
-            Assert.InRange(data.Combo, 1, 5);
-        }
-        finally { Tamvix.SetGameConfig(null); }
+            "AddCombo(1)" => Do(() => data.AddCombo(1)),
+            "AddCombo(-9)" => Do(() => data.AddCombo(-9)),
+            "ResetCombo" => Do(data.ResetCombo),
+            "AddScore(3,true)" => data.AddScore(3, true),
+            "AddScore(3,false)" => data.AddScore(3, false),
+            _ => throw new ArgumentException(action),
+        };
+        Assert.Equal(expected, rec.Events);
+        if (action.StartsWith("AddScore")) Assert.Equal(6, returned);
+        Assert.InRange(data.Combo, 1, 5);
     }
 
     static int Do(Action a) { a(); return 0; }
@@ -88,25 +86,17 @@ public class LevelDataTests
     [Fact]
     public void Money_and_knock_downs_count_up_with_their_events()
     {
+        using var game = new BareGame();
         var data = new LevelData();
         var money = new List<int>();
         var kills = new List<int>();
-        Action<int> onMoney = money.Add, onKills = kills.Add;
-        LevelData.OnGameMoneyChanged += onMoney;
-        LevelData.OnBKillsChanged += onKills;
-        try
-        {
-            data.AddMoney(1);
-            data.AddMoney(5);
-            data.AddBKills(1);
-            Assert.Equal(new[] { 1, 6 }, money);
-            Assert.Equal(new[] { 1 }, kills);
-            Assert.Equal(6, data.MoneyLooted);
-        }
-        finally
-        {
-            LevelData.OnGameMoneyChanged -= onMoney;
-            LevelData.OnBKillsChanged -= onKills;
-        }
+        LevelData.OnGameMoneyChanged += money.Add;
+        LevelData.OnBKillsChanged += kills.Add;
+        data.AddMoney(1);
+        data.AddMoney(5);
+        data.AddBKills(1);
+        Assert.Equal(new[] { 1, 6 }, money);
+        Assert.Equal(new[] { 1 }, kills);
+        Assert.Equal(6, data.MoneyLooted);
     }
 }

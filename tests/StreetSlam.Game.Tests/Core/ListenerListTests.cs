@@ -1,5 +1,6 @@
 using StreetSlam.Engine;
 using StreetSlam.Game.Core;
+using StreetSlam.Game.Tests.Support;
 
 namespace StreetSlam.Game.Tests.Core;
 
@@ -8,7 +9,7 @@ public class ListenerListTests
     [Fact]
     public void Listeners_run_in_joining_order_and_one_leaving_or_throwing_stops_none_of_the_others()
     {
-        Log.Reset();
+        using var game = new BareGame();
         var list = new ListenerList();
         var calls = new List<string>();
         Action? second = null;

@@ -47,7 +47,6 @@ public class FinishWindowTests
             Assert.Equal(0, rc);
             var keep = Environment.GetEnvironmentVariable("STREETSLAM_KEEP_SHOTS");
             if (!string.IsNullOrEmpty(keep)) File.Copy(png, Path.Combine(keep, name + ".png"), true);
-            Services.LocalServices.Current.Dispose();
             return Screenshot.Load(png);
         }
         finally

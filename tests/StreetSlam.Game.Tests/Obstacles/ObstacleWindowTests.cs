@@ -106,7 +106,6 @@ public class ObstacleWindowTests
                 }
             Assert.True(textOnScreen.Z > 0f, "the text is in front of the camera");
             Assert.True(white > 300 && outline > 300, $"perfect text at {cx},{cy}: {white} white and {outline} outline pixels");
-            Services.LocalServices.Current.Dispose();
         }
         finally
         {

@@ -1,7 +1,5 @@
 using StreetSlam.Desktop;
-using StreetSlam.Engine;
 using StreetSlam.Game.Core;
-using StreetSlam.Game.Services;
 
 namespace StreetSlam.Game.Tests.Support;
 
@@ -22,10 +20,8 @@ internal static class WindowShot
         try
         {
             prepare?.Invoke(dir);
-            Log.Reset();
             var runtime = GameApp.Start(options(dir));
             int rc = FastWindow.Run(runtime, new WindowOptions { Width = 540, Height = 960, ScreenshotPath = png, ShouldStop = moment }, drawnFrames);
-            LocalServices.Current.Dispose();
             Assert.Equal(0, rc);
             var keep = Environment.GetEnvironmentVariable("STREETSLAM_KEEP_SHOTS");
             if (!string.IsNullOrEmpty(keep)) File.Copy(png, Path.Combine(keep, name + ".png"), true);

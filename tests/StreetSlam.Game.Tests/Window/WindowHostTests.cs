@@ -225,10 +225,14 @@ public class WindowHostTests
             Assert.Equal(0, WindowHost.Run(starting, new WindowOptions { ScreenshotPath = png, ShouldStop = () => GameTime.FrameCount >= 10 }));
             Assert.True(Screenshot.Load(png).DistinctColors() >= 12, "the started game was not drawn");
 
-            int errors = StreetSlam.Engine.Log.ErrorCount;
+            // No game is running to log to: the host's error goes to the process-wide sinks.
+            var lines = new List<string>();
+            Action<StreetSlam.Engine.LogLevel, string> sink = (level, text) => { if (level == StreetSlam.Engine.LogLevel.Error) lock (lines) lines.Add(text); };
+            StreetSlam.Engine.Log.AddSink(sink);
             var failing = Task.FromException<StreetSlam.Engine.Hosting.GameRuntime>(new InvalidDataException("broken settings"));
-            Assert.Equal(1, WindowHost.Run(failing, new WindowOptions { ShouldStop = () => true }));
-            Assert.Equal(errors + 1, StreetSlam.Engine.Log.ErrorCount);
+            try { Assert.Equal(1, WindowHost.Run(failing, new WindowOptions { ShouldStop = () => true })); }
+            finally { StreetSlam.Engine.Log.RemoveSink(sink); }
+            lock (lines) Assert.Contains(lines, l => l.StartsWith("Starting the game: InvalidDataException: broken settings", StringComparison.Ordinal));
         }
         finally
         {

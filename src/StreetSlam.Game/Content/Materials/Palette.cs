@@ -1,5 +1,4 @@
 using StreetSlam.Engine.Rendering;
-using StreetSlam.Game.Core;
 
 namespace StreetSlam.Game.Content.Materials;
 
@@ -94,14 +93,4 @@ public static class Palette
             return m;
         }
     }
-
-    /// <summary>Puts back the colours a level changes, so that a new game starts from the authored look.</summary>
-    public static void ResetLevelColors()
-    {
-        Wall.Color = WallDefault;
-        WallBricks.Color = WallBricksDefault;
-        Road.Color = RoadDefault;
-    }
-
-    static Palette() => SessionReset.Register(ResetLevelColors);
 }
