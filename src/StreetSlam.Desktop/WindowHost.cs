@@ -69,6 +69,15 @@ public static class WindowHost
     /// </summary>
     public static int Run(Task<GameRuntime> starting, WindowOptions options)
     {
+        // A process has one native window (the library keeps it in globals): a second game's
+        // window waits until the first has closed.
+        lock (OneWindow) return RunWindow(starting, options);
+    }
+
+    static readonly object OneWindow = new();
+
+    static int RunWindow(Task<GameRuntime> starting, WindowOptions options)
+    {
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;

@@ -12,6 +12,7 @@ namespace StreetSlam.Game.Tests.Art;
 /// The model gallery drawn by the game's own renderer in a window: one picture per group of
 /// models in a grid, and a street seen from the game camera, written to /tmp/streetslam-gallery.
 /// </summary>
+[Collection(NativeWindow.Name)]
 public class RenderedGalleryTests
 {
     static readonly string OutDir = Path.Combine(Path.GetTempPath(), "streetslam-gallery");

@@ -1,9 +1,11 @@
 using StreetSlam.Desktop;
 using StreetSlam.Engine.Audio;
+using StreetSlam.Game.Tests.Support;
 using static StreetSlam.Game.Tests.Audio.AudioGame;
 
 namespace StreetSlam.Game.Tests.Audio;
 
+[Collection(NativeWindow.Name)]
 public class AudioOutputTests
 {
     [Fact]

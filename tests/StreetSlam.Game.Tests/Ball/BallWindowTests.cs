@@ -6,6 +6,7 @@ using StreetSlam.Game.Tests.Support;
 
 namespace StreetSlam.Game.Tests.Ball;
 
+[Collection(NativeWindow.Name)]
 public class BallWindowTests
 {
     /// <summary>

@@ -11,6 +11,7 @@ using StreetSlam.Game.Tests.Window;
 namespace StreetSlam.Game.Tests.Balls;
 
 /// <summary>The 36 balls as the game draws them, a page of nine at a time, for a person to look at.</summary>
+[Collection(NativeWindow.Name)]
 public class BallGalleryTests
 {
     public const string GalleryPath = "/tmp/streetslam-ball-gallery.png";

@@ -8,6 +8,7 @@ using StreetSlam.Game.Tests.Support;
 
 namespace StreetSlam.Game.Tests.Finish;
 
+[Collection(NativeWindow.Name)]
 public class FinishWindowTests
 {
     /// <summary>

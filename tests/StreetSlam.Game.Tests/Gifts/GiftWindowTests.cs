@@ -12,6 +12,7 @@ using static StreetSlam.Game.Tests.Gifts.GiftKit;
 namespace StreetSlam.Game.Tests.Gifts;
 
 /// <summary>The gift on the main screen in a real window: counting down, ready, and opened with its coins in the air.</summary>
+[Collection(NativeWindow.Name)]
 public class GiftWindowTests
 {
     // Window pixels (the canvas is drawn at half size): the box, and the left end of the pill under it.

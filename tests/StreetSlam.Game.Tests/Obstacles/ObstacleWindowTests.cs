@@ -11,6 +11,7 @@ using StreetSlam.Game.Tests.Support;
 
 namespace StreetSlam.Game.Tests.ObstacleTests;
 
+[Collection(NativeWindow.Name)]
 public class ObstacleWindowTests
 {
     /// <summary>

@@ -4,6 +4,7 @@ using StreetSlam.Game.UI;
 namespace StreetSlam.Game.Tests.MenuPopups;
 
 /// <summary>The menu popups in a real window: each must be drawn, in its colours, over the dimmed street.</summary>
+[Collection(NativeWindow.Name)]
 public class MenuPopupWindowTests
 {
     const int Width = 540, Height = 960;

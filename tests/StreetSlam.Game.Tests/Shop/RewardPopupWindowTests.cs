@@ -9,6 +9,7 @@ using static StreetSlam.Game.Tests.UI.UiTestKit;
 namespace StreetSlam.Game.Tests.Shop;
 
 /// <summary>The reward popups in a real window: the room picture must show the room, the item on it, and the frame round it.</summary>
+[Collection(NativeWindow.Name)]
 public class RewardPopupWindowTests
 {
     /// <summary>Opens a popup (often through the level-complete screen of a finished level) and shoots it once settled.</summary>

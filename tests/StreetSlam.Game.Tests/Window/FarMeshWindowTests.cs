@@ -9,6 +9,7 @@ using static StreetSlam.Game.Tests.Window.WindowScenes;
 
 namespace StreetSlam.Game.Tests.Window;
 
+[Collection(NativeWindow.Name)]
 public class FarMeshWindowTests
 {
     static readonly Mesh Near = MeshBuilder.Box(new Vector3(2f, 2f, 2f));

@@ -7,6 +7,7 @@ using static StreetSlam.Game.Tests.Window.WindowScenes;
 
 namespace StreetSlam.Game.Tests.Window;
 
+[Collection(NativeWindow.Name)]
 public class WindowHostTests
 {
     static Screenshot RunAndShoot(string scene, Action<StreetSlam.Engine.Scenes.Scene> build, int frames = 30)

@@ -1,2 +1,0 @@
-// One game runtime exists at a time, so tests run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
