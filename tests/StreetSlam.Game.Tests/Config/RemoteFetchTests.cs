@@ -2,10 +2,12 @@ using System.Diagnostics;
 using System.Text;
 using StreetSlam.Engine;
 using StreetSlam.Game.Services;
+using StreetSlam.Game.Tests.Support;
 
 namespace StreetSlam.Game.Tests.Config;
 
 /// <summary>The remote configuration against a slow, lying or hostile server on 127.0.0.1.</summary>
+[Collection(RealTime.Name)]
 public class RemoteFetchTests
 {
     const int Limit = 1 << 20;
