@@ -1,5 +1,4 @@
 using System.Numerics;
-using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.UI;
 
@@ -55,7 +54,7 @@ public class CanvasLayoutTests
     public void Elements_anchored_to_a_corner_sit_in_that_corner_of_the_screen(Made made, int width, int height)
     {
         using var rt = new TestRuntime();
-        Screen.SetSize(width, height);
+        rt.Runtime.SetScreenSize(width, height);
         var canvas = MakeCanvas(made);
         Assert.Equal(canvas.Size, canvas.Rect.Size);
 
@@ -80,7 +79,7 @@ public class CanvasLayoutTests
     public void A_nested_canvas_is_hit_in_its_own_turn_so_a_canvas_sorted_between_them_covers_it()
     {
         using var rt = new TestRuntime();
-        Screen.SetSize(540, 960);
+        rt.Runtime.SetScreenSize(540, 960);
         var outer = new GameObject("Outer", ui: true);
         outer.AddComponent<Canvas>().SortOrder = 300;
         var inner = new GameObject("Inner", ui: true);
