@@ -140,6 +140,19 @@ public sealed class GameCameraController : SceneSingleton<GameCameraController>
         CameraFollowSpeed = ChaseRate(nextSpeed);
     }
 
+    /// <summary>
+    /// Puts a following camera follower level with the ball, <paramref name="distance"/> along the
+    /// street. The ball changes speed within its own frame, after its follower has moved and before
+    /// the camera's does: left alone, the camera would creep a frame's travel ahead of the ball at
+    /// every change of speed (a boss car riding the camera would end up out of the ball's reach).
+    /// </summary>
+    public void KeepFollowerAt(float distance)
+    {
+        var follower = CurrentCameraFollower;
+        if (follower == null || follower.IsDestroyed || !follower.Follow) return;
+        follower.Distance = distance;
+    }
+
     internal static float ChaseRate(float speed) => speed <= FastChaseFrom ? DefaultFollowSpeed : speed / FastChaseDivisor;
 
     public void StopFollower()

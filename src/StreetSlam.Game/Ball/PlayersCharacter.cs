@@ -351,7 +351,10 @@ public partial class PlayersCharacter : BaseBehaviour
         else speed = CurrentSpeed;
         float follow = isForward ? speed : -speed;
         if (WorldRunner != null) WorldRunner.FollowSpeed = follow;
-        if (GameCameraController.HasInstance) GameCameraController.Instance.UpdateFollowerSpeed(follow);
+        if (!GameCameraController.HasInstance) return;
+        var camera = GameCameraController.Instance;
+        camera.UpdateFollowerSpeed(follow);
+        if (WorldRunner != null) camera.KeepFollowerAt(WorldRunner.Distance);
     }
 
     /// <summary>A plain landing lowers the jump height, unless the tuning says it must not.</summary>

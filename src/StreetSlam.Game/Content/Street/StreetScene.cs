@@ -44,6 +44,7 @@ public static class StreetScene
         var levels = new GameObject("LevelManager").AddComponent<LevelManager>();
         levels.GeneratorData = StreetGenerators.All(mats);
         levels.WorldDataFlow = DefaultWorlds();
+        levels.GameObject.AddComponent<StuckLevelWatch>();
         return mats;
     }
 }
