@@ -1,6 +1,7 @@
 using StreetSlam.Engine;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Ball;
+using StreetSlam.Game.Bot;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Tests.Finish;
@@ -85,13 +86,20 @@ public class StuckLevelTests
     }
 
     [Fact]
-    public void A_boss_fight_at_a_standstill_is_not_a_stuck_level()
+    public void A_boss_fight_is_never_a_stuck_level_even_with_the_ball_held_still()
     {
-        using var g = FinishLevel.Play(SequenceName.FinishBoss, ",\"bossLevelSpeed\":0.001");
+        using var g = FinishLevel.Play(SequenceName.FinishBoss);
         g.PlayUntil(() => FinishLevel.Find<TriggerListenerBossZone>().Interacted, 60, "the boss zone");
-        float at = g.Ball.WorldRunner!.Distance;
-        g.Seconds(StuckLevelWatch.StuckSeconds + 4f);
-        Assert.InRange(g.Ball.WorldRunner.Distance - at, -0.5f, 0.5f);
+        // The car sets the pace of the fight: the watch stays out of it whatever the ball does,
+        // held still here but for the landings on the car, which speed it up for a frame.
+        var watch = LevelManager.Instance.GetComponent<StuckLevelWatch>()!;
+        float stalled = watch.StalledSeconds;
+        for (int i = 0; i < (StuckLevelWatch.StuckSeconds + 4f) * 60; i++)
+        {
+            g.Ball.WorldRunner!.FollowSpeed = 0f;
+            g.Frame();
+            Assert.Equal(stalled, watch.StalledSeconds);
+        }
         Assert.NotEqual(LevelDataState.LevelFailed, g.Level.LevelState);
         Assert.False(g.Game.Logged(LogLevel.Warning, "no new street"));
     }
