@@ -37,3 +37,6 @@ public sealed record ConfigRange(string Path, ConfigKind Kind, double Min, doubl
         _ => v.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
     };
 }
+
+/// <summary>Two fields of <see cref="ConfigRanges"/> whose values must keep a rule together.</summary>
+public sealed record ConfigPair(string First, string Second, Func<double, double, bool> Keeps, string Why);

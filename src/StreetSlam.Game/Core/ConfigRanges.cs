@@ -71,7 +71,7 @@ public static class ConfigRanges
         Float("bossCarMaxHit", 1, 1000, "damage of a slam; below 1 the boss outlasts any player"),
         Int("bossMaxHits", AnyInt, MaxInt, "hits before the boss pulls away; 0 or less, after every hit"),
         Int("bossLevelMoney", AnyInt, MaxInt, "money of a boss level; a payout below 1 pays nothing, the wallet " + Sum),
-        Float("bossLevelSpeed", 1, 30, "the ball's speed in the boss fight, as the tuning's speeds"),
+        Float("bossLevelSpeed", 2, 20, "the ball's speed in the boss fight, as the tuning's speeds"),
         Switch("IsXmasOn"),
         Switch("screenStartInt"),
         Switch("getNowGiftOn"),
@@ -127,11 +127,25 @@ public static class ConfigRanges
         .. GiftSteps("giftStepMain"),
     ];
 
+    /// <summary>
+    /// Fields that are each within their rows but could still lock a level together: the
+    /// configuration's values of both must keep the rule, or both read as their defaults.
+    /// </summary>
+    public static readonly IReadOnlyList<ConfigPair> Pairs =
+    [
+        new("bossCarHp", "bossCarMaxHit", static (hp, hit) => hp / hit <= 100, "the boss falls within 100 slams, about a minute of them"),
+    ];
+
     static readonly Dictionary<string, ConfigRange> ByPath = Index();
 
     /// <summary>The row of a field or of a number inside one (keys matched without regard to case), or null.</summary>
     public static ConfigRange? Find(string path) => ByPath.GetValueOrDefault(path);
 
+    /// <summary>
+    /// The ball's tuning, measured with the built-in player over ten levels on two seeds: past
+    /// these ends levels lock (a ball too slow or too low never clears the street, one too fast
+    /// skips the finish zones, one too high meets what hangs above the street and is turned back).
+    /// </summary>
     static IEnumerable<ConfigRange> BallTuning(string field)
     {
         const string Spin = "spin; looks only";
@@ -140,21 +154,21 @@ public static class ConfigRanges
             foreach (var axis in new[] { ".x", ".y", ".z" })
                 yield return Member(field + v + axis, -1000, 1000, "a spin axis; its length does not matter");
         yield return Member(field + ".preGameRotateMp", -1000, 1000, Spin);
-        const string Speed = "metres a second: slower and a level outlasts any player, faster and the ball skips what it lands on";
-        yield return Member(field + ".minSpeed", 1, 30, Speed);
-        yield return Member(field + ".maxSpeed", 1, 30, Speed);
-        const string Height = "metres above 0; a slam looks 20 m down for its target";
-        yield return Member(field + ".startHeight", 0.01, 20, Height);
-        yield return Member(field + ".maxHeight", 0.01, 20, Height);
-        yield return Member(field + ".minHeight", 0.01, 20, Height);
-        yield return Member(field + ".increaseHeight", 0, 20, Height);
-        yield return Member(field + ".decreaseHeightMin", 0, 20, Height);
-        yield return Member(field + ".decreaseHeightMax", 0, 20, Height);
-        const string Bounce = "seconds of a bounce; longer and the finishes, which wait for landings, wait too long";
-        yield return Member(field + ".jumpTime", 0.05, 5, Bounce);
-        yield return Member(field + ".fallTime", 0.05, 5, Bounce);
-        yield return Member(field + ".fastfallTime", 0.02, 5, Bounce);
-        yield return Member(field + ".progressClick", 0, 1, "a fraction of the rise");
+        const string Speed = "metres a second: slower and a level outlasts any player, faster and the ball skips the finish zones";
+        yield return Member(field + ".minSpeed", 2, 20, Speed);
+        yield return Member(field + ".maxSpeed", 2, 20, Speed);
+        const string Height = "metres: higher and the ball meets what hangs above the street";
+        yield return Member(field + ".startHeight", 0.5, 10, Height);
+        yield return Member(field + ".maxHeight", 4, 10, Height + "; lower and it never clears a car");
+        yield return Member(field + ".minHeight", 0.5, 10, Height);
+        yield return Member(field + ".increaseHeight", 0, 5, "metres a slam adds");
+        yield return Member(field + ".decreaseHeightMin", 0, 5, "metres a plain landing takes");
+        yield return Member(field + ".decreaseHeightMax", 0, 5, "metres a plain landing takes");
+        const string Bounce = "seconds: a longer bounce carries a turned-back ball back into what turned it";
+        yield return Member(field + ".jumpTime", 0.3, 1.2, Bounce);
+        yield return Member(field + ".fallTime", 0.3, 1.2, Bounce);
+        yield return Member(field + ".fastfallTime", 0.02, 1, "seconds of a slam from the top");
+        yield return Member(field + ".progressClick", 0.1, 1, "the share of the rise before a tap slams; at 0 a slam at every take-off never gains height");
     }
 
     static IEnumerable<ConfigRange> GiftSteps(string field)

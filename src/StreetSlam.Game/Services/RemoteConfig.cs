@@ -70,8 +70,21 @@ public static class RemoteConfig
             field.SetValue(config, value);
         }
         if (unknown > MaxUnknownReported) Log.Warning($"Configuration from {source} has {unknown - MaxUnknownReported} more unknown fields; ignored");
+        foreach (var pair in ConfigRanges.Pairs)
+        {
+            var first = FieldOf(pair.First);
+            var second = FieldOf(pair.Second);
+            if (pair.Keeps(Convert.ToDouble(first.GetValue(config)), Convert.ToDouble(second.GetValue(config)))) continue;
+            refused++;
+            var defaults = new TamvixGameConfig();
+            first.SetValue(config, first.GetValue(defaults));
+            second.SetValue(config, second.GetValue(defaults));
+            Log.Error($"Configuration fields {pair.First} and {pair.Second} do not keep their rule together ({pair.Why}); using their defaults");
+        }
         return config;
     }
+
+    static FieldInfo FieldOf(string name) => Array.Find(Fields, f => string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase))!;
 
     /// <summary>Why the node cannot be the field's value, or null with the value.</summary>
     static string? Read(JsonNode? node, ConfigRange row, out object? value)

@@ -136,7 +136,12 @@ public class BallMotionTests
     [Fact]
     public void A_jump_height_under_the_ball_s_half_height_crosses_the_clamps_without_breaking_the_game()
     {
-        using var g = BallGame.Start(Tuning("""{"minHeight":0.1,"maxHeight":0.3,"startHeight":0.2}"""));
+        // The configuration refuses such heights (a level could not be cleared with them); the
+        // motion must still never turn them into numbers that are not finite.
+        using var g = BallGame.Start();
+        var c = g.Ball.Config;
+        (c.MinHeight, c.MaxHeight, c.StartHeight) = (0.1f, 0.3f, 0.2f);
+        g.Ball.CurrentJumpHeight = c.StartHeight;
         g.Play();
         g.Seconds(3f);
         for (int i = 0; i < 20; i++) g.Tap();

@@ -49,7 +49,7 @@ public class PlayersConfigTests
     [Fact]
     public void A_sound_tuning_is_taken_as_given_with_absent_keys_at_the_record_s_defaults()
     {
-        using var g = BallGame.Start(Config("playersConfig", """{"maxSpeed":20,"decreaseHeight":false,"rotateVector":{"x":0,"y":0,"z":2},"minHeight":1,"maxHeight":1}"""));
+        using var g = BallGame.Start(Config("playersConfig", """{"maxSpeed":20,"decreaseHeight":false,"rotateVector":{"x":0,"y":0,"z":2},"minHeight":1,"maxHeight":6}"""));
         var c = g.Ball.Config;
         Assert.Equal(20f, c.MaxSpeed);
         Assert.False(c.DecreaseHeight);

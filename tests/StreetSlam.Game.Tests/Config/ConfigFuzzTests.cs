@@ -175,9 +175,18 @@ public class ConfigFuzzTests
                 var value = Num(type == typeof(float) ? (float)end : end);
                 var (field, _) = Split(row.Path);
                 var json = row.Kind == ConfigKind.Number ? JsonSerializer.Serialize(Inside(row, value)) : value;
-                int refused = 0;
-                var lines = Capture(() => RemoteConfig.Parse("{\"" + field + "\":" + json + "}", "the fuzz", out refused));
-                if (refused != 0) failures.Add($"{row.Path} = {value}: " + string.Join(" / ", lines.Select(l => l.Text)));
+                // A field in a pair is tried beside either end of its partner's row: one of them keeps the rule.
+                var pair = ConfigRanges.Pairs.FirstOrDefault(p => p.First == row.Path || p.Second == row.Path);
+                var partner = pair == null ? null : ConfigRanges.Find(pair.First == row.Path ? pair.Second : pair.First)!;
+                var tries = partner == null ? new[] { "" } : new[] { partner.Min, partner.Max }.Select(v => ",\"" + partner.Path + "\":" + Num(v)).ToArray();
+                var lines = new List<(LogLevel, string)>();
+                bool taken = tries.Any(extra =>
+                {
+                    int refused = 0;
+                    lines = Capture(() => RemoteConfig.Parse("{\"" + field + "\":" + json + extra + "}", "the fuzz", out refused));
+                    return refused == 0;
+                });
+                if (!taken) failures.Add($"{row.Path} = {value}: " + string.Join(" / ", lines.Select(l => l.Item2)));
             }
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));

@@ -59,6 +59,19 @@ public class ConfigRangesTests
     }
 
     [Fact]
+    public void Pairs_join_numeric_fields_and_the_defaults_keep_every_rule()
+    {
+        var defaults = new TamvixGameConfig();
+        foreach (var pair in ConfigRanges.Pairs)
+        {
+            var (a, b) = (ConfigRanges.Find(pair.First)!, ConfigRanges.Find(pair.Second)!);
+            Assert.All(new[] { a, b }, r => Assert.Contains(r.Kind, new[] { ConfigKind.Int, ConfigKind.Float }));
+            double Value(string name) => Convert.ToDouble(RecordFields.Single(f => f.Name.Equals(name, StringComparison.OrdinalIgnoreCase)).GetValue(defaults));
+            Assert.True(pair.Keeps(Value(pair.First), Value(pair.Second)), pair.Why);
+        }
+    }
+
+    [Fact]
     public void The_record_s_defaults_lie_inside_their_rows()
     {
         var defaults = new TamvixGameConfig();

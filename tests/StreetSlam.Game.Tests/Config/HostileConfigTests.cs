@@ -68,6 +68,7 @@ public class HostileConfigTests
         { """{"bossCarMaxHit":-1,"bossCarMinHit":0}""", "bossCarMaxHit", Setup.Boss },
         { """{"bossCarMaxHit":1e-30,"bossCarMinHit":0}""", "bossCarMaxHit", Setup.Boss },
         { """{"bossCarMinHit":-5}""", "bossCarMinHit", Setup.Boss },
+        { """{"bossCarHp":1000,"bossCarMaxHit":1,"bossCarMinHit":0}""", "bossCarHp", Setup.Boss },
         { """{"bossLevelSpeed":1e39}""", "bossLevelSpeed", Setup.Boss },
         { "{\"playersConfig\":" + Quoted("""{"jumpTime":2147483647}""") + "}", "playersConfig", Setup.Plain },
         { "{\"playersConfig\":" + Quoted("""{"fallTime":2147483647}""") + "}", "playersConfig", Setup.Plain },
@@ -97,7 +98,7 @@ public class HostileConfigTests
         }
         b.PlayLevels(1);
         Assert.Equal(1, b.LevelsCompleted);
-        Assert.True(b.Game.Logged(LogLevel.Error, "Configuration field " + field + " "), "the refusal names " + field);
+        Assert.Contains(b.Game.LogLines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Configuration field", StringComparison.Ordinal) && l.Text.Contains(field + " "));
         var defaults = new TamvixGameConfig();
         var c = Tamvix.GameConfig;
         Assert.Equal((defaults.NoThxDelay, defaults.BossCarHp, defaults.BossCarMaxHit, defaults.BossLevelSpeed), (c.NoThxDelay, c.BossCarHp, c.BossCarMaxHit, c.BossLevelSpeed));
