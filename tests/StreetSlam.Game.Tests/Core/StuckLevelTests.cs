@@ -15,12 +15,18 @@ public class StuckLevelTests
 {
     const string NoLimit = """{"HTPOnStart":0}""";
 
-    /// <summary>A start tap at 3 s, then a tap every <paramref name="every"/> seconds (none with 0).</summary>
-    static string Tapper(float every)
+    /// <summary>
+    /// A game on that level and seed played by a script: the start tap at 3 s, then a tap every
+    /// <paramref name="every"/> seconds (none with 0). Played until the level has started.
+    /// </summary>
+    static TestGame PlayScripted(int level, int seed, float every)
     {
-        var s = new System.Text.StringBuilder("wait 3\ntap\n");
-        for (int i = 0; every > 0 && i < 400; i++) s.Append(FormattableString.Invariant($"wait {every}\ntap\n"));
-        return s.ToString();
+        var script = new System.Text.StringBuilder("wait 3\ntap\n");
+        for (int i = 0; every > 0 && i < 400; i++) script.Append(FormattableString.Invariant($"wait {every}\ntap\n"));
+        var game = TestGame.Start(NoLimit, seed, LevelDir(level), waitForMain: false);
+        ScriptPlayer.Play(ScriptPlayer.Parse(script.ToString()));
+        game.RunUntil(() => LevelManager.HasInstance && LevelManager.Instance.CurrentLevelData.LevelState == LevelDataState.Started, 10, "the start");
+        return game;
     }
 
     public static TheoryData<int, int, float, float> StuckBalls => new()
@@ -36,9 +42,7 @@ public class StuckLevelTests
     [MemberData(nameof(StuckBalls))]
     public void A_ball_that_reaches_no_new_street_for_eight_seconds_fails_its_level_and_the_restart_plays_it_again(int level, int seed, float every, float stuckAt)
     {
-        using var game = TestGame.Start(NoLimit, seed, LevelDir(level), waitForMain: false);
-        ScriptPlayer.Play(ScriptPlayer.Parse(Tapper(every)));
-        game.RunUntil(() => LevelManager.HasInstance && LevelManager.Instance.CurrentLevelData.LevelState == LevelDataState.Started, 10, "the start");
+        using var game = PlayScripted(level, seed, every);
         var watch = LevelManager.Instance.GetComponent<StuckLevelWatch>()!;
         double since = -1;
         game.RunUntil(() =>
@@ -109,9 +113,7 @@ public class StuckLevelTests
     {
         // The shuttling ball of level 2: dozens of turns, each of which used to leave the camera
         // a frame's travel further ahead (the boss car rides the camera, out of the ball's reach).
-        using var game = TestGame.Start(NoLimit, 1, LevelDir(2), waitForMain: false);
-        ScriptPlayer.Play(ScriptPlayer.Parse(Tapper(0f)));
-        game.RunUntil(() => LevelManager.HasInstance && LevelManager.Instance.CurrentLevelData.LevelState == LevelDataState.Started, 10, "the start");
+        using var game = PlayScripted(2, 1, 0f);
         var ball = PlayerController.Instance.CurrentCharacter!;
         int turns = 0;
         float lastSpeed = ball.WorldRunner!.FollowSpeed, worst = 0f;
@@ -135,8 +137,7 @@ public class StuckLevelTests
     {
         // Level 8 (a boss level) with seed 3: turned back at crates on the way, the ball used to
         // meet a car that stayed ahead of it for good.
-        using var game = TestGame.Start(NoLimit, 3, LevelDir(8), waitForMain: false);
-        ScriptPlayer.Play(ScriptPlayer.Parse(Tapper(every)));
+        using var game = PlayScripted(8, 3, every);
         game.RunUntil(() => LevelManager.HasInstance && LevelManager.Instance.CurrentLevelData.LevelState == LevelDataState.FinishBoss, 120, "the boss beaten");
         Assert.False(game.Logged(LogLevel.Warning, "no new street"));
     }
