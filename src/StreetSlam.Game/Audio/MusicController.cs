@@ -28,7 +28,7 @@ public sealed class MusicController : BaseBehaviour
     public void MusicChangeClicked()
     {
         SoundManager.IsMusicOn = !SoundManager.IsMusicOn;
-        if (SoundManager.HasInstance) SoundManager.Instance.PlayButtonClick();
+        SoundManager.Instance.PlayButtonClick();
         CheckIcon();
     }
 

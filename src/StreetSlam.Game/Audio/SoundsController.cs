@@ -29,7 +29,7 @@ public sealed class SoundsController : BaseBehaviour
     {
         SoundManager.IsSoundOn = !SoundManager.IsSoundOn;
         // Played after the switch, so turning sound off is silent and turning it on is heard.
-        if (SoundManager.HasInstance) SoundManager.Instance.PlayButtonClick();
+        SoundManager.Instance.PlayButtonClick();
         CheckIcon();
     }
 

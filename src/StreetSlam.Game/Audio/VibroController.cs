@@ -43,7 +43,7 @@ public sealed class VibroController : BaseBehaviour
     public void OnVibroChangeClick()
     {
         // Clicked before the switch changes, so it is heard whenever sound effects are on.
-        if (SoundManager.HasInstance) SoundManager.Instance.PlayButtonClick();
+        SoundManager.Instance.PlayButtonClick();
         IsVibroOn = !IsVibroOn;
         CheckIcon();
     }

@@ -53,7 +53,7 @@ public sealed class FXPlayersTrail : BaseBehaviour
                 fx.Play(true);
             }
         }
-        if (withSound && prevCombo != curCombo && SoundManager.HasInstance)
+        if (withSound && prevCombo != curCombo)
         {
             var key = curCombo >= 0 && curCombo < ComboKeys.Length ? ComboKeys[curCombo] : "KZ_Combo" + curCombo;
             SoundManager.Instance.PlaySound(key, true, -1);

@@ -49,7 +49,7 @@ public sealed class PlayerController : SceneSingleton<PlayerController>
     public bool StartLevelClicked()
     {
         var ball = Ball;
-        if (ball == null || !LevelManager.HasInstance || !LevelManager.Instance.IsGeneratorReady()) return false;
+        if (ball == null || !LevelManager.Instance.IsGeneratorReady()) return false;
         ball.CurrentPlayerState = PlayerState.Following;
         return true;
     }

@@ -212,7 +212,7 @@ public partial class PlayersCharacter
     /// <summary>Cracks in the road under a slam (bigger ones under the giant ball).</summary>
     public void ShowCracksFx()
     {
-        if (Tamvix.GameConfig.IsCracksOn != 1 || !PlayerController.HasInstance) return;
+        if (Tamvix.GameConfig.IsCracksOn != 1) return;
         PlayerController.Instance.CreateCracks(!_isGiantOn, CachedTransform.Position);
     }
 
@@ -289,5 +289,5 @@ public partial class PlayersCharacter
 
     void OnCounterSlamEnd() => CurrentLevel?.ChangeLevelState(LevelDataState.Finished);
 
-    static LevelData? CurrentLevel => LevelManager.HasInstance ? LevelManager.Instance.CurrentLevelData : null;
+    static LevelData? CurrentLevel => LevelManager.Instance.CurrentLevelData;
 }

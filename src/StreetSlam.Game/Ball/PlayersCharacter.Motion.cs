@@ -105,12 +105,12 @@ public partial class PlayersCharacter
     /// <summary>Stops the ball's own fall of the finish and leaves it where it landed.</summary>
     void OnFinishFallEnd()
     {
-        if (GameCameraController.HasInstance) GameCameraController.Instance.StopFollower();
+        GameCameraController.Instance.StopFollower();
         if (WorldRunner != null) WorldRunner.Follow = false;
     }
 
     static void PlaySound(string key)
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.PlaySound(key, true, -1);
+        SoundManager.Instance.PlaySound(key, true, -1);
     }
 }

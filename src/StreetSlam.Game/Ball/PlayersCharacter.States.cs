@@ -76,12 +76,9 @@ public partial class PlayersCharacter
         var runner = WorldRunner;
         if (runner != null) runner.FollowSpeed = CurrentSpeed;
         CurrentLevel?.ChangeLevelState(LevelDataState.Started);
-        if (GameCameraController.HasInstance)
-        {
-            var cam = GameCameraController.Instance;
-            cam.TransitCamera(CameraPosTypes.StartPos);
-            cam.UpdateFollower(runner?.FollowSpeed ?? 0f, CachedTransform.Position);
-        }
+        var cam = GameCameraController.Instance;
+        cam.TransitCamera(CameraPosTypes.StartPos);
+        cam.UpdateFollower(runner?.FollowSpeed ?? 0f, CachedTransform.Position);
         runner?.StartFollowing();
         CurrentJumpingState = JumpingState.Fall;
         // The level opens with a slam from the start height.
@@ -144,6 +141,6 @@ public partial class PlayersCharacter
 
     static void StopCameraFollower()
     {
-        if (GameCameraController.HasInstance) GameCameraController.Instance.StopFollower();
+        GameCameraController.Instance.StopFollower();
     }
 }

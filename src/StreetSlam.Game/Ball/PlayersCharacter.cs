@@ -275,7 +275,7 @@ public partial class PlayersCharacter : BaseBehaviour
     /// <summary>Called by the player controller right after it made the ball.</summary>
     public virtual void OnCreateCharacter()
     {
-        var cfg = UpgradeManager.HasInstance ? UpgradeManager.Instance.GetCurrentBallConfig() : null;
+        var cfg = UpgradeManager.Instance.GetCurrentBallConfig();
         if (cfg != null) ApplyBallConfig(cfg);
         if (CachedCollider != null) BallHalfHeight = CachedCollider.Height * 0.5f;
         var p = CachedTransform.Position;
@@ -290,7 +290,7 @@ public partial class PlayersCharacter : BaseBehaviour
         }
         PrepareEffects(GameObject);
         if (_generatedFireFx != null) PrepareEffects(_generatedFireFx.GameObject);
-        if (LandDustColorChange != null && DecorManager.HasInstance)
+        if (LandDustColorChange != null)
             LandDustColorChange.StartColor = DecorManager.Instance.GetDustFx();
     }
 
@@ -351,7 +351,6 @@ public partial class PlayersCharacter : BaseBehaviour
         else speed = CurrentSpeed;
         float follow = isForward ? speed : -speed;
         if (WorldRunner != null) WorldRunner.FollowSpeed = follow;
-        if (!GameCameraController.HasInstance) return;
         var camera = GameCameraController.Instance;
         camera.UpdateFollowerSpeed(follow);
         if (WorldRunner != null) camera.KeepFollowerAt(WorldRunner.Distance);
@@ -376,7 +375,7 @@ public partial class PlayersCharacter : BaseBehaviour
     /// <summary>Gives the ball the look of another kind (the magic cube, the shop), optionally with a blink.</summary>
     public void ReplaceBall(BallType t, bool withBlink)
     {
-        var cfg = UpgradeManager.HasInstance ? UpgradeManager.Instance.GetBallConfig(t) : null;
+        var cfg = UpgradeManager.Instance.GetBallConfig(t);
         if (cfg == null) return;
         ApplyBallConfig(cfg);
         if (withBlink && BlinkFx != null) BlinkFx.SetActive(true);

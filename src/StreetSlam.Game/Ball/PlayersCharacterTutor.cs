@@ -22,7 +22,6 @@ public sealed class PlayersCharacterTutor : PlayersCharacter
             RaiseTouch(true);
             return;
         }
-        if (!TutorialManager.HasInstance) return;
         var tutor = TutorialManager.Instance;
         if (!tutor.IsClickReady || CurrentPlayerState != PlayerState.Following || !tutor.IsTimeStoped) return;
         TryFastFallDown();

@@ -62,6 +62,7 @@ public sealed class AutoPlayer : Component
     // After every Update, so that it sees the ball where the game's next tap will find it.
     protected override void LateUpdate()
     {
+        // It outlives scene changes: the Loading scene has no ball and no level.
         if (!PlayerController.HasInstance || !LevelManager.HasInstance) return;
         var ball = PlayerController.Instance.CurrentCharacter;
         if (ball == null || ball.IsDestroyed) return;
@@ -88,8 +89,7 @@ public sealed class AutoPlayer : Component
     static bool CanStart()
     {
         if (!LevelManager.Instance.IsGeneratorReady()) return false;
-        if (GUIPopupManager.HasInstance && GUIPopupManager.Instance.IsAnyPopupActive) return false;
-        if (!GUIScreenManager.HasInstance) return true;
+        if (GUIPopupManager.Instance.IsAnyPopupActive) return false;
         return GUIScreenManager.Instance.CurrentScreen is MainScreen { FadeComplete: true };
     }
 

@@ -102,7 +102,7 @@ public sealed class LevelData
                 Screen(ScreenId.Congrat);
                 break;
             case LevelDataState.LevelFailed:
-                if (PlayerController.HasInstance) PlayerController.Instance.EnableGiantBall(false);
+                PlayerController.Instance.EnableGiantBall(false);
                 Ball(PlayerState.Failed);
                 Screen(ScreenId.Failed);
                 break;
@@ -120,17 +120,17 @@ public sealed class LevelData
 
     static void Camera(CameraPosTypes type)
     {
-        if (GameCameraController.HasInstance) GameCameraController.Instance.TransitCamera(type);
+        GameCameraController.Instance.TransitCamera(type);
     }
 
     static void Ball(PlayerState state)
     {
-        if (PlayerController.HasInstance) PlayerController.Instance.ChangePlayerState(state);
+        PlayerController.Instance.ChangePlayerState(state);
     }
 
     static void Screen(ScreenId id)
     {
-        if (GUIScreenManager.HasInstance) GUIScreenManager.Instance.ShowScreenWithId(id);
+        GUIScreenManager.Instance.ShowScreenWithId(id);
     }
 
     /// <summary>Adds count × combo (the combo before any increase) and returns it; optionally raises the combo by one.</summary>

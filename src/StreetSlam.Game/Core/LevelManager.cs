@@ -56,7 +56,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
 
     /// <summary>Spawns the ball for a level; the tutorial flag in, whether a ball came out.</summary>
     internal Func<bool, bool> SpawnCharacter = static tutorial =>
-        PlayerController.HasInstance && PlayerController.Instance.GenerateCharacter(tutorial);
+        PlayerController.Instance.GenerateCharacter(tutorial);
 
     Routine? _generatorWait;
     List<LevelFlowWorldData>? _worldData;
@@ -171,7 +171,7 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
     {
         SafeEvents.Raise(GeneratorRefreshHandlers.ValueOrDefault);
         if (CurrentGenerator is { IsDestroyed: false }) CurrentGenerator.Clear();
-        if (PlayerController.HasInstance) PlayerController.Instance.CleanPlayer();
+        PlayerController.Instance.CleanPlayer();
         StartGeneratorWait(onGeneratorReady, onStart: false);
     }
 
@@ -222,9 +222,9 @@ public sealed partial class LevelManager : SceneSingleton<LevelManager>
     {
         // 1. The new level's look.
         IsPlayerSpawned = false;
-        if (PresetManager.HasInstance) PresetManager.Instance.SetPreset();
+        PresetManager.Instance.SetPreset();
         SafeEvents.Raise(GenerationStartingHandlers.ValueOrDefault);
-        if (DecorManager.HasInstance) DecorManager.Instance.UpdateRoadMat();
+        DecorManager.Instance.UpdateRoadMat();
         GameTime.TimeScale = 1f;
         yield return Wait.EndOfFrame;
 

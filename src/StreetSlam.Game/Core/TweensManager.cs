@@ -16,7 +16,7 @@ public sealed class TweensManager : SceneSingleton<TweensManager>
         {
             if (easeConfig.UseCurve)
             {
-                var curve = CurvesManager.HasInstance ? CurvesManager.Instance.GetCurveById(easeConfig.CurveId) : null;
+                var curve = CurvesManager.Instance.GetCurveById(easeConfig.CurveId);
                 if (curve != null) value.SetCurve(curve);
             }
             else value.SetEase(easeConfig.EaseType);

@@ -29,7 +29,7 @@ public class DecorBase : BaseBehaviour
 
     public void CheckVisibility()
     {
-        float ballZ = PlayerController.HasInstance ? PlayerController.Instance.PlayerPosition.Z : 0f;
+        float ballZ = PlayerController.Instance.PlayerPosition.Z;
         if (CachedTransform.Position.Z > ballZ) return;
         foreach (var (renderer, seen) in _visibleRenderers)
         {

@@ -98,7 +98,7 @@ public sealed class DecorManager : SceneSingleton<DecorManager>
     /// <summary>Called before the level number advances: a completed world moves the decor on.</summary>
     public void CheckNextDecor()
     {
-        int perWorld = LevelManager.HasInstance ? LevelManager.Instance.LevelsPerWorld : (Tamvix.GameConfig.LevelsPerWorld >= 1 ? Tamvix.GameConfig.LevelsPerWorld : LevelManager.DefaultLevelsPerWorld);
+        int perWorld = LevelManager.Instance.LevelsPerWorld;
         if (PlayerManager.PlayerLevel % perWorld == 0) ChangeDecor();
     }
 

@@ -16,7 +16,6 @@ public sealed class DecorSpawner : BaseBehaviour
 
     public void GenerateDecor()
     {
-        if (!DecorManager.HasInstance) return;
         foreach (var slot in DecorSpawnerDatas)
         {
             if (slot.Size == DecorSizeType.None || slot.DistType == DecorDistType.None) continue;

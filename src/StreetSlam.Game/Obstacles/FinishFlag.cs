@@ -73,7 +73,7 @@ public sealed class FinishFlag : BaseBehaviour
         }
         if (GameHelperManager.IsXmasOn) XMasStuff.Apply(VisibleCheck);
         // The ball pushes the cloth aside as it flies through.
-        if (FlagCloth != null && PlayerController.HasInstance && PlayerController.Instance.CharacterCollider() is CapsuleCollider ball)
+        if (FlagCloth != null && PlayerController.Instance.CharacterCollider() is CapsuleCollider ball)
             FlagCloth.CapsuleColliders.Add(ball);
     }
 
@@ -88,8 +88,8 @@ public sealed class FinishFlag : BaseBehaviour
         }
         if (FlagCloth != null) FlagCloth.Damping = FlagClothDamping;
 
-        var ball = PlayerController.HasInstance ? PlayerController.Instance : null;
-        float y = ball?.PlayerPosition.Y ?? other.Transform.Position.Y;
+        var ball = PlayerController.Instance;
+        float y = ball.PlayerPosition.Y;
         if (FlagRoot != null)
         {
             TweenApi.Kill(FlagRoot);
@@ -98,7 +98,7 @@ public sealed class FinishFlag : BaseBehaviour
                 .OnComplete(OnFlagUp);
         }
 
-        int money = MoneyFor(y, ball?.HalfBallHeight ?? 0.5f, MinMaxFlagY.Y, Tamvix.GameConfig.MaxFlagMoney);
+        int money = MoneyFor(y, ball.HalfBallHeight, MinMaxFlagY.Y, Tamvix.GameConfig.MaxFlagMoney);
         Paid = money;
         StopRoutine(_updateScore);
         ReactionCalls.Sound("KZ_Flag");

@@ -21,7 +21,7 @@ public sealed class FinishHelper : BaseBehaviour
 
     protected override void Start()
     {
-        if (GameCameraController.HasInstance) GameCameraController.Instance.SetNextCameraRoot(NextCameraRoot);
+        GameCameraController.Instance.SetNextCameraRoot(NextCameraRoot);
         MixCounters();
     }
 
@@ -42,7 +42,7 @@ public sealed class FinishHelper : BaseBehaviour
         {
             one.CachedTransform.LocalPosition = slots[^1];
             slots.RemoveAt(slots.Count - 1);
-            if (JumpFromPosition != null && PlayerController.HasInstance)
+            if (JumpFromPosition != null)
                 PlayerController.Instance.SetFinishXPositions(JumpFromPosition, one.CachedTransform);
         }
         foreach (var c in XCounters)

@@ -60,7 +60,6 @@ public sealed class FloatingScore : BaseBehaviour
     void Risen()
     {
         Tweens.Kill(this);
-        if (ObstacleManager.HasInstance) ObstacleManager.Instance.PushFloatingTextToPull(this);
-        else GameObject.SetActive(false);
+        ObstacleManager.Instance.PushFloatingTextToPull(this);
     }
 }

@@ -49,15 +49,15 @@ public sealed class LootGem : BaseBehaviour
             else _fxObject.SetActive(true);
         }
         GameObject.SetActive(false);
-        if (LevelManager.HasInstance) LevelManager.Instance.CurrentLevelData.AddMoney(1);
-        if (SoundManager.HasInstance) SoundManager.Instance.PlaySound("KZ_Money", true, -1);
+        LevelManager.Instance.CurrentLevelData.AddMoney(1);
+        SoundManager.Instance.PlaySound("KZ_Money", true, -1);
         VibroController.PlayVibro(HapticTypes.LightImpact);
     }
 
     protected override void LateUpdate()
     {
         if (CheckInterval <= 0 || GameTime.FrameCount % CheckInterval != 0) return;
-        var ball = PlayerController.HasInstance ? PlayerController.Instance.PlayerPosition : Vector3.Zero;
+        var ball = PlayerController.Instance.PlayerPosition;
         var pos = CachedTransform.Position;
         if (pos.Z < ball.Z && Vector3.DistanceSquared(pos, ball) > OffScreenDistance * OffScreenDistance)
         {

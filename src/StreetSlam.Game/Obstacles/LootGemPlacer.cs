@@ -15,7 +15,7 @@ public sealed class LootGemPlacer : BaseBehaviour
     {
         if (_currentObject != null && !_currentObject.IsDestroyed) GameObject.Destroy(_currentObject.GameObject);
         _currentObject = null;
-        var link = ObstacleManager.HasInstance ? ObstacleManager.Instance.GetLootMoneyLink() : null;
+        var link = ObstacleManager.Instance.GetLootMoneyLink();
         if (link == null) return;
         var go = link.Instantiate(CachedTransform);
         go.Transform.LocalRotation = Quaternion.Identity;

@@ -24,8 +24,8 @@ public sealed class LootKey : BaseBehaviour
         }
         GameObject.SetActive(false);
         // The wallet keeps the count within its limit.
-        if (PlayerManager.HasInstance) PlayerManager.Instance.TotalKeys += 1;
-        if (SoundManager.HasInstance) SoundManager.Instance.PlaySound("QP_Key", true, -1);
+        PlayerManager.Instance.TotalKeys += 1;
+        SoundManager.Instance.PlaySound("QP_Key", true, -1);
         VibroController.PlayVibro(HapticTypes.LightImpact);
     }
 }

@@ -54,7 +54,7 @@ public abstract class ObstacleBase : BaseBehaviour
     /// <summary>The obstacles made in this one's sockets.</summary>
     public IReadOnlyList<ObstacleBase> SocketedObstacles => GeneratedSocketedObstacles;
 
-    public bool IsGiantOn => PlayerController.HasInstance && PlayerController.Instance.IsGiantOn;
+    public bool IsGiantOn => PlayerController.Instance.IsGiantOn;
 
     /// <summary>
     /// True while the obstacle is untouched. Changing it swaps the look: the objects hidden
@@ -78,7 +78,7 @@ public abstract class ObstacleBase : BaseBehaviour
     protected override void LateUpdate()
     {
         if (CheckInterval <= 0 || GameTime.FrameCount % CheckInterval != 0) return;
-        var ball = PlayerController.HasInstance ? PlayerController.Instance.PlayerPosition : Vector3.Zero;
+        var ball = PlayerController.Instance.PlayerPosition;
         var pos = CachedTransform.Position;
         // Left behind: switched off, and removed later with its segment.
         if (pos.Z < ball.Z && Vector3.DistanceSquared(pos, ball) > OffScreenDistance * OffScreenDistance) GameObject.SetActive(false);
@@ -89,7 +89,6 @@ public abstract class ObstacleBase : BaseBehaviour
     {
         IsBatched = true;
         PrepareEffects();
-        if (!ObstacleManager.HasInstance) return;
         var table = ObstacleManager.Instance.ObstacleScores;
         for (int i = 0; i < table.Count; i++)
         {
@@ -138,7 +137,7 @@ public abstract class ObstacleBase : BaseBehaviour
     /// <summary>A floating text for a positive score, at <see cref="NewScoreRoot"/> or the obstacle.</summary>
     public void DisplayScore(int score)
     {
-        if (score <= 0 || !ObstacleManager.HasInstance) return;
+        if (score <= 0) return;
         var at = NewScoreRoot != null ? NewScoreRoot.Position : CachedTransform.Position;
         ObstacleManager.Instance.CreateFloatingTextAtPos(at, score);
     }
@@ -194,7 +193,7 @@ public abstract class ObstacleBase : BaseBehaviour
     /// </summary>
     protected bool RelayToPlayer(Collision collision, Collider? obsCollider)
     {
-        if (!collision.GameObject.CompareTag(PlayerTag) || !PlayerController.HasInstance) return false;
+        if (!collision.GameObject.CompareTag(PlayerTag)) return false;
         PlayerController.Instance.FallOnSmth(collision, this, obsCollider);
         return true;
     }
@@ -211,11 +210,11 @@ public abstract class ObstacleBase : BaseBehaviour
     public const string PlayerTag = "Player";
     public const string EnemiesTag = "Enemies";
 
-    protected static LevelData? CurrentLevel => LevelManager.HasInstance ? LevelManager.Instance.CurrentLevelData : null;
+    protected static LevelData? CurrentLevel => LevelManager.Instance.CurrentLevelData;
 
     protected static void PlaySound(string key, int index = -1)
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.PlaySound(key, true, index);
+        SoundManager.Instance.PlaySound(key, true, index);
     }
 
     protected static void Vibrate(HapticTypes type) => VibroController.PlayVibro(type);

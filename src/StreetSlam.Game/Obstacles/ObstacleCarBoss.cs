@@ -134,13 +134,13 @@ public sealed class ObstacleCarBoss : ObstacleBase
 
     void OnBossActivated()
     {
-        var follower = GameCameraController.HasInstance ? GameCameraController.Instance.CurrentCameraFollower : null;
+        var follower = GameCameraController.Instance.CurrentCameraFollower;
         if (follower is { IsDestroyed: false })
         {
             CachedTransform.SetParent(follower.Transform, true);
             CurrentBossState = BossStates.Near;
         }
-        if (SoundManager.HasInstance) SoundManager.Instance.PlayLoopMusic(MusicKey);
+        SoundManager.Instance.PlayLoopMusic(MusicKey);
         if (CarBody != null)
         {
             _bodyDefaultRot = CarBody.LocalRotation;
@@ -180,7 +180,7 @@ public sealed class ObstacleCarBoss : ObstacleBase
                 CarTrunk?.SetParent(null, true);
                 CurrentLevel?.ChangeLevelState(LevelDataState.FinishBoss);
                 PlaySound("KZ_Xbox");
-                if (SoundManager.HasInstance) SoundManager.Instance.StopCurrentLoopMusic(null, MusicFadeOut);
+                SoundManager.Instance.StopCurrentLoopMusic(null, MusicFadeOut);
                 TweenApi.DelayedCall(this, StopDelay, _toStoped);
                 break;
             case BossStates.Stoped:

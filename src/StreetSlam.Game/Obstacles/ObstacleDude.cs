@@ -92,7 +92,7 @@ public class ObstacleDude : ObstacleBase
     {
         base.LateUpdate();
         if (Interacted || Anim == null || CheckInterval <= 0 || GameTime.FrameCount % CheckInterval != 0) return;
-        float ahead = CachedTransform.Position.Z - (PlayerController.HasInstance ? PlayerController.Instance.PlayerPosition.Z : 0f);
+        float ahead = CachedTransform.Position.Z - PlayerController.Instance.PlayerPosition.Z;
         Anim.Enabled = ahead < AnimateWithin;
     }
 

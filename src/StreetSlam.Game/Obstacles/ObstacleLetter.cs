@@ -18,7 +18,7 @@ public sealed class ObstacleLetter : ObstacleTwoStates
     public override void OnCreateObstacle()
     {
         base.OnCreateObstacle();
-        if (!GameHelperManager.HasInstance || GameHelperManager.Instance.LettersPack.Count == 0) return;
+        if (GameHelperManager.Instance.LettersPack.Count == 0) return;
         var helper = GameHelperManager.Instance;
         _letter = helper.GetAvailableLetter();
         var mat = helper.GetMatrialForLetter(_letter);
@@ -28,7 +28,7 @@ public sealed class ObstacleLetter : ObstacleTwoStates
     public override void PlayerFallsOn(bool fastFall, Collider? onCollider)
     {
         base.PlayerFallsOn(fastFall, onCollider);
-        if (SoundManager.HasInstance) SoundManager.Instance.PlayLetterSound(_letter);
+        SoundManager.Instance.PlayLetterSound(_letter);
     }
 
     public override void CollidedWithSmth(Collision collision, Collider? obsCollider) => RelayToPlayer(collision, obsCollider);

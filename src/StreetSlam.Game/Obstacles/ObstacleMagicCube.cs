@@ -18,11 +18,10 @@ public sealed class ObstacleMagicCube : ObstacleTwoStates
         base.PlayerFallsOn(fastFall, onCollider);
         PlaySound("KZ_BallChange");
         TouchSocketed(fastFall);
-        if (!UpgradeManager.HasInstance) return;
         var upgrades = UpgradeManager.Instance;
         var next = upgrades.GetNextBallToUnlock();
         if (next == null) return;
-        if (PlayerController.HasInstance) PlayerController.Instance.ReplaceBall(next.Type, true);
+        PlayerController.Instance.ReplaceBall(next.Type, true);
         if (Contains(upgrades.SkipedBalls, next.Type)) return;
         var level = CurrentLevel;
         if (level != null) level.LevelBall = next.Type;

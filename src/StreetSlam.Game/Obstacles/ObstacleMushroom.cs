@@ -16,7 +16,7 @@ public sealed class ObstacleMushroom : ObstacleTwoStates
 
     public void EnableGiantBall()
     {
-        if (PlayerController.HasInstance) PlayerController.Instance.EnableGiantBall(true);
+        PlayerController.Instance.EnableGiantBall(true);
         PlaySound("KZ_X2");
     }
 

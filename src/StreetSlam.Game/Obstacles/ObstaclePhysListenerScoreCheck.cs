@@ -14,7 +14,7 @@ public sealed class ObstaclePhysListenerScoreCheck : ObstaclePhysListener
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag("Player") || !PlayerController.HasInstance) return;
+        if (!other.CompareTag("Player")) return;
         var player = PlayerController.Instance;
         var state = player.CurrentJumpingState();
         if (state != JumpingState.None && state != JumpingState.Fall) return;

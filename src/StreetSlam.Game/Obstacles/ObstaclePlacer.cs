@@ -73,14 +73,13 @@ public class ObstaclePlacer : BaseBehaviour
         CreateObstacle();
     }
 
-    static bool GenerationsDone() => LevelManager.HasInstance && LevelManager.Instance.IsGenerationsDone();
+    static bool GenerationsDone() => LevelManager.Instance.IsGenerationsDone();
 
     /// <summary>Makes the obstacle now (or nothing: no kind, a failed chance, no template).</summary>
     public ObstacleBase? CreateObstacle()
     {
         if (Type == ObstacleType.None) return null;
         if (!(Rand.Range(0f, 1f) < SpawnChance)) return null;
-        if (!ObstacleManager.HasInstance) return null;
         var manager = ObstacleManager.Instance;
         if (Type == ObstacleType.Ring && manager.LastRingCreatedAt < GameTime.RealtimeSinceStartup
             && Rand.Range(0f, 100f) <= Services.Tamvix.GameConfig.SpecialRingChance)

@@ -79,7 +79,7 @@ public class ObstacleRing : ObstacleTwoStates
         {
             // The net reacts to the ball and to nothing else.
             Cloth.CapsuleColliders.Clear();
-            if (PlayerController.HasInstance && PlayerController.Instance.CharacterCollider() is CapsuleCollider ball)
+            if (PlayerController.Instance.CharacterCollider() is CapsuleCollider ball)
                 Cloth.CapsuleColliders.Add(ball);
         }
         WorldText?.GameObject.SetActive(false);
@@ -96,7 +96,7 @@ public class ObstacleRing : ObstacleTwoStates
         base.LateUpdate();
         var cloth = Cloth;
         // Left on for its first physics step, so that it sets itself up while the street is built.
-        if (cloth == null || !PlayerController.HasInstance || ++_clothSteps < 3) return;
+        if (cloth == null || ++_clothSteps < 3) return;
         float dz = CachedTransform.Position.Z - PlayerController.Instance.PlayerPosition.Z;
         bool near = dz < ClothAhead && dz > -ClothBehind;
         if (cloth.Enabled != near) cloth.Enabled = near;
@@ -174,7 +174,7 @@ public class ObstacleRing : ObstacleTwoStates
     void ShowPerfectText()
     {
         var text = WorldText;
-        if (text == null || !GUIScreenManager.HasInstance) return;
+        if (text == null) return;
         if (GUIScreenManager.Instance.GetScreenById(ScreenId.Main) is not MainScreen main) return;
         var perfect = main.GetNextPerfectText(PerfectTextType.Combo);
         if (string.IsNullOrEmpty(perfect)) return;
@@ -220,8 +220,7 @@ public class ObstacleRing : ObstacleTwoStates
     }
 
     static bool IsDunking(Collision collision)
-        => collision.GameObject.CompareTag(PlayerTag) && PlayerController.HasInstance
-           && PlayerController.Instance.CurrentJumpingState() == JumpingState.FastFallDunk;
+        => collision.GameObject.CompareTag(PlayerTag) && PlayerController.Instance.CurrentJumpingState() == JumpingState.FastFallDunk;
 
     /// <summary>Lowers the level's combo, unless this hoop has already scored.</summary>
     public void ResetCombo()
@@ -238,7 +237,7 @@ public class ObstacleRing : ObstacleTwoStates
     /// <summary>Dresses the hoop in the current skin: pole and net materials, backboard and rim (with their far stand-ins), score effect.</summary>
     public void OnShieldTypeChanged()
     {
-        if (!ChangeShield || !ShieldsManager.HasInstance) return;
+        if (!ChangeShield) return;
         var shields = ShieldsManager.Instance;
         var data = shields.GetDataForShield();
         if (data == null) return;

@@ -9,7 +9,7 @@ public sealed class ObstacleSoundCube : ObstacleTwoStates
     public override void PlayerFallsOn(bool fastFall, Collider? onCollider)
     {
         base.PlayerFallsOn(fastFall, onCollider);
-        if (SoundManager.HasInstance) SoundManager.Instance.PlayNotesSound();
+        SoundManager.Instance.PlayNotesSound();
     }
 
     public override void CollidedWithSmth(Collision collision, Collider? obsCollider) => RelayToPlayer(collision, obsCollider);

@@ -27,6 +27,6 @@ public sealed class TriggerListenerBossZone : TriggerListenerBase
         if (Interacted || !IsPlayer(other)) return;
         Interacted = true;
         RaiseBossActivated();
-        if (GUIScreenManager.HasInstance) GUIScreenManager.Instance.ShowScreenWithId(ScreenId.Boss);
+        GUIScreenManager.Instance.ShowScreenWithId(ScreenId.Boss);
     }
 }

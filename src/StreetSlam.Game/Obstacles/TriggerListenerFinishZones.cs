@@ -15,11 +15,11 @@ public sealed class TriggerListenerFinishZones : TriggerListenerBase
 
     public bool Interacted { get; private set; }
 
-    public SequenceName CurrentFinish => LevelManager.HasInstance ? LevelManager.Instance.CurrentLevelData.FinishType : SequenceName.None;
+    public SequenceName CurrentFinish => LevelManager.Instance.CurrentLevelData.FinishType;
 
     protected override void Start()
     {
-        if (SwitchToState == LevelDataState.FinishLine && LevelManager.HasInstance)
+        if (SwitchToState == LevelDataState.FinishLine)
             LevelManager.Instance.ChangeGeneratorSequence(CurrentFinish);
     }
 
@@ -27,7 +27,7 @@ public sealed class TriggerListenerFinishZones : TriggerListenerBase
     {
         if (Interacted || !IsPlayer(other)) return;
         Interacted = true;
-        if (SwitchToState != LevelDataState.None && LevelManager.HasInstance)
+        if (SwitchToState != LevelDataState.None)
             LevelManager.Instance.CurrentLevelData.ChangeLevelState(SwitchToState);
     }
 }

@@ -49,6 +49,7 @@ public sealed class GiftController : BaseBehaviour
     public bool IsShowingReady => _ready;
     internal bool IsCounting => _counter != null && _counter.IsRunning;
 
+    // None when the interface is built without the rest of Main (its own tests).
     static GiftManager? Gifts => GiftManager.HasInstance ? GiftManager.Instance : null;
 
     RectTransform? Box => CurrentGiftImage?.Rect;
@@ -84,7 +85,7 @@ public sealed class GiftController : BaseBehaviour
         NoticeRoot?.SetActive(ready);
         ReadyGlow?.SetActive(ready);
         GiftTimerRoot?.SetActive(!ready);
-        if (CurrentGiftImage != null && AtlasManager.HasInstance)
+        if (CurrentGiftImage != null)
             CurrentGiftImage.Sprite = AtlasManager.Instance.GetUISprite(step.Type == GiftType.Shield ? "UiGiftShield" : "UiGiftMoney");
         bool getNow = !ready && !gifts.IsFirstGiftStep && Tamvix.GameConfig.GetNowGiftOn == 1;
         GetNowWait?.GameObject.SetActive(getNow);
@@ -221,12 +222,12 @@ public sealed class GiftController : BaseBehaviour
     {
         gifts.SetupNextGift(() =>
         {
-            if (PlayerManager.HasInstance) PlayerManager.Instance.AddCoins(amount, GameConstants.IncomePlaces.Gift);
+            PlayerManager.Instance.AddCoins(amount, GameConstants.IncomePlaces.Gift);
         });
         Log.Info("Gift taken: " + amount + " money");
         UiSounds.Play(UiSounds.MoneyClaim);
         var box = Box;
-        if (box != null && GemsCollect.HasInstance) GemsCollect.Instance.SpawnCoinsFrom(box, null, CoinRange);
+        if (box != null) GemsCollect.Instance.SpawnCoinsFrom(box, null, CoinRange);
         ShowReward("+" + amount);
         Refresh();
         box?.BounceOnce(new Vector3(1.35f), 0.45f, 0f);

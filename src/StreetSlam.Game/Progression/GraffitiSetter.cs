@@ -21,7 +21,7 @@ public sealed class GraffitiSetter : BaseBehaviour
     {
         var renderer = Decal ?? GetComponent<MeshRenderer>();
         if (renderer == null) return;
-        var picture = GraffitiManager.IsGraffitiOn && GraffitiManager.HasInstance ? GraffitiManager.Instance.GetAvailableGraffitiList() : null;
+        var picture = GraffitiManager.IsGraffitiOn ? GraffitiManager.Instance.GetAvailableGraffitiList() : null;
         if (picture == null)
         {
             renderer.Enabled = false;

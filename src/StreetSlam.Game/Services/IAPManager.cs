@@ -259,7 +259,7 @@ public sealed class IAPManager : SceneSingleton<IAPManager>
 
     static void Block(bool block)
     {
-        if (ShopBlocker.HasInstance) ShopBlocker.Instance.BlockUI(block);
+        ShopBlocker.Instance.BlockUI(block);
     }
 
     static string TypeName(TQBillingError? error) => error == null ? "" : error.Type.ToString();

@@ -106,6 +106,7 @@ public static class Tamvix
     }
 
     // The analytics report no score; the log tells a reader what the level was worth and how it ended.
+    // The services also run in the Loading scene, where there is no level.
     static LevelData? CurrentLevelData => LevelManager.HasInstance ? LevelManager.Instance.CurrentLevelData : null;
 
     public static void TrackItem(string item, int ownedItems, SourceType sourceId, Dictionary<string, string> customData)

@@ -125,7 +125,7 @@ public sealed class KeepBallPopup : ShopRoomPopup
             VideoWaitKeepBall?.CheckPlacement(TamvixApp.AD_REW_KEEPBALL);
             return;
         }
-        if (args != null && UpgradeManager.HasInstance) UpgradeManager.Instance.UnlockNewBall(args.SelectedBall, args.SelectedSource);
+        if (args != null) UpgradeManager.Instance.UnlockNewBall(args.SelectedBall, args.SelectedSource);
         if (args == null || args != _args) return;
         DisplayClaim(true);
         Celebrate();

@@ -74,7 +74,7 @@ public sealed class ShopRoom : BaseBehaviour
     /// <summary>Shows ball <paramref name="bType"/> and shield <paramref name="sType"/> with the camera in <paramref name="state"/>.</summary>
     public void GenerateRoom(BallType bType, ShieldType sType, ShopRoomState state)
     {
-        if (bType != CurrentBallType && UpgradeManager.HasInstance)
+        if (bType != CurrentBallType)
         {
             var config = UpgradeManager.Instance.GetBallConfig(bType);
             if (config != null) TransformBall(config, false);
@@ -93,7 +93,7 @@ public sealed class ShopRoom : BaseBehaviour
             BallMeshRenderer.Mesh = toBall.BallMesh;
             BallMeshRenderer.Materials = mats;
         }
-        if (PresetManager.HasInstance) PresetManager.Instance.SetBallMatColor(mats, isSkiped);
+        PresetManager.Instance.SetBallMatColor(mats, isSkiped);
         if (toBall.Type != CurrentBallType)
         {
             RemoveBallFx();

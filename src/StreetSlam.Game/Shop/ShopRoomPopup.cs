@@ -28,7 +28,7 @@ public abstract class ShopRoomPopup : GUIPopup
     public RenderTarget? RoomRT => _roomRT;
 
     /// <summary>The room this popup shows.</summary>
-    protected static ShopRoom? Room => PlayerController.HasInstance ? PlayerController.Instance.GetRoomInst() : null;
+    protected static ShopRoom? Room => PlayerController.Instance.GetRoomInst();
 
     /// <summary>What the buttons' close calls on top of closing: the opener's continuation.</summary>
     protected abstract Action? CloseAction { get; }
@@ -36,7 +36,7 @@ public abstract class ShopRoomPopup : GUIPopup
     public override void Show(PopupArgs? args, bool immediately, Action? action)
     {
         base.Show(args, immediately, action);
-        if (PlayerController.HasInstance) PlayerController.Instance.ShowRoom(true);
+        PlayerController.Instance.ShowRoom(true);
         ReadArgs(args);
         StopRoutine(_setUp);
         _setUp = StartRoutine(WaitForRT());
@@ -45,7 +45,7 @@ public abstract class ShopRoomPopup : GUIPopup
     public override void Hide(bool immediately, Action? action)
     {
         base.Hide(immediately, action);
-        if (PlayerController.HasInstance) PlayerController.Instance.ShowRoom(false);
+        PlayerController.Instance.ShowRoom(false);
         if (_roomRT != null)
         {
             if (RoomRTImage != null && RoomRTImage.RenderTexture == _roomRT) RoomRTImage.RenderTexture = null;
@@ -62,7 +62,7 @@ public abstract class ShopRoomPopup : GUIPopup
     {
         UiSounds.Click();
         CloseAction?.Invoke();
-        if (GUIPopupManager.HasInstance) GUIPopupManager.Instance.CloseCurrentPopup();
+        GUIPopupManager.Instance.CloseCurrentPopup();
     }
 
     /// <summary>Keeps the arguments when they are this popup's kind (any other kind counts as none).</summary>

@@ -19,6 +19,7 @@ public sealed class CoinsSetter : BaseBehaviour
 
     internal int CurrentValue => _currentValue;
 
+    // The interface may be built without the rest of Main (its own tests): the balance then stays as it is.
     protected override void OnEnable()
     {
         if (PlayerManager.HasInstance && TextField != null)

@@ -59,7 +59,7 @@ public sealed class CongratScreen : GUIScreen
     /// <summary>What the level pays, worked out when the screen is shown.</summary>
     public int AddCoinsAmount => _addCoins;
 
-    static LevelData CurrentLevel => LevelManager.HasInstance ? LevelManager.Instance.CurrentLevelData : new LevelData();
+    static LevelData CurrentLevel => LevelManager.Instance.CurrentLevelData;
 
     /// <summary>The flag and boss finishes play out longer before this screen comes in.</summary>
     public override float Delay => CurrentLevel.FinishType is SequenceName.FinishFlag or SequenceName.FinishBoss ? LongFinishDelay : DelaySeconds;
@@ -87,7 +87,7 @@ public sealed class CongratScreen : GUIScreen
             ShowPopup(PopupId.KeepItPopup, new KeepItPopupArgs
             {
                 SelectedBall = data.LevelBall,
-                SelectedShield = ShieldsManager.HasInstance ? ShieldsManager.Instance.CurrentShield : ShieldType.None,
+                SelectedShield = ShieldsManager.Instance.CurrentShield,
                 RoomState = ShopRoomState.Ball,
                 SelectedSource = SourceType.Ads,
                 OnClosePopup = () =>
@@ -106,7 +106,7 @@ public sealed class CongratScreen : GUIScreen
         if (MoneyLooted != null) MoneyLooted.Value = "+" + _addCoins;
         RewardCountRoot?.SetActive(_addCoins > 0);
         RewardTextRoot?.SetActive(_addCoins > 0);
-        if (DecorManager.HasInstance) DecorManager.Instance.CheckNextDecor();
+        DecorManager.Instance.CheckNextDecor();
         SetNewScreenState();
         if (LevelText != null) LevelText.Value = ("LEVEL " + level + "\nCOMPLETED").Translate("levelCompleted", level.ToString());
         Tamvix.TrackLevelCompleted(level, 0);
@@ -130,7 +130,7 @@ public sealed class CongratScreen : GUIScreen
             foreach (var go in config.EnableOnState) go.SetActive(true);
             break;
         }
-        if (CurrentState == CongratStates.Claim && GraffitiManager.IsGraffitiOn && GraffitiManager.HasInstance)
+        if (CurrentState == CongratStates.Claim && GraffitiManager.IsGraffitiOn)
         {
             UpdateNewGraffitiProgress();
             return;
@@ -243,19 +243,19 @@ public sealed class CongratScreen : GUIScreen
             StartNextLevel();
             return;
         }
-        if (PlayerManager.HasInstance) PlayerManager.Instance.AddCoins(_addCoins, GameConstants.IncomePlaces.LevelComplete);
+        PlayerManager.Instance.AddCoins(_addCoins, GameConstants.IncomePlaces.LevelComplete);
         UiSounds.Play(UiSounds.MoneyClaim);
-        if (GemsCollect.HasInstance && MoneyLooted != null) GemsCollect.Instance.SpawnCoinsFrom(MoneyLooted.Rect, StartNextLevel, CoinScatter);
+        if (MoneyLooted != null) GemsCollect.Instance.SpawnCoinsFrom(MoneyLooted.Rect, StartNextLevel, CoinScatter);
         else StartNextLevel();
     }
 
     void StartNextLevel()
     {
-        var screens = GUIScreenManager.HasInstance ? GUIScreenManager.Instance : null;
-        screens?.ShowFadeFix(true);
-        if (LevelManager.HasInstance) LevelManager.Instance.GenerateNextLevel(OnGeneratorReady);
-        screens?.ShowScreenWithId(ScreenId.Main);
-        if (GameCameraController.HasInstance) GameCameraController.Instance.ResetCameraPos();
+        var screens = GUIScreenManager.Instance;
+        screens.ShowFadeFix(true);
+        LevelManager.Instance.GenerateNextLevel(OnGeneratorReady);
+        screens.ShowScreenWithId(ScreenId.Main);
+        GameCameraController.Instance.ResetCameraPos();
     }
 
     void OnGeneratorReady()
@@ -276,6 +276,6 @@ public sealed class CongratScreen : GUIScreen
 
     static void ShowPopup(PopupId id, PopupArgs? args)
     {
-        if (GUIPopupManager.HasInstance) GUIPopupManager.Instance.ShowPopupWithId(id, args);
+        GUIPopupManager.Instance.ShowPopupWithId(id, args);
     }
 }

@@ -24,11 +24,11 @@ public sealed class FailedScreen : GUIScreen
     public void OnRestartClicked()
     {
         UiSounds.Click();
-        var screens = GUIScreenManager.HasInstance ? GUIScreenManager.Instance : null;
-        screens?.ShowFadeFix(true);
-        if (LevelManager.HasInstance) LevelManager.Instance.GenerateNextLevel(OnGeneratorReady);
-        screens?.ShowScreenWithId(ScreenId.Main);
-        if (GameCameraController.HasInstance) GameCameraController.Instance.ResetCameraPos();
+        var screens = GUIScreenManager.Instance;
+        screens.ShowFadeFix(true);
+        LevelManager.Instance.GenerateNextLevel(OnGeneratorReady);
+        screens.ShowScreenWithId(ScreenId.Main);
+        GameCameraController.Instance.ResetCameraPos();
     }
 
     void OnGeneratorReady()

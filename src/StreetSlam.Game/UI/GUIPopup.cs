@@ -22,7 +22,7 @@ public abstract class GUIPopup : BaseBehaviour
 
     public Sprite? FadeMat => FadeMatSprite;
 
-    protected TweensManager? CachedTweenManager => TweensManager.HasInstance ? TweensManager.Instance : null;
+    protected TweensManager? CachedTweenManager => TweensManager.Instance;
 
     public float MaxTransitionTime => ScreenTransitions.MaxTime(Transitions);
 

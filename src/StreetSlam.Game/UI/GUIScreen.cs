@@ -12,7 +12,7 @@ public abstract class GUIScreen : BaseBehaviour
 
     public ScreenId Id { get; internal set; } = ScreenId.None;
 
-    protected TweensManager? CachedTweenManager => TweensManager.HasInstance ? TweensManager.Instance : null;
+    protected TweensManager? CachedTweenManager => TweensManager.Instance;
 
     public virtual float Delay => DelaySeconds;
 

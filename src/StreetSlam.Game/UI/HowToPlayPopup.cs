@@ -27,6 +27,6 @@ public sealed class HowToPlayPopup : GUIPopup
     {
         UiSounds.Click();
         _args?.OnClosePopup?.Invoke();
-        if (GUIPopupManager.HasInstance) GUIPopupManager.Instance.CloseCurrentPopup();
+        GUIPopupManager.Instance.CloseCurrentPopup();
     }
 }

@@ -59,7 +59,7 @@ public sealed class MainScreen : GUIScreen
     internal GameObject? Promo;
 
     /// <summary>Starts the level; true when the ball got going.</summary>
-    internal Func<bool> StartLevel = static () => PlayerController.HasInstance && PlayerController.Instance.StartLevelClicked();
+    internal Func<bool> StartLevel = static () => PlayerController.Instance.StartLevelClicked();
 
     string _previousPerfect = "";
     bool _fadeComplete;
@@ -158,7 +158,7 @@ public sealed class MainScreen : GUIScreen
     IEnumerator GenerationFade()
     {
         FakeFade?.GameObject.SetActive(true);
-        if (GUIScreenManager.HasInstance) GUIScreenManager.Instance.ShowFadeFix(false);
+        GUIScreenManager.Instance.ShowFadeFix(false);
         while (!IsGenerationsDone()) yield return null;
         if (FakeFade == null)
         {
@@ -171,6 +171,7 @@ public sealed class MainScreen : GUIScreen
     }
 
     // Without a level manager there is no level to wait for.
+    // The interface may be built without the street (its own tests): then nothing is generating.
     static bool IsGenerationsDone() => !LevelManager.HasInstance || LevelManager.Instance.IsGenerationsDone();
 
     void OnFadeComplete()
@@ -178,7 +179,7 @@ public sealed class MainScreen : GUIScreen
         FakeFade?.GameObject.SetActive(false);
         _fadeComplete = true;
         DisplayHint();
-        if (PlayerManager.PlayerLevel == 1 && Tamvix.GameConfig.HTPOnStart == 1 && GUIPopupManager.HasInstance)
+        if (PlayerManager.PlayerLevel == 1 && Tamvix.GameConfig.HTPOnStart == 1)
             GUIPopupManager.Instance.ShowPopupWithId(PopupId.HowToPlay, null);
     }
 
@@ -301,7 +302,7 @@ public sealed class MainScreen : GUIScreen
     void OnTouch(bool firstTouch)
     {
         if (!_fadeComplete) return;
-        if (GUIPopupManager.HasInstance && GUIPopupManager.Instance.IsAnyPopupActive) return;
+        if (GUIPopupManager.Instance.IsAnyPopupActive) return;
         if (!StartLevel()) return;
         ShowPreGameScreen(false);
         StopListeningToTouch();
@@ -409,7 +410,7 @@ public sealed class MainScreen : GUIScreen
     void OnTutorialStep(TutorHintType type)
     {
         DestroyCurrentHint();
-        if (type == TutorHintType.None || !TutorialManager.HasInstance) return;
+        if (type == TutorHintType.None) return;
         var step = TutorialManager.Instance.GetStepData(type);
         if (step?.HintUI != null) _currentHint = step.HintUI.Instantiate(TutorHintsRoot);
     }
@@ -468,13 +469,13 @@ public sealed class MainScreen : GUIScreen
     public void OnNoAdsClick()
     {
         UiSounds.Click();
-        if (IAPManager.HasInstance) IAPManager.Instance.BuyProductWithId(ProductTypes.NoAds);
+        IAPManager.Instance.BuyProductWithId(ProductTypes.NoAds);
     }
 
     public void OnOpenDebugMenu() { }
 
     static void ShowPopup(PopupId id)
     {
-        if (GUIPopupManager.HasInstance) GUIPopupManager.Instance.ShowPopupWithId(id, null);
+        GUIPopupManager.Instance.ShowPopupWithId(id, null);
     }
 }

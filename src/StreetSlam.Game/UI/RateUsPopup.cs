@@ -84,7 +84,7 @@ public sealed partial class RateUsPopup : GUIPopup
     public void RateClicked()
     {
         UiSounds.Click();
-        if (GUIPopupManager.HasInstance) GUIPopupManager.Instance.CloseCurrentPopup();
+        GUIPopupManager.Instance.CloseCurrentPopup();
         var address = StorePageAddress(LocalServices.Current.Settings.StorePackageId);
         if (address != null) Application.OpenURL(address);
         else Log.Warning("Store page not opened: the package id in the services settings is not a package name");
@@ -94,7 +94,7 @@ public sealed partial class RateUsPopup : GUIPopup
     public void CloseClicked()
     {
         UiSounds.Click();
-        if (GUIPopupManager.HasInstance) GUIPopupManager.Instance.CloseCurrentPopup();
+        GUIPopupManager.Instance.CloseCurrentPopup();
     }
 
     /// <summary>
@@ -108,5 +108,5 @@ public sealed partial class RateUsPopup : GUIPopup
     [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)*\z", RegexOptions.CultureInvariant)]
     private static partial Regex PackageName();
 
-    static Sprite? UiSprite(string name) => AtlasManager.HasInstance ? AtlasManager.Instance.GetUISprite(name) : null;
+    static Sprite? UiSprite(string name) => AtlasManager.Instance.GetUISprite(name);
 }

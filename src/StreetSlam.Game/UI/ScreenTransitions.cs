@@ -34,7 +34,7 @@ internal static class ScreenTransitions
             if (action != null) owner.StartRoutine(CompleteAction(0f, action));
             return;
         }
-        var tweens = TweensManager.HasInstance ? TweensManager.Instance : null;
+        var tweens = TweensManager.Instance;
         foreach (var item in transitions)
         {
             var rt = item.Transform;
@@ -47,8 +47,7 @@ internal static class ScreenTransitions
                 float punchTime = item.PunchTime;
                 tween.OnComplete(() => Tweens.MoveAnchored(rt, punch, punchTime).SetEase(EaseType.Punch).SetUnscaled());
             }
-            if (tweens != null) tweens.SetEaseAndAction(tween, item.EaseConfig);
-            else tween.SetEase(item.EaseConfig.EaseType);
+            tweens.SetEaseAndAction(tween, item.EaseConfig);
         }
         if (action != null) owner.StartRoutine(CompleteAction(MaxTime(transitions), action));
     }

@@ -68,7 +68,7 @@ public sealed class SettingsPopup : GUIPopup
         NotBoughtRoot?.SetActive(!premium);
         RestorBtnRoot?.SetActive(!premium);
         PremiumRoot?.SetActive(premium);
-        if (!premium && PriceText != null && IAPManager.HasInstance) PriceText.Value = IAPManager.Instance.GetLocalizedPriceString(ProductTypes.NoAds);
+        if (!premium && PriceText != null) PriceText.Value = IAPManager.Instance.GetLocalizedPriceString(ProductTypes.NoAds);
     }
 
     void OnRestoreComplete(bool result)
@@ -91,18 +91,18 @@ public sealed class SettingsPopup : GUIPopup
     public void RestorePurchases()
     {
         UiSounds.Click();
-        if (IAPManager.HasInstance) IAPManager.Instance.RestorePurchases();
+        IAPManager.Instance.RestorePurchases();
     }
 
     public void BuyNoAds()
     {
         UiSounds.Click();
-        if (IAPManager.HasInstance) IAPManager.Instance.BuyProductWithId(ProductTypes.NoAds);
+        IAPManager.Instance.BuyProductWithId(ProductTypes.NoAds);
     }
 
     public void CloseSettings()
     {
         UiSounds.Click();
-        if (GUIPopupManager.HasInstance) GUIPopupManager.Instance.CloseCurrentPopup();
+        GUIPopupManager.Instance.CloseCurrentPopup();
     }
 }

@@ -11,12 +11,12 @@ internal static class UiSounds
     /// <summary>The button click of every menu button.</summary>
     public static void Click()
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.PlayButtonClick();
+        SoundManager.Instance.PlayButtonClick();
     }
 
     /// <summary>A sound by key, played once.</summary>
     public static void Play(string key)
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.PlaySound(key, true, -1);
+        SoundManager.Instance.PlaySound(key, true, -1);
     }
 }

@@ -16,6 +16,7 @@ public sealed class WorldProgressDisplay : BaseBehaviour
 
     public void DisplayProgress()
     {
+        // None when the interface is built without the street (its own tests): the row shows no levels.
         var manager = LevelManager.HasInstance ? LevelManager.Instance : null;
         var worlds = manager?.WorldData;
         List<LevelFlowValue>? levels = null;

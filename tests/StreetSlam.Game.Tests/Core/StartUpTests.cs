@@ -1,5 +1,6 @@
 using StreetSlam.Engine;
 using StreetSlam.Engine.Scenes;
+using StreetSlam.Game.Ball;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Services;
 
@@ -44,6 +45,21 @@ public class StartUpTests
         Assert.True(game.Logged(LogLevel.Info, "Open address: https://support.example.com/streetslam"));
         LocalServices.Current.HoldInitialization = false;
         game.RunUntil(() => SceneManager.ActiveScene.Name == "Main", 2);
+    }
+
+    [Fact]
+    public void A_manager_asked_for_before_main_has_made_it_is_named_in_the_error_and_is_there_once_main_is_up()
+    {
+        using var game = TestGame.Start(waitForMain: false);
+        Assert.Equal("Loading", SceneManager.ActiveScene.Name);
+        Assert.False(LevelManager.HasInstance);
+        var e = Assert.Throws<InvalidOperationException>(() => LevelManager.Instance);
+        Assert.Contains("No LevelManager", e.Message);
+        Assert.Contains("No PlayerController", Assert.Throws<InvalidOperationException>(() => PlayerController.Instance).Message);
+        game.RunUntil(() => SceneManager.ActiveScene.Name == "Main", 10, "the scene Main");
+        game.Frame();
+        Assert.True(LevelManager.HasInstance);
+        Assert.Same(GameObject.FindObjectOfType<LevelManager>(), LevelManager.Instance);
     }
 
     [Fact]

@@ -47,6 +47,7 @@ public static class ScreensContent
         }
         var atlas = Manager<AtlasManager>(root, "AtlasManager");
         if (atlas != null) atlas.UiAtlas = UiSprites.All;
+        // The lookup outlives the scene that set it: a later scene may have no atlas.
         Audio.ToggleIcon.SpriteLookup = static name => AtlasManager.HasInstance ? AtlasManager.Instance.GetUISprite(name) : null;
         var graffiti = Manager<GraffitiManager>(root, "GraffitiManager");
         if (graffiti != null) graffiti.Data = GraffitiArt.Data;
