@@ -93,10 +93,9 @@ public static class Program
         CodeWarmer.Start(typeof(GameApp).Assembly, typeof(GameRuntime).Assembly, typeof(Jitter2.World).Assembly);
         int code = WindowHost.Run(Task.Run(() =>
         {
-            var runtime = Start();
             // The window's thread runs the frames; this pool thread goes back to other work.
-            runtime.Unbind();
-            return runtime;
+            try { return Start(); }
+            finally { GameRuntime.Current?.Unbind(); }
         }), new WindowOptions
         {
             ScreenshotPath = cl.Screenshot,
