@@ -145,6 +145,8 @@ public static class ConfigRanges
     /// The ball's tuning, measured with the built-in player over ten levels on two seeds: past
     /// these ends levels lock (a ball too slow or too low never clears the street, one too fast
     /// skips the finish zones, one too high meets what hangs above the street and is turned back).
+    /// Inside them, away from the authored tuning, a turned-back ball can still now and then
+    /// shuttle in front of what turned it until the stuck-level watch fails the level.
     /// </summary>
     static IEnumerable<ConfigRange> BallTuning(string field)
     {
@@ -165,8 +167,8 @@ public static class ConfigRanges
         yield return Member(field + ".decreaseHeightMin", 0, 5, "metres a plain landing takes");
         yield return Member(field + ".decreaseHeightMax", 0, 5, "metres a plain landing takes");
         const string Bounce = "seconds: a longer bounce carries a turned-back ball back into what turned it";
-        yield return Member(field + ".jumpTime", 0.3, 1.2, Bounce);
-        yield return Member(field + ".fallTime", 0.3, 1.2, Bounce);
+        yield return Member(field + ".jumpTime", 0.3, 1, Bounce);
+        yield return Member(field + ".fallTime", 0.3, 1, Bounce);
         yield return Member(field + ".fastfallTime", 0.02, 1, "seconds of a slam from the top");
         yield return Member(field + ".progressClick", 0.1, 1, "the share of the rise before a tap slams; at 0 a slam at every take-off never gains height");
     }

@@ -65,6 +65,9 @@ internal sealed class BotGame : IDisposable
             int ended = LevelsEnded;
             Game.RunUntil(() => LevelsEnded > ended, maxSecondsEach, $"the end of level {PlayerManagerLevel} (ended so far: {ended})");
             AssertNoException();
+            // A level ended by the stuck-level watch was locked all the same: the configuration must not get there.
+            var stuck = Game.LogLines.FirstOrDefault(l => l.Text.Contains("has reached no new street", StringComparison.Ordinal)).Text;
+            Assert.True(stuck == null, "A level locked and was ended by the stuck-level watch: " + stuck);
         }
         Game.RunUntil(() => LevelManager.Instance.IsGeneratorReady() && LevelManager.Instance.CurrentLevelData.LevelState == LevelDataState.NotStarted,
             maxSecondsEach, "the next level ready");
