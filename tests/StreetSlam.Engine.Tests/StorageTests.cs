@@ -62,6 +62,36 @@ public class StorageTests
         { "a lone surrogate", """{"string":{"s":"\ud800"}}"""u8.ToArray(), "", "s" },
     };
 
+    [Fact]
+    public void Saves_in_a_batch_reach_the_disk_together_at_its_end()
+    {
+        var dir = TempDir();
+        var path = Path.Combine(dir, "settings.json");
+        var store = new KeyValueStore(path);
+        using (store.Batch())
+        {
+            store.SetInt("moneyAmount", 40);
+            Assert.True(store.Save());
+            using (store.Batch())
+            {
+                store.SetString("UNLOCKED_SHIELDS", "[1,4]");
+                store.Save();
+            }
+            // The inner scope's end does not write: the outer one holds the saves.
+            Assert.False(File.Exists(path));
+        }
+        var again = new KeyValueStore(path);
+        Assert.Equal(40, again.GetInt("moneyAmount"));
+        Assert.Equal("[1,4]", again.GetString("UNLOCKED_SHIELDS"));
+        Assert.False(store.IsDirty);
+
+        // A batch that asked for no save writes nothing.
+        store.SetInt("moneyAmount", 10);
+        using (store.Batch()) { }
+        Assert.Equal(40, new KeyValueStore(path).GetInt("moneyAmount"));
+        Directory.Delete(dir, true);
+    }
+
     [Theory]
     [MemberData(nameof(DamagedFiles))]
     public void A_file_that_is_not_the_stores_format_is_kept_aside_and_play_goes_on_with_what_could_be_read(string what, byte[] damaged, string kept, string dropped)

@@ -180,7 +180,7 @@ internal sealed class UiRenderer : IDisposable
     {
         var b = ScreenBounds(rt);
         if (_clipping) b = new Vector4(MathF.Max(b.X, _clip.X), MathF.Max(b.Y, _clip.Y), MathF.Min(b.Z, _clip.Z), MathF.Min(b.W, _clip.W));
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         _clip = b;
         _clipping = true;
         ApplyScissor();
@@ -188,11 +188,18 @@ internal sealed class UiRenderer : IDisposable
 
     void PopClip(Vector4 outer, bool outerClipping)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         _clip = outer;
         _clipping = outerClipping;
         if (_clipping) ApplyScissor();
         else Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Draws what is batched; the batch forgets its texture, so the next quad sets it again.</summary>
+    void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _texture = 0;
     }
 
     void ApplyScissor()

@@ -104,6 +104,34 @@ public sealed class KeyValueStore
         IsDirty = true;
     }
 
+    int _batchDepth;
+    bool _savedInBatch;
+
+    /// <summary>
+    /// Holds saves until the returned scope ends, then writes once if any was asked for: changes
+    /// that belong together (money paid and the item bought) reach the disk in one write or not
+    /// at all. Scopes nest; only the outermost one writes.
+    /// </summary>
+    public IDisposable Batch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    sealed class BatchScope(KeyValueStore store) : IDisposable
+    {
+        bool _ended;
+
+        public void Dispose()
+        {
+            if (_ended) return;
+            _ended = true;
+            if (--store._batchDepth > 0 || !store._savedInBatch) return;
+            store._savedInBatch = false;
+            store.Save();
+        }
+    }
+
     /// <summary>
     /// Writes the table to disk: now, or on the worker with <see cref="WritesInBackground"/>.
     /// Returns false (and logs) when a write now failed; a background write's failure is logged
@@ -111,6 +139,11 @@ public sealed class KeyValueStore
     /// </summary>
     public bool Save()
     {
+        if (_batchDepth > 0)
+        {
+            _savedInBatch = true;
+            return true;
+        }
         if (_path == null) { IsDirty = false; return true; }
         if (_saveBlocked != null) return false;
         var snapshot = new Snapshot(new(_ints), new(_floats), new(_strings));

@@ -16,6 +16,9 @@ public static class Prefs
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
-    /// <summary>Writes the settings to disk now.</summary>
+    /// <summary>Writes the settings to disk now (or at the end of a <see cref="Batch"/>).</summary>
     public static bool Save() => Store.Save();
+
+    /// <summary>Saves asked for until the scope ends are written once, together, at its end.</summary>
+    public static IDisposable Batch() => Store.Batch();
 }

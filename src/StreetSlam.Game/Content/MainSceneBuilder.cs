@@ -24,6 +24,7 @@ public static class MainSceneBuilder
         CameraRig.Build(street);
         var rig = UI.ScreensContent.Build();
         Shop.RewardPopupsContent.Build(rig);
+        Shop.ShopPopupContent.Build(rig);
         Popups.PopupsContent.Build(rig);
         BuildDebugOverlay();
     }
