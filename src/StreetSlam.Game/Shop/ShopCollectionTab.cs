@@ -54,7 +54,7 @@ public abstract class ShopCollectionTab<TItem, TConfig, TType> : ShopTabBase
     bool _videoOn = true, _moneyOn = true;
     bool _videoPending;
     int _laidOutWidth;
-    bool _toldPageCount;
+    bool _toldPageCount, _toldLongPage;
 
     protected ShopCollectionTab()
     {
@@ -186,7 +186,11 @@ public abstract class ShopCollectionTab<TItem, TConfig, TType> : ShopTabBase
             var grid = Grids[i];
             grid.Root?.SetActive(i < shown);
             var page = i < shown ? pages[i] : Array.Empty<TType>();
-            if (page.Count > grid.Items.Count) Log.Warning($"{GetType().Name}: page {i + 1} holds {page.Count} items; its grid shows {grid.Items.Count}");
+            if (page.Count > grid.Items.Count && !_toldLongPage)
+            {
+                _toldLongPage = true;
+                Log.Warning($"{GetType().Name}: page {i + 1} holds {page.Count} items; its grid shows {grid.Items.Count}");
+            }
             for (int j = 0; j < grid.Items.Count; j++)
             {
                 var cell = grid.Items[j];
@@ -242,23 +246,16 @@ public abstract class ShopCollectionTab<TItem, TConfig, TType> : ShopTabBase
         var cell = _lastClicked;
         var cfg = cell?.CurrentConfig;
         if (cell == null || cfg == null) return;
-        HideClosedRoot?.SetActive(false);
         ShowInRoom(cfg);
         var type = cell.Type;
-        if (cell.IsUnlocked || !(cell.IsSkiped || cell.IsReadyToUnlock))
-        {
-            IsVideoPlacementOn = false;
-            IsMoneyPlacementOn = false;
-        }
-        else
-        {
-            HideClosedRoot?.SetActive(true);
-            IsVideoPlacementOn = IsVideoPage(type);
-            bool money = IsMoneyPage(type);
-            if (money && ItemCost != null) ItemCost.Value = Price(type).ToString(CultureInfo.InvariantCulture);
-            IsMoneyPlacementOn = money;
-        }
-        ButtonsRoot?.SetActive(_videoOn || _moneyOn);
+        bool obtainable = !cell.IsUnlocked && (cell.IsSkiped || cell.IsReadyToUnlock);
+        bool video = obtainable && IsVideoPage(type), money = obtainable && IsMoneyPage(type);
+        HideClosedRoot?.SetActive(obtainable);
+        if (money && ItemCost != null) ItemCost.Value = Price(type).ToString(CultureInfo.InvariantCulture);
+        // Shown first: a video button that waits for a video can only poll while it is shown.
+        ButtonsRoot?.SetActive(video || money);
+        IsVideoPlacementOn = video;
+        IsMoneyPlacementOn = money;
     }
 
     // ---- paging ----
