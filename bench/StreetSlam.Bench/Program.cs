@@ -28,6 +28,7 @@ public static class Program
         ["play-levels"] = PlayBench.PlayLevels,
         ["play-allocs"] = PlayBench.PlayAllocations,
         ["window"] = WindowBench.Window,
+        ["window-shop"] = ShopBench.Shop,
         ["soak"] = SoakBench.Soak,
     };
 

@@ -161,6 +161,7 @@ internal static class WindowBench
         if (unindexed > 0) Program.Report("bare.unindexed_meshes", unindexed, "meshes over 65535 vertices drawn without indices by the baseline");
         if (capture.SkippedTargetPasses > 0) Program.Report("bare.skipped_target_passes", capture.SkippedTargetPasses, "render-target passes not replayed");
         Launch();
+        ShopBench.Shop();
     }
 
     /// <summary>Launches the executable a few times; its log says when "Main" first reached the screen.</summary>
@@ -197,7 +198,7 @@ internal static class WindowBench
         Program.Report("window.launch_to_main_ms_max", times.Max(), "slowest of them");
     }
 
-    static double Percentile(List<double> values, double q)
+    internal static double Percentile(List<double> values, double q)
     {
         var sorted = values.ToArray();
         Array.Sort(sorted);

@@ -25,6 +25,13 @@ internal static class CodeWarmer
             catch (ReflectionTypeLoadException e) { types.AddRange(e.Types.OfType<Type>()); }
         }
         types.RemoveAll(static t => t.ContainsGenericParameters || t.IsInterface);
+        // A class made from a generic base (a shop tab, a shop cell) inherits that base's code,
+        // which its own type does not declare: the closed base is a type of its own to compile.
+        var bases = new HashSet<Type>();
+        foreach (var t in types)
+            for (var b = t.BaseType; b != null && b.Assembly != typeof(object).Assembly; b = b.BaseType)
+                if (b.IsGenericType && !b.ContainsGenericParameters) bases.Add(b);
+        types.AddRange(bases);
         // Each list of one of the game's enums is its own compiled code (the first finished level
         // builds a dozen of them); plain methods cannot ask for it.
         foreach (var e in types.Where(static t => t.IsEnum).ToList())

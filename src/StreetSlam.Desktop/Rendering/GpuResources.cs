@@ -187,6 +187,38 @@ internal sealed unsafe class GpuResources : IDisposable
         gm.Facing = null;
     }
 
+    /// <summary>
+    /// What the game asked to have ready (<see cref="StreetSlam.Engine.Rendering.GpuPreload"/>): at
+    /// most one upload a frame, so none of them stalls one; what is up already is kept in use.
+    /// </summary>
+    public void Preload(StreetSlam.Engine.Scenes.ObjectWorld world)
+    {
+        bool uploaded = false;
+        var textures = world.PreloadTextures;
+        for (int i = 0; i < textures.Count; i++)
+        {
+            var (tex, gray) = textures[i];
+            var table = gray ? _grayTextures : _textures;
+            if (table.TryGetValue(tex, out var gt) && gt.Version == tex.Version && gt.Smooth == tex.Smooth && gt.Repeat == tex.Repeat) gt.LastUsedFrame = _frame;
+            else if (!uploaded)
+            {
+                GetTexture(tex, gray);
+                uploaded = true;
+            }
+        }
+        var meshes = world.PreloadMeshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var mesh = meshes[i];
+            if (_meshes.TryGetValue(mesh, out var gm) && gm.Version == mesh.Version) gm.LastUsedFrame = _frame;
+            else if (!uploaded)
+            {
+                GetMesh(mesh);
+                uploaded = true;
+            }
+        }
+    }
+
     /// <summary>The GPU texture of an engine texture (uploaded again after <see cref="EngineTexture.Apply"/>).</summary>
     public uint GetTexture(EngineTexture tex, bool gray = false)
     {

@@ -175,6 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats.Reset();
         _flushedAt = 0;
         _gpu.BeginFrame();
+        _gpu.Preload(world);
         if (_frame % 300 == 0) SweepBatches();
 
         _cameras.Clear();

@@ -38,6 +38,8 @@ public sealed class ObjectWorld
     internal readonly List<Canvas> CanvasList = new();
     internal readonly List<ParticleSystem> ParticleList = new(128);
     internal readonly List<TextMesh> TextList = new(64);
+    internal readonly List<(Texture2D Texture, bool Grayscale)> PreloadTextureList = new();
+    internal readonly List<Mesh> PreloadMeshList = new();
 
     /// <summary>State of the particles' own random stream (seeded by the game's seed, never shifts the game's draws).</summary>
     internal uint ParticleRandom;
@@ -62,6 +64,12 @@ public sealed class ObjectWorld
 
     /// <summary>Every enabled text mesh.</summary>
     public IReadOnlyList<TextMesh> TextMeshes => TextList;
+
+    /// <summary>Textures (and whether in grey) to have on the GPU before they are drawn; see <see cref="GpuPreload"/>.</summary>
+    public IReadOnlyList<(Texture2D Texture, bool Grayscale)> PreloadTextures => PreloadTextureList;
+
+    /// <summary>Meshes to have on the GPU before they are drawn; see <see cref="GpuPreload"/>.</summary>
+    public IReadOnlyList<Mesh> PreloadMeshes => PreloadMeshList;
 
     /// <summary>The enabled camera tagged "MainCamera", or the first enabled camera.</summary>
     public Camera? MainCamera

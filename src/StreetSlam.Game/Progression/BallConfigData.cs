@@ -16,6 +16,7 @@ public sealed class BallConfigData
     Sprite? _ballUISprite;
     Action<BallConfigData>? _makeLook;
     Func<Sprite>? _makeSprite;
+    Func<bool>? _spriteReady;
 
     public BallType Type;
     public Template? BallFx;
@@ -68,8 +69,18 @@ public sealed class BallConfigData
     /// <summary>Sets the builder that fills <see cref="BallMesh"/> and <see cref="BallMats"/> on first read.</summary>
     public void DeferLook(Action<BallConfigData> makeLook) => _makeLook = makeLook;
 
-    /// <summary>Sets the builder of <see cref="BallUISprite"/>, run on first read.</summary>
-    public void DeferSprite(Func<Sprite> makeSprite) => _makeSprite = makeSprite;
+    /// <summary>
+    /// Sets the builder of <see cref="BallUISprite"/>, run on first read; <paramref name="isReady"/>
+    /// tells whether a worker has made the picture already, so that reading it costs nothing.
+    /// </summary>
+    public void DeferSprite(Func<Sprite> makeSprite, Func<bool>? isReady = null)
+    {
+        _makeSprite = makeSprite;
+        _spriteReady = isReady;
+    }
+
+    /// <summary>Whether <see cref="BallUISprite"/> can be read without making the picture now.</summary>
+    public bool IsSpriteReady => _makeSprite == null || (_spriteReady?.Invoke() ?? false);
 
     void MakeLook()
     {

@@ -16,6 +16,7 @@ public sealed class ShieldConfigData
     Sprite? _shieldUISprite;
     Action<ShieldConfigData>? _makeLook;
     Func<Sprite>? _makeSprite;
+    Func<bool>? _spriteReady;
 
     public ShieldType Type;
     public Color ShieldPillarColor = Color.White;
@@ -92,8 +93,18 @@ public sealed class ShieldConfigData
     /// <summary>Sets the builder that fills the meshes, materials and stand-ins on first read.</summary>
     public void DeferLook(Action<ShieldConfigData> makeLook) => _makeLook = makeLook;
 
-    /// <summary>Sets the builder of <see cref="ShieldUISprite"/>, run on first read.</summary>
-    public void DeferSprite(Func<Sprite> makeSprite) => _makeSprite = makeSprite;
+    /// <summary>
+    /// Sets the builder of <see cref="ShieldUISprite"/>, run on first read; <paramref name="isReady"/>
+    /// tells whether a worker has made the picture already, so that reading it costs nothing.
+    /// </summary>
+    public void DeferSprite(Func<Sprite> makeSprite, Func<bool>? isReady = null)
+    {
+        _makeSprite = makeSprite;
+        _spriteReady = isReady;
+    }
+
+    /// <summary>Whether <see cref="ShieldUISprite"/> can be read without making the picture now.</summary>
+    public bool IsSpriteReady => _makeSprite == null || (_spriteReady?.Invoke() ?? false);
 
     void MakeLook()
     {

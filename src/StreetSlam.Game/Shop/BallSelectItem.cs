@@ -13,5 +13,6 @@ public sealed class BallSelectItem : ShopSelectItem<BallConfigData, BallType>
     protected override bool IsTried(BallType type) => Balls.SkipedBalls.Contains(type);
     protected override PageOpenType OpenTypeOf(BallType type) => Balls.GetPageOpenTypeWithBallType(type);
     protected override Sprite? PictureOf(BallConfigData config) => config.BallUISprite;
+    protected override bool IsPictureReady(BallConfigData config) => config.IsSpriteReady;
     protected override void MakeCurrent(BallType type) => Balls.CurrentBall = type;
 }

@@ -13,5 +13,6 @@ public sealed class ShieldSelectItem : ShopSelectItem<ShieldConfigData, ShieldTy
     protected override bool IsTried(ShieldType type) => Shields.SkipedShields.Contains(type);
     protected override PageOpenType OpenTypeOf(ShieldType type) => Shields.GetPageOpenTypeWithShieldType(type);
     protected override Sprite? PictureOf(ShieldConfigData config) => config.ShieldUISprite;
+    protected override bool IsPictureReady(ShieldConfigData config) => config.IsSpriteReady;
     protected override void MakeCurrent(ShieldType type) => Shields.CurrentShield = type;
 }

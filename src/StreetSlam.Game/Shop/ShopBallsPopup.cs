@@ -28,7 +28,7 @@ public sealed class ShopBallsPopup : GUIPopup
     internal Image? RoomRTImage;
 
     RenderTarget? _roomRT;
-    Routine? _setUp;
+    Routine? _setUp, _fill;
     BallType _enteredBallType;
     ShieldType _enteredShieldType;
     readonly List<(Button Button, Action Click)> _tabListeners = new();
@@ -61,19 +61,32 @@ public sealed class ShopBallsPopup : GUIPopup
 
     public override void Show(PopupArgs? args, bool immediately, Action? action)
     {
-        if (GameCameraController.HasInstance) GameCameraController.Instance.EnableMainCamera(false);
         if (PlayerController.HasInstance) PlayerController.Instance.ShowRoom(true);
         base.Show(args, immediately, () =>
         {
             action?.Invoke();
+            // Only now, covered by the shop: the street would show black under the sliding page.
+            if (GameCameraController.HasInstance) GameCameraController.Instance.EnableMainCamera(false);
             GenerateRoom();
-            foreach (var config in PageConfigs) config.ShopTab?.ShowFullPopup();
-            SelectTab(ShopTabType.Balls);
         });
         _enteredBallType = UpgradeManager.Instance.CurrentBall;
         _enteredShieldType = ShieldsManager.Instance.CurrentShield;
         if (SoundManager.HasInstance) SoundManager.Instance.SetLowPassValue(true);
         Kostilek?.SetActive(true);
+        // The tabs are filled as the page slides in, so it arrives full: the balls at once, the
+        // hidden shields a frame later, which spreads the work.
+        StopRoutine(_fill);
+        _fill = StartRoutine(FillTabs());
+    }
+
+    IEnumerator FillTabs()
+    {
+        for (int i = 0; i < PageConfigs.Count; i++)
+        {
+            if (i > 0) yield return null;
+            PageConfigs[i].ShopTab?.ShowFullPopup();
+            if (PageConfigs[i].Type == ShopTabType.Balls) SelectTab(ShopTabType.Balls);
+        }
     }
 
     public override void Hide(bool immediately, Action? action)
@@ -94,6 +107,8 @@ public sealed class ShopBallsPopup : GUIPopup
         if (shields.CurrentShield != _enteredShieldType) shields.FireOnShieldChanged();
         StopRoutine(_setUp);
         _setUp = null;
+        StopRoutine(_fill);
+        _fill = null;
         if (SoundManager.HasInstance) SoundManager.Instance.SetLowPassValue(false);
         Kostilek?.SetActive(true);
     }
@@ -116,12 +131,18 @@ public sealed class ShopBallsPopup : GUIPopup
         Kostilek?.SetActive(false);
     }
 
-    /// <summary>The room picture's size: the canvas's width by the picture's height, in whole units (a height below 1 reads as <see cref="FallbackRTHeight"/>).</summary>
+    /// <summary>
+    /// The room picture's size: the canvas's width by the picture's height, in the screen's pixels
+    /// (a height below 1 reads as <see cref="FallbackRTHeight"/> canvas units). Drawing the room
+    /// finer than the screen shows it would cost the frame its budget under software GL.
+    /// </summary>
     internal static (int Width, int Height) TargetSize(RectTransform? picture)
     {
-        int width = (int)(FindCanvasWidth(picture) ?? Canvas.ReferenceWidth);
-        int height = picture == null ? 0 : (int)picture.Size.Y;
-        return (Math.Max(1, width), height < 1 ? FallbackRTHeight : height);
+        float scale = Canvas.ScaleFactor;
+        float width = FindCanvasWidth(picture) ?? Canvas.ReferenceWidth;
+        float height = picture == null ? 0f : picture.Size.Y;
+        if ((int)height < 1) height = FallbackRTHeight;
+        return (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
     }
 
     static float? FindCanvasWidth(RectTransform? element)

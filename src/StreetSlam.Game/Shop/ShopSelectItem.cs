@@ -1,4 +1,5 @@
 using System.Numerics;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Tweens;
 using StreetSlam.Game.Core;
@@ -43,6 +44,8 @@ public abstract class ShopSelectItem<TConfig, TType> : ShopItemBase where TConfi
     protected abstract bool IsTried(TType type);
     protected abstract PageOpenType OpenTypeOf(TType type);
     protected abstract Sprite? PictureOf(TConfig config);
+    /// <summary>Whether the item's picture can be read at once (it may still be painting on a worker).</summary>
+    protected abstract bool IsPictureReady(TConfig config);
     /// <summary>Makes an owned item the player's choice.</summary>
     protected abstract void MakeCurrent(TType type);
 
@@ -57,12 +60,23 @@ public abstract class ShopSelectItem<TConfig, TType> : ShopItemBase where TConfi
     public void CheckIcon()
     {
         bool owned = IsUnlocked, obtainable = !owned && (IsReadyToUnlock || IsSkiped);
+        // In a window the pictures are painted on a worker: one not done yet comes in when it is,
+        // instead of being painted here in the middle of a frame.
+        _waitingForPicture = (owned || obtainable) && !Application.IsHeadless && !IsPictureReady(CurrentConfig!);
         if (ItemImage != null)
         {
-            ItemImage.Sprite = owned || obtainable ? PictureOf(CurrentConfig!) : AtlasManager.Instance.GetUISprite("UiShopBallQuestion");
+            ItemImage.Enabled = !_waitingForPicture;
+            if (!_waitingForPicture) ItemImage.Sprite = owned || obtainable ? PictureOf(CurrentConfig!) : AtlasManager.Instance.GetUISprite("UiShopBallQuestion");
             ItemImage.Grayscale = obtainable;
         }
         LockImage?.SetActive(obtainable);
+    }
+
+    bool _waitingForPicture;
+
+    protected override void Update()
+    {
+        if (_waitingForPicture && CurrentConfig != null && IsPictureReady(CurrentConfig)) CheckIcon();
     }
 
     public override void SelectItem(bool select)

@@ -40,7 +40,8 @@ public class ShopTests
         var room = PlayerController.Instance.GetRoomInst()!;
         Assert.True(room.GameObject.ActiveSelf);
         Assert.Same(s.Popup.RoomRT, room.DisplayTarget);
-        Assert.Equal((1080, 600), (s.Popup.RoomRT!.Width, s.Popup.RoomRT.Height));
+        // The canvas's width by the picture's height, in the screen's pixels (half a pixel a unit).
+        Assert.Equal((540, 300), (s.Popup.RoomRT!.Width, s.Popup.RoomRT.Height));
         Assert.False(s.Popup.Kostilek!.ActiveSelf);
         Assert.Equal(BallType.Ball_3_3, room.CurrentBallType);
         s.Game.Seconds(0.6f);
@@ -362,13 +363,13 @@ public class ShopTests
     }
 
     [Fact]
-    public void The_room_picture_is_the_canvas_wide_and_falls_back_to_1192_high_without_a_height()
+    public void The_room_picture_is_the_canvas_wide_and_falls_back_to_1192_units_high_without_a_height()
     {
         using var game = TestGame.Start();
-        Assert.Equal((1080, 1192), ShopBallsPopup.TargetSize(null));
+        Assert.Equal((540, 596), ShopBallsPopup.TargetSize(null));
         var flat = new GameObject("Flat", ui: true);
         ((RectTransform)flat.Transform).SizeDelta = new Vector2(300f, 0.5f);
-        Assert.Equal((1080, 1192), ShopBallsPopup.TargetSize((RectTransform)flat.Transform));
+        Assert.Equal((540, 596), ShopBallsPopup.TargetSize((RectTransform)flat.Transform));
     }
 
     /// <summary>Plain hoops made as a placer makes them, dressed as they are made.</summary>

@@ -49,7 +49,7 @@ public static class BallCollection
                 c.BallMats = mats;
                 if (look.Body == BallBody.Sphere) c.BallLods = new[] { new MeshLod(BallMeshes.PlaySphere, mats, BallMeshes.PlayFrom) };
             });
-            cfg.DeferSprite(() => BallLooks.Picture(look));
+            cfg.DeferSprite(() => BallLooks.Picture(look), () => BallLooks.IsPictureReady(look.Type));
             configs.Add(cfg);
         }
 

@@ -170,6 +170,9 @@ internal static class BallLooks
 
     static readonly ConcurrentDictionary<BallType, Lazy<Sprite>> Pictures = new();
 
+    /// <summary>Whether the ball's picture is painted (by a worker, or by an earlier read).</summary>
+    public static bool IsPictureReady(BallType type) => Pictures.TryGetValue(type, out var picture) && picture.IsValueCreated;
+
     /// <summary>The shop picture of a look, drawn from its own mesh and textures once per process.</summary>
     public static Sprite Picture(BallLook look) => Pictures.GetOrAdd(look.Type, _ => new Lazy<Sprite>(() =>
     {

@@ -30,7 +30,7 @@ public static class ShieldCollection
         {
             var cfg = new ShieldConfigData(look.Type) { ShieldPillarColor = look.Pole, NetColor = look.Net, ShieldFx = scoreFx };
             cfg.DeferLook(c => Dress(c, look));
-            cfg.DeferSprite(() => ShieldPicture.Of(look));
+            cfg.DeferSprite(() => ShieldPicture.Of(look), () => ShieldPicture.IsReady(look.Type));
             configs.Add(cfg);
         }
         if (!Application.IsHeadless)

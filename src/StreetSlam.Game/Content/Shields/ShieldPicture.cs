@@ -21,6 +21,9 @@ internal static class ShieldPicture
     // The composition's middle, from the rim's middle: halfway between the net's foot and the board's top.
     static readonly Vector3 Middle = new(-0.3f, 0.12f, 0.5f);
 
+    /// <summary>Whether the skin's picture is painted (by a worker, or by an earlier read).</summary>
+    public static bool IsReady(ShieldType type) => Pictures.TryGetValue(type, out var picture) && picture.IsValueCreated;
+
     public static Sprite Of(ShieldLook look) => Pictures.GetOrAdd(look.Type, _ => new Lazy<Sprite>(() =>
     {
         float glow = look.Glow ? 0.6f : 0f;

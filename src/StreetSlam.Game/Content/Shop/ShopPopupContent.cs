@@ -43,7 +43,12 @@ public static class ShopPopupContent
     static readonly string[] BallPacks = { "SPORTS", "SPACE & FRUIT", "FACES & TREATS", "SHINE & GLOW" };
     static readonly string[] ShieldPacks = { "COURT CLASSICS", "STREET ART", "METALS & NEON", "SWEETS & SEASONS" };
 
-    public static void Build(InterfaceRig rig) => rig.AddPopup(BuildPopup(rig.PopupsRoot));
+    public static void Build(InterfaceRig rig)
+    {
+        var popup = BuildPopup(rig.PopupsRoot);
+        rig.AddPopup(popup);
+        new GameObject("ShopPreload").AddComponent<ShopPreload>().Popup = popup;
+    }
 
     public static ShopBallsPopup BuildPopup(RectTransform parent)
     {
@@ -342,14 +347,14 @@ public static class ShopPopupContent
     /// <summary>The random-shields switch, on the room picture's lower left: a label and the switch's picture.</summary>
     static void BuildRandomSwitch(ShopTabShields tab)
     {
-        var rt = UiKit.Rect(tab.Transform, RandomButton, UiKit.TopLeft, new Vector2(36, -TopHeight - PictureHeight + 30), new Vector2(400, 112), new Vector2(0f, 0f));
+        var rt = UiKit.Rect(tab.Transform, RandomButton, UiKit.TopLeft, new Vector2(36, -TopHeight - PictureHeight + 30), new Vector2(440, 112), new Vector2(0f, 0f));
         UiKit.Panel(UiKit.Stretch(rt, "Rim", -5f), Ink, 58, raycast: true);
         UiKit.Panel(UiKit.Stretch(rt, "Face"), Color.FromHex("#2D3363"), 53);
-        var label = UiKit.Label(rt, "Label", "RANDOM", 50, White, new Vector2(0f, 0.5f), new Vector2(36, 2), new Vector2(210, 80), TextAnchor.MiddleLeft, outlineScale: 0f);
+        var label = UiKit.Label(rt, "Label", "RANDOM", 46, White, new Vector2(0f, 0.5f), new Vector2(34, 2), new Vector2(240, 80), TextAnchor.MiddleLeft, outlineScale: 0f);
         label.Rect.Pivot = new Vector2(0f, 0.5f);
         label.ShadowOffset = 0f;
         label.GameObject.AddComponent<LocalizeOnEnable>().Key = "popup_shop_random";
-        var toggle = PopupKit.Picture(rt, "Toggle", UiSprites.Get(UiSprites.ToggleOn), new Vector2(-90, 0), new Vector2(150, 82), new Vector2(1f, 0.5f));
+        var toggle = PopupKit.Picture(rt, "Toggle", UiSprites.Get(UiSprites.ToggleOn), new Vector2(-88, 0), new Vector2(140, 78), new Vector2(1f, 0.5f));
         tab.RandomIcon = toggle;
         rt.GameObject.AddComponent<Button>().OnClick.AddListener(tab.OnRandomBtnClick);
     }
