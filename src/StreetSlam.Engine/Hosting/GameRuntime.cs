@@ -148,7 +148,13 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Loads a scene right now (start-up), instead of at the end of a frame.</summary>
     public void LoadSceneNow(string name) => Scenes.LoadNow(name);
 
-    /// <summary>Runs one whole frame of the frame contract with the given real frame time.</summary>
+    /// <summary>
+    /// Runs one whole frame with the given real frame time, in this order: input; the fixed steps
+    /// (FixedUpdate, the physics step, contact callbacks), one per 1/60 s of game time; Start of
+    /// components new since the last frame; Update; frame routines; tweens, then delayed calls;
+    /// LateUpdate; then (the host's) drawing; last the end-of-frame routines, destroys and a
+    /// scene load asked for during the frame.
+    /// </summary>
     public void RunFrame(float realDeltaTime)
     {
         if (_disposed) return;

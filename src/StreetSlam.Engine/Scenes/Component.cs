@@ -9,6 +9,7 @@ namespace StreetSlam.Engine.Scenes;
 /// Base of everything that sits on a <see cref="GameObject"/>. The hooks follow the frame contract:
 /// Awake when the object first becomes active, OnEnable/OnDisable around every active period,
 /// Start once before the first Update, then FixedUpdate, Update and LateUpdate while enabled.
+/// Hooks are <c>protected override</c> methods; only the frame hooks a type overrides are called.
 /// </summary>
 public abstract class Component
 {

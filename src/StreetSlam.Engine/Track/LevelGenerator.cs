@@ -8,7 +8,9 @@ namespace StreetSlam.Engine.Track;
 /// <summary>
 /// The endless street: lays segments from its named sequences end to end along local +Z,
 /// keeps enough of them ahead of the followers riding it and drops those far behind.
-/// Everything happens in Update, a few segments a frame at most.
+/// Everything happens in Update, a few segments a frame at most. It never builds past the end of
+/// a sequence in the same frame as the sequence's last segment, so a component of that segment
+/// can pick the next sequence (<see cref="SetNextSequence"/>) in its Start.
 /// </summary>
 public sealed class LevelGenerator : Component
 {

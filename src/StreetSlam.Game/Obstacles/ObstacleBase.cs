@@ -13,6 +13,9 @@ namespace StreetSlam.Game.Obstacles;
 /// <summary>
 /// Everything on the street that the ball touches and that reacts to it. The ball reaches an
 /// obstacle only through the contact relays on its colliders (<see cref="ObstaclePhysListener"/>).
+/// What obstacles share is here: <see cref="AwardSmashScore"/>, <see cref="RelayToPlayer"/> (a
+/// collision handed to the ball's controller), <see cref="TouchSocketed"/> and
+/// <see cref="KillPlayer"/>; <see cref="ObstacleTwoStates"/> adds the common landing reaction.
 /// </summary>
 public abstract class ObstacleBase : BaseBehaviour
 {
