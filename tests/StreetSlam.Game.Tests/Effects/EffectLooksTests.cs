@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using StreetSlam.Engine.Scenes;
-using StreetSlam.Game.Content.BallContent;
 using StreetSlam.Game.Content.Balls;
 using StreetSlam.Game.Content.Obstacles;
 using StreetSlam.Game.Content.People;

@@ -5,7 +5,6 @@ using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Storage;
 using StreetSlam.Engine.Track;
 using StreetSlam.Game.Ball;
-using StreetSlam.Game.Content.BallContent;
 
 namespace StreetSlam.Game.Content.Balls;
 

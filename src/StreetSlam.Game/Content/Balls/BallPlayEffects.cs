@@ -5,7 +5,7 @@ using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Tweens;
 using StreetSlam.Game.Ball;
 
-namespace StreetSlam.Game.Content.BallContent;
+namespace StreetSlam.Game.Content.Balls;
 
 /// <summary>
 /// The ball's effects: landing dust, the road cracks of a slam (normal and giant), the combo
