@@ -28,7 +28,6 @@ public sealed class StuckLevelWatch : BaseBehaviour
 
     protected override void Update()
     {
-        if (!LevelManager.HasInstance || !PlayerController.HasInstance) return;
         var level = LevelManager.Instance.CurrentLevelData;
         var ball = PlayerController.Instance.CurrentCharacter;
         if (level != _level)

@@ -123,7 +123,7 @@ public sealed class GiftManager : SceneSingleton<GiftManager>
 
     /// <summary>The shield the next shield gift would give (from the shield collection's gift pages), or none.</summary>
     public ShieldType NextGiftShield()
-        => ShieldsManager.HasInstance && ShieldsManager.Instance.GetNextShieldToUnlock(PageType.Gift) is { } next ? next.Type : ShieldType.None;
+        => ShieldsManager.Instance.GetNextShieldToUnlock(PageType.Gift) is { } next ? next.Type : ShieldType.None;
 
     /// <summary>Unix seconds (with fraction) of an instant, whatever its offset.</summary>
     public static double ConvertToTimestamp(DateTimeOffset value)
