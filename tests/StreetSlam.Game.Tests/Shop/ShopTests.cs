@@ -8,12 +8,14 @@ using StreetSlam.Engine.Tweens;
 using StreetSlam.Engine.UI;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Bot;
+using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.Services;
 using StreetSlam.Game.Shop;
 using StreetSlam.Game.UI;
 using static StreetSlam.Game.Content.Shop.ShopPopupContent;
+using static StreetSlam.Game.Tests.UI.UiTestKit;
 
 namespace StreetSlam.Game.Tests.Shop;
 
@@ -167,6 +169,35 @@ public class ShopTests
         s.Close();
         var ball = PlayerController.Instance.CurrentCharacter!;
         Assert.Same(UpgradeManager.Instance.GetBallConfig(BallType.Ball_1_2)!.BallMesh, ball.ViewRenderer!.Mesh);
+    }
+
+    [Fact]
+    public void A_ball_declined_in_the_keep_it_popup_waits_greyed_in_the_shop_and_can_be_bought_there()
+    {
+        using var s = new ShopGame(money: 3000);
+        s.Game.RunUntil(() => LevelManager.Instance.IsGeneratorReady(), 10, "the first level");
+        s.Game.CompleteWithTriedBall(BallType.Ball_2_3);
+        var keepIt = s.Game.WaitForPopup<KeepBallPopup>();
+        s.Game.RunUntil(() => RewardPopupKit.Shown(keepIt.NoThxRoot), 5, "no thanks");
+        s.Press(UiButtonNames.Close);
+        s.Game.RunUntil(() => Popups.CurrentPopup == null && !Popups.IsInTransition, 5, "the keep-it popup closed");
+        s.Press(UiButtonNames.Next);
+        s.Game.WaitForScreen(ScreenId.Main, 15);
+
+        s.Open();
+        s.Swipe(toNext: true);
+        s.PressCell(ShopTabType.Balls, 2, 3);
+        var cell = s.Balls.LastClicked!;
+        Assert.Equal(BallType.Ball_2_3, cell.Type);
+        Assert.True(cell.ItemImage!.Grayscale && cell.LockImage!.ActiveSelf);
+        Assert.True(ShopGame.Shown(VideoButton) && ShopGame.Shown(BuyButton));
+        // The second page's first price: only the default ball, on page 1, is owned.
+        Assert.Equal("1000", s.Balls.ItemCost!.Value);
+        int before = s.Money;
+        s.Press(BuyButton);
+        Assert.Equal(before - 1000, s.Money);
+        Assert.Contains(BallType.Ball_2_3, UpgradeManager.Instance.UnlockedBalls);
+        Assert.DoesNotContain(BallType.Ball_2_3, UpgradeManager.Instance.SkipedBalls);
     }
 
     [Fact]

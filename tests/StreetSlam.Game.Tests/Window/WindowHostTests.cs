@@ -179,6 +179,11 @@ public class WindowHostTests
         Near(At(shot, 300, 620), (1, 0, 0), 0.1f, "render target top");
         Near(At(shot, 300, 380), (0, 0, 1), 0.1f, "render target bottom");
 
+        // A mask clips what it holds to itself.
+        Near(At(shot, 300, 1150), (0, 1, 0), 0.1f, "inside the mask");
+        Near(At(shot, 300, 1102), bg, 0.05f, "below the mask");
+        Near(At(shot, 300, 1196), bg, 0.05f, "above the mask");
+
         // A canvas group at alpha 0 hides its elements.
         Near(At(shot, 800, 500), bg, 0.05f, "hidden group");
 

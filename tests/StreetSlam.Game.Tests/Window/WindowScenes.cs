@@ -398,6 +398,16 @@ internal static class WindowScenes
         shrunk.FontSize = 200f;
         shrunk.Color = Color.White;
 
+        // A mask 80 high over a green panel 200 high: only the band inside the mask shows.
+        var mask = Element(c, "Mask", 100, 1110, 400, 80);
+        mask.Color = new Color(0.1f, 0.1f, 0.1f);
+        mask.GameObject.AddComponent<RectMask>();
+        var overflow = new GameObject("Overflow", ui: true);
+        overflow.Transform.SetParent(mask.Transform, false);
+        var ort = (RectTransform)overflow.Transform;
+        ort.SizeDelta = new Vector2(400, 200);
+        overflow.AddComponent<Image>().Color = Color.Green;
+
         var hiddenGroup = new GameObject("Hidden", ui: true);
         hiddenGroup.Transform.SetParent(c, false);
         hiddenGroup.AddComponent<CanvasGroup>().Alpha = 0f;
