@@ -94,13 +94,26 @@ public class UiInputTests
         Touch.QueueTap(UIInput.ScreenCenterOf((RectTransform)close.Transform));
         rt.Frame();
         Assert.Equal(new[] { "Close" }, clicks);
+        // With the game's UI switched off (screens switching under the ad), the ad's own buttons still work.
+        UIInput.Enabled = false;
+        Touch.QueueTap(UIInput.ScreenCenterOf((RectTransform)close.Transform));
+        rt.Frame();
+        UIInput.Enabled = true;
+        Assert.Equal(new[] { "Close", "Close" }, clicks);
 
         panel.SetActive(false);
+        // Without the modal panel, a switched-off UI takes nothing, the ad's leftover button included.
+        UIInput.Enabled = false;
+        Touch.QueueTap(UIInput.ScreenCenterOf((RectTransform)close.Transform));
+        Touch.QueueTap(Centre);
+        rt.Frame();
+        UIInput.Enabled = true;
+        Assert.Equal(new[] { "Close", "Close" }, clicks);
         taps.Fingers.Clear();
         Touch.QueueTap(Centre);
         Touch.QueueTap(null);
         rt.Frame();
-        Assert.Equal(new[] { "Close", "Next" }, clicks);
+        Assert.Equal(new[] { "Close", "Close", "Next" }, clicks);
         Assert.Equal(new[] { true, false }, taps.Fingers.Select(f => f.IsOverUI));
         Touch.FingerDown -= taps.Add;
     }

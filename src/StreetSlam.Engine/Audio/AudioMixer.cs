@@ -47,6 +47,12 @@ public sealed class AudioMixer
     }
 
     /// <summary>
+    /// While true the output is silent and every source keeps its place, to go on where it was
+    /// (the game is paused under a full-screen advertisement).
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>
     /// True while an audio output pulls samples: its clock moves the sources then, and the frame
     /// clock leaves them alone.
     /// </summary>
@@ -73,7 +79,7 @@ public sealed class AudioMixer
     /// <summary>Called by the runtime once a frame with the real frame time.</summary>
     internal void AdvanceFrame(float seconds)
     {
-        if (!OutputAttached) Advance(seconds);
+        if (!OutputAttached && !Paused) Advance(seconds);
     }
 
     /// <summary>Moves every playing source on by some seconds without making sound.</summary>
@@ -106,7 +112,7 @@ public sealed class AudioMixer
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         buffer.Clear();
         int frames = buffer.Length / channels;
-        if (frames == 0) return;
+        if (frames == 0 || Paused) return;
         for (int i = _sources.Count - 1; i >= 0; i--)
         {
             var s = _sources[i];

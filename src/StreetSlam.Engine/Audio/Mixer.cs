@@ -26,6 +26,13 @@ public static class Mixer
         set => Current.LowPassCutoff = value;
     }
 
+    /// <summary>Silent while true, every source keeping its place (the game is paused under an advertisement).</summary>
+    public static bool Paused
+    {
+        get => Current.Paused;
+        set => Current.Paused = value;
+    }
+
     /// <summary>True while an audio output pulls samples from the game's mixer.</summary>
     public static bool OutputAttached
     {

@@ -11,7 +11,7 @@ namespace StreetSlam.Engine.UI;
 /// pointer travels <see cref="DragThreshold"/> first: the press became a drag, which the handler
 /// follows until the release. The dispatcher can be switched off (while screens switch); presses
 /// then reach the game as not being over the UI, unless a modal panel (<see cref="Graphic.Modal"/>)
-/// shows, which takes every tap.
+/// shows, which takes every tap and whose own buttons still work.
 /// </summary>
 public static class UIInput
 {
@@ -44,8 +44,7 @@ public static class UIInput
     {
         var s = Game;
         EndGesture(s, screenPosition, release: false);
-        if (!s.Enabled) return false;
-        var hit = Raycast(screenPosition);
+        var hit = PressTarget(screenPosition);
         if (hit == null) return false;
         IPointerClickHandler? click = null;
         IDragHandler? drag = null;
@@ -120,11 +119,25 @@ public static class UIInput
     }
 
     /// <summary>The top-most raycast target under a screen point, or null.</summary>
-    public static Graphic? Raycast(Vector2 screenPosition)
+    public static Graphic? Raycast(Vector2 screenPosition) => Raycast(screenPosition, 0);
+
+    /// <summary>
+    /// What a press at a screen point would land on now. Switched off, the game's own UI takes
+    /// nothing, but a modal panel over it (an advertisement) and its buttons still do.
+    /// </summary>
+    public static Graphic? PressTarget(Vector2 screenPosition)
+    {
+        if (Enabled) return Raycast(screenPosition, 0);
+        int modal = TopModalCanvas();
+        return modal >= 0 ? Raycast(screenPosition, modal) : null;
+    }
+
+    /// <summary>The top-most target on the canvases from the top down to the one at <paramref name="lowest"/>.</summary>
+    static Graphic? Raycast(Vector2 screenPosition, int lowest)
     {
         var p = Canvas.ScreenToCanvas(screenPosition);
         var canvases = ObjectWorld.Current.CanvasList;
-        for (int i = canvases.Count - 1; i >= 0; i--)
+        for (int i = canvases.Count - 1; i >= lowest; i--)
         {
             var c = canvases[i];
             if (!c.IsActiveAndEnabled) continue;
@@ -132,6 +145,15 @@ public static class UIInput
             if (hit != null) return hit;
         }
         return null;
+    }
+
+    /// <summary>The place in the sort order of the top-most canvas with a modal panel showing, or −1.</summary>
+    static int TopModalCanvas()
+    {
+        var canvases = ObjectWorld.Current.CanvasList;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+            if (canvases[i].IsActiveAndEnabled && HasModal(canvases[i].Transform)) return i;
+        return -1;
     }
 
     static Graphic? RaycastTree(Transform t, Vector2 p)
@@ -155,16 +177,7 @@ public static class UIInput
     }
 
     /// <summary>Whether a modal panel is showing: taps then reach nothing under it, whatever the UI's switch says.</summary>
-    public static bool ModalShowing
-    {
-        get
-        {
-            var canvases = Canvas.All;
-            for (int i = canvases.Count - 1; i >= 0; i--)
-                if (canvases[i].IsActiveAndEnabled && HasModal(canvases[i].Transform)) return true;
-            return false;
-        }
-    }
+    public static bool ModalShowing => TopModalCanvas() >= 0;
 
     static bool HasModal(Transform t)
     {

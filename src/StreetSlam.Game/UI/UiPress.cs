@@ -13,8 +13,8 @@ internal static class UiPress
     public static State Check(string nameOrPath, out RectTransform? rect)
     {
         rect = null;
-        // While screens switch the button may not even be there yet.
-        if (!UIInput.Enabled) return State.InputOff;
+        // While screens switch the button may not even be there yet; an ad's own buttons work all the same.
+        if (!UIInput.Enabled && !UIInput.ModalShowing) return State.InputOff;
         var go = GameObject.Find(nameOrPath);
         if (go == null) return GameObject.FindIncludingInactive(nameOrPath) == null ? State.Missing : State.Hidden;
         if (go.Transform is not RectTransform rt) return State.Missing;
@@ -25,7 +25,7 @@ internal static class UiPress
         if (!UIInput.IsInsideMasks(rt, Canvas.ScreenToCanvas(centre))) return State.Clipped;
         // Still sliding in from outside the screen: no finger could reach it yet.
         if (centre.X < 0f || centre.Y < 0f || centre.X > Screen.Width || centre.Y > Screen.Height) return State.OffScreen;
-        var hit = UIInput.Raycast(centre);
+        var hit = UIInput.PressTarget(centre);
         if (hit == null || !hit.Transform.IsChildOf(rt)) return State.Covered;
         rect = rt;
         return State.Ready;
