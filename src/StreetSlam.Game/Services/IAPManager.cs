@@ -160,10 +160,21 @@ public sealed class IAPManager : SceneSingleton<IAPManager>
             _productPrices[p.Id] = p.LocalizedPrice;
         }
         _isInitialized = true;
-        Tamvix.GetNonConfirmedProducts(OnUnconfirmedProductsReceived);
+        ConfirmUnconfirmed(new Activation());
     }
 
-    void OnUnconfirmedProductsReceived(TQPurchasedProduct[]? products, TQBillingError? error)
+    /// <summary>
+    /// One store answer, with the confirmations it leads to, turns premium on once however often
+    /// it names the product (a restore listing it twice, two unconfirmed copies of one purchase).
+    /// </summary>
+    sealed class Activation
+    {
+        public bool Done;
+    }
+
+    void ConfirmUnconfirmed(Activation once) => Tamvix.GetNonConfirmedProducts((products, error) => OnUnconfirmedProductsReceived(products, error, once));
+
+    void OnUnconfirmedProductsReceived(TQPurchasedProduct[]? products, TQBillingError? error, Activation once)
     {
         Log.Info(LogTag + "OnUnconfirmedProductsReceived");
         if (error != null)
@@ -175,7 +186,7 @@ public sealed class IAPManager : SceneSingleton<IAPManager>
         foreach (var p in products)
         {
             Log.Info(LogTag + "Processing unconfirmed product: " + p.Id);
-            if (p.Id == _currentSku) ConfirmPurchaseAndActivate(p, Unconfirmed);
+            if (p.Id == _currentSku) ConfirmPurchaseAndActivate(p, Unconfirmed, once);
         }
     }
 
@@ -183,18 +194,25 @@ public sealed class IAPManager : SceneSingleton<IAPManager>
     {
         // Whatever the answer, the player gets the screen back.
         Block(false);
+        if (success && product != null)
+        {
+            Log.Info(LogTag + "Purchase successful: " + product.Id);
+            ConfirmPurchaseAndActivate(product, NewPurchase, new Activation());
+            return;
+        }
         if (success)
         {
-            Log.Info(LogTag + "Purchase successful: " + product?.Id);
-            if (product != null) ConfirmPurchaseAndActivate(product, NewPurchase);
-            // Without the record there is nothing to confirm; the next start finds it unconfirmed.
-            else Log.Warning(LogTag + "Purchase confirmation failed " + NewPurchase + ": ");
+            // Nothing to confirm, so nothing is granted; the next start finds the purchase unconfirmed and confirms it.
+            Log.Info(LogTag + "Purchase failed: ");
             return;
         }
         if (error?.Type == TQBillingErrorType.ItemAlreadyOwned)
         {
             Log.Info(LogTag + "Item is already owned: " + TypeName(error));
-            ActivatePremiumFeatures();
+            var once = new Activation();
+            ActivatePremiumOnce(once);
+            // Owned may mean paid but never acknowledged: acknowledge it now, or the store may take it back.
+            ConfirmUnconfirmed(once);
             return;
         }
         Log.Info(LogTag + "Purchase failed: " + TypeName(error));
@@ -216,7 +234,7 @@ public sealed class IAPManager : SceneSingleton<IAPManager>
         }
     }
 
-    void ConfirmPurchaseAndActivate(TQPurchasedProduct product, string context)
+    void ConfirmPurchaseAndActivate(TQPurchasedProduct product, string context, Activation once)
     {
         Log.Info(LogTag + "ConfirmPurchaseAndActivate " + context);
         Tamvix.ConfirmPurchase(product, (success, error) =>
@@ -224,7 +242,7 @@ public sealed class IAPManager : SceneSingleton<IAPManager>
             if (success)
             {
                 Log.Info(LogTag + "Purchase confirmed successfully " + context);
-                ActivatePremiumFeatures();
+                ActivatePremiumOnce(once);
             }
             else Log.Warning(LogTag + "Purchase confirmation failed " + context + ": " + TypeName(error));
         });
@@ -239,14 +257,22 @@ public sealed class IAPManager : SceneSingleton<IAPManager>
             return;
         }
         bool found = false;
+        var once = new Activation();
         foreach (var id in productIds)
         {
             if (id != _currentSku) continue;
-            ActivatePremiumFeatures();
+            ActivatePremiumOnce(once);
             found = true;
         }
         SafeEvents.Raise(RestoreCompleteHandlers.ValueOrDefault, found);
         Log.Info(LogTag + "RestorePurchases completed: " + (found ? "True" : "False"));
+    }
+
+    void ActivatePremiumOnce(Activation once)
+    {
+        if (once.Done) return;
+        once.Done = true;
+        ActivatePremiumFeatures();
     }
 
     void ActivatePremiumFeatures()

@@ -18,7 +18,6 @@ public sealed class LocalServices : IDisposable
     const string ConfigCacheFile = "remote_config.json";
     const int MaxConfigBytes = 1 << 20;
     static readonly TimeSpan FetchTimeout = TimeSpan.FromSeconds(5);
-    const float MaxAdSeconds = 300f;
 
     static readonly RuntimeLocal<LocalServices?> Running = new();
 
@@ -41,6 +40,12 @@ public sealed class LocalServices : IDisposable
     internal Localization Localization { get; }
     public SessionStats Session { get; } = new();
 
+    /// <summary>The ad layer's settings from the remote configuration (what it does not give, `services.json` decides).</summary>
+    public RemoteAdsSettings RemoteAds { get; private set; } = new();
+
+    internal bool InterstitialPopupEnabled => RemoteAds.InterstitialPopupEnabled ?? Settings.Ads.InterstitialPopupEnabled;
+    internal int InterstitialPopupDelay => RemoteAds.InterstitialPopupDelay ?? Settings.Ads.InterstitialPopupDelay;
+
     /// <summary>Tests may keep the services "initializing" to hold the loading screen.</summary>
     public bool HoldInitialization { get; set; }
 
@@ -50,13 +55,25 @@ public sealed class LocalServices : IDisposable
     {
         _options = options;
         Settings = options.Settings ?? LoadSettings(options.DataDirectory);
+        ServicesSettingsCheck.Apply(Settings, SettingsFile);
         State = LoadState(options.DataDirectory);
+        bool paidMeanwhile = SettlePayments(State);
         // What could be read of a damaged state (a purchase) is in memory only: put it back on disk.
-        if (_stateKeptAside) SaveState();
+        if (_stateKeptAside || paidMeanwhile) SaveState();
         Analytics = new AnalyticsLog(options.DataDirectory == null ? null : Path.Combine(options.DataDirectory, "analytics.jsonl"));
         Ads = new SimulatedAds(this, Settings.Ads.AutoClose ?? options.Headless);
         Store = new SimulatedStore(this);
         Localization = new Localization(Settings.Language);
+    }
+
+    /// <summary>Purchases whose payment was pending have been paid since the last run: they now wait for their confirmation.</summary>
+    static bool SettlePayments(ServicesState state)
+    {
+        if (state.PendingPayments.Count == 0) return false;
+        foreach (var id in state.PendingPayments)
+            if (!state.PendingConfirmations.Contains(id)) state.PendingConfirmations.Add(id);
+        state.PendingPayments.Clear();
+        return true;
     }
 
     /// <summary>Starts the services of a new game session (the previous one is closed).</summary>
@@ -106,10 +123,10 @@ public sealed class LocalServices : IDisposable
 
     internal TamvixGameConfig LoadConfiguration()
     {
-        if (_options.ConfigJson != null) return RemoteConfig.Parse(_options.ConfigJson, "the test");
+        if (_options.ConfigJson != null) return Parse(_options.ConfigJson, "the test");
         if (_options.ConfigFile != null)
         {
-            if (DataFile.TryReadText(_options.ConfigFile, out var text, out var error)) return RemoteConfig.Parse(text, _options.ConfigFile);
+            if (DataFile.TryReadText(_options.ConfigFile, out var text, out var error)) return Parse(text, _options.ConfigFile);
             Log.Error($"Configuration file {_options.ConfigFile} could not be read ({error}); using defaults");
             return new TamvixGameConfig();
         }
@@ -123,7 +140,14 @@ public sealed class LocalServices : IDisposable
         {
             Log.Error("Remote configuration address is not an http(s) address; ignored");
         }
-        return cached != null ? RemoteConfig.Parse(cached, "the cached remote configuration") : new TamvixGameConfig();
+        return cached != null ? Parse(cached, "the cached remote configuration") : new TamvixGameConfig();
+    }
+
+    TamvixGameConfig Parse(string text, string source)
+    {
+        var config = RemoteConfig.Parse(text, source, out _, out var ads);
+        RemoteAds = ads;
+        return config;
     }
 
     void FinishFetch()
@@ -138,13 +162,14 @@ public sealed class LocalServices : IDisposable
         }
         // Only a body that reads whole replaces what the game and the cache hold: a login page,
         // an empty answer or a half-broken configuration must not spoil a good cached one.
-        var config = RemoteConfig.Parse(text, "the remote address", out int refused);
+        var config = RemoteConfig.Parse(text, "the remote address", out int refused, out var ads);
         if (refused > 0)
         {
             Log.Warning("Remote configuration from the address is not usable as it stands; the cached or default values stay");
             return;
         }
         Tamvix.SetGameConfig(config);
+        RemoteAds = ads;
         WriteAtomically(ConfigCacheFile, text);
         Log.Info("Remote configuration received");
     }
@@ -175,8 +200,6 @@ public sealed class LocalServices : IDisposable
                 }
             }
         }
-        KeepInRange(ref settings.Ads.InterstitialSeconds, "ads.interstitialSeconds", new ServicesSettings.AdSettings().InterstitialSeconds);
-        KeepInRange(ref settings.Ads.RewardedSeconds, "ads.rewardedSeconds", new ServicesSettings.AdSettings().RewardedSeconds);
         if (settings.PromoEndpoint.Length > 0 && !IsBaseAddress(settings.PromoEndpoint))
         {
             Log.Error($"{SettingsFile}: member promoEndpoint is not valid (it is not an http(s) address without a query); using its default");
@@ -189,14 +212,6 @@ public sealed class LocalServices : IDisposable
         settings.AppSecretIos = Environment.GetEnvironmentVariable("STREETSLAM_APP_SECRET_IOS") ?? settings.AppSecretIos;
         settings.PromoKeyIos = Environment.GetEnvironmentVariable("STREETSLAM_PROMO_KEY_IOS") ?? settings.PromoKeyIos;
         return settings;
-    }
-
-    /// <summary>An ad of infinite or negative length would never end and hold the game under it.</summary>
-    static void KeepInRange(ref float seconds, string name, float fallback)
-    {
-        if (seconds is >= 0f and <= MaxAdSeconds) return;
-        Log.Error($"{SettingsFile}: member {name} is not valid (it is not between 0 and {MaxAdSeconds} seconds); using its default");
-        seconds = fallback;
     }
 
     ServicesState LoadState(string? dataDir)

@@ -21,12 +21,16 @@ public static class RemoteConfig
 
     static readonly FieldInfo[] Fields = typeof(TamvixGameConfig).GetFields(BindingFlags.Public | BindingFlags.Instance);
 
-    public static TamvixGameConfig Parse(string json, string source) => Parse(json, source, out _);
+    public static TamvixGameConfig Parse(string json, string source) => Parse(json, source, out _, out _);
 
     /// <summary>Parses; <paramref name="refused"/> counts what was refused (0: every field stood as given).</summary>
-    public static TamvixGameConfig Parse(string json, string source, out int refused)
+    public static TamvixGameConfig Parse(string json, string source, out int refused) => Parse(json, source, out refused, out _);
+
+    /// <summary>Parses the game's fields and the ad layer's own settings that travel with them.</summary>
+    public static TamvixGameConfig Parse(string json, string source, out int refused, out RemoteAdsSettings ads)
     {
         refused = 1;
+        ads = new RemoteAdsSettings();
         var config = new TamvixGameConfig();
         JsonObject? root;
         try { root = Json.ParseNode(json) as JsonObject; }
@@ -52,6 +56,15 @@ public static class RemoteConfig
         int unknown = 0;
         foreach (var (key, node) in root)
         {
+            if (RemoteAdsSettings.IsKey(key))
+            {
+                if (ads.Read(key, node) is { } why)
+                {
+                    refused++;
+                    Log.Error($"Configuration field {key} {why}; using its default");
+                }
+                continue;
+            }
             var row = ConfigRanges.Find(key);
             var field = row is { Kind: not ConfigKind.Number } ? Array.Find(Fields, f => string.Equals(f.Name, key, StringComparison.OrdinalIgnoreCase)) : null;
             if (row == null || field == null)

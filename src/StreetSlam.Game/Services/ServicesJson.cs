@@ -152,6 +152,6 @@ internal static class ServicesJson
         return "of the right kind";
     }
 
-    static void Bad(string file, string name, string why)
+    internal static void Bad(string file, string name, string why)
         => Log.Error($"{file}: member {name} is not valid ({why}); using its default");
 }

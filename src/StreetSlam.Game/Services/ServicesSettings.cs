@@ -37,6 +37,17 @@ public sealed class ServicesSettings
 
     public string Language = "en";
 
+    public StartUpSettings Services = new();
+
+    public sealed class StartUpSettings
+    {
+        /// <summary>
+        /// How long the services take to initialise, the loading screen showing meanwhile: by
+        /// default long enough for its bar to be seen filling, short enough to launch within a second.
+        /// </summary>
+        public float InitSeconds = 0.3f;
+    }
+
     public sealed class AdSettings
     {
         public bool InterstitialFill = true;
@@ -49,15 +60,25 @@ public sealed class ServicesSettings
         public float RewardedSeconds = 5f;
         /// <summary>The ad layer calls a rewarded video's close callback twice, as some real layers do.</summary>
         public bool RepeatRewardedCallback;
+        /// <summary>Seconds from the start before which no rewarded video is available.</summary>
+        public float RewardedAvailableAfter;
+        /// <summary>Whether the interstitial-with-countdown operation shows its countdown, unless the remote configuration says.</summary>
+        public bool InterstitialPopupEnabled = true;
+        /// <summary>The countdown's length when the caller gives none, unless the remote configuration says.</summary>
+        public int InterstitialPopupDelay = 3;
     }
 
     public sealed class StoreSettings
     {
         public List<StoreProduct> Products = new() { new StoreProduct() };
-        /// <summary>"success", "cancelled" or "failed".</summary>
+        /// <summary>"success", "pending" (paid later), "cancelled", "failed" or "successWithoutProduct" (paid, but the answer lacks the product).</summary>
         public string PurchaseOutcome = "success";
         /// <summary>Purchases that were paid but not confirmed (a crash during a purchase).</summary>
         public List<string> PendingConfirmations = new();
+        /// <summary>A billing error name the product query answers with; empty for none.</summary>
+        public string ProductQueryError = "";
+        /// <summary>A billing error name every confirmation answers with; empty for none.</summary>
+        public string ConfirmationError = "";
     }
 
     public sealed class StoreProduct

@@ -7,4 +7,6 @@ public sealed class ServicesState
     public bool RatePromptShown;
     public List<string> OwnedProducts = new();
     public List<string> PendingConfirmations = new();
+    /// <summary>Purchases whose payment was still pending: paid by the next start, they then wait for confirmation.</summary>
+    public List<string> PendingPayments = new();
 }

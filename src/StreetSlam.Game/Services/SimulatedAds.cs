@@ -1,36 +1,45 @@
-using System.Numerics;
-using StreetSlam.Engine.Rendering;
-using StreetSlam.Engine.Scenes;
-using StreetSlam.Engine.UI;
+using StreetSlam.Engine.Hosting;
+using StreetSlam.Engine.Timing;
 
 namespace StreetSlam.Game.Services;
 
 /// <summary>
-/// Simulated advertisements: a full-screen panel with a countdown and a close button ("AdClose");
-/// a rewarded video can be skipped ("AdSkip") before its countdown ends, which earns nothing.
-/// Fill and outcome come from the settings; premium players see no interstitial and no banner.
+/// The simulated ad layer. Interstitials and rewarded videos are full-screen opaque panels over
+/// everything the game draws; the game stands still under them (time and sound) and nothing under
+/// them takes input. A rewarded video can be skipped ("AdSkip") before its countdown ends, which
+/// earns nothing; "AdClose" closes an ad once its countdown is over. The banner is a strip along
+/// the bottom edge, over play and under the popups. An interstitial may be preceded by a countdown
+/// (<see cref="TamvixInterstitialCirclePopup"/>). Fill, outcome and timings come from the settings;
+/// premium players see no interstitial and no banner.
 /// </summary>
 public sealed class SimulatedAds
 {
     readonly LocalServices _services;
     readonly bool _autoClose;
-    GameObject? _overlay;
-    Text? _title;
-    Text? _countdown;
-    Image? _bar;
-    GameObject? _closeButton;
-    GameObject? _skipButton;
-    GameObject? _banner;
+    readonly AdPause _pause = new();
+    AdPanels? _panels;
+    TamvixInterstitialCirclePopup? _countdown;
     float _left;
     float _total;
     int _shownSeconds = -1;
     bool _rewarded;
+    bool _wasInBackground;
     string _place = "";
     Action? _onInterstitialClosed;
     Action<bool>? _onRewardedClosed;
 
+    /// <summary>A full-screen ad is up.</summary>
     public bool IsShowing { get; private set; }
+
+    /// <summary>A full-screen ad or the countdown before one is up: nothing else may open meanwhile.</summary>
+    public bool IsBusy => IsShowing || (_countdown != null && _countdown.IsShowing);
+
     public bool IsBannerShown { get; private set; }
+
+    /// <summary>The game is held still (time scale 0, sound paused) by an ad or a countdown.</summary>
+    public bool IsHoldingGame => _pause.IsHeld;
+
+    internal AdPause Pause => _pause;
 
     internal SimulatedAds(LocalServices services, bool autoClose)
     {
@@ -38,9 +47,11 @@ public sealed class SimulatedAds
         _autoClose = autoClose;
     }
 
+    bool InterstitialAvailable => !_services.State.Premium && _services.Settings.Ads.InterstitialFill && !IsShowing;
+
     public bool ShowInterstitial(string place, Action? onClose)
     {
-        bool shown = !_services.State.Premium && _services.Settings.Ads.InterstitialFill && !IsShowing;
+        bool shown = InterstitialAvailable && !IsBusy;
         _services.Analytics.Write("showInterstitial", place, shown);
         if (!shown) return false;
         _onInterstitialClosed = onClose;
@@ -48,7 +59,59 @@ public sealed class SimulatedAds
         return true;
     }
 
-    public bool IsRewardedAvailable(string place) => _services.Settings.Ads.RewardedFill && !IsShowing;
+    /// <summary>
+    /// An interstitial preceded by a countdown of <paramref name="countdown"/> seconds (the remote
+    /// default when 0 or less), or shown at once when the remote settings switch the countdown off.
+    /// False when nothing was shown: no fill, an ad already up, or a countdown already running
+    /// (the request is then reported as skipped and its callbacks are dropped).
+    /// </summary>
+    public bool ShowInterstitialWithCountdown(string place, Action? onShow, Action? onClose, int countdown)
+    {
+        if (_services.State.Premium)
+        {
+            if (onShow != null) _services.Post(onShow);
+            if (onClose != null) _services.Post(onClose);
+            return false;
+        }
+        if (_countdown is { IsShowing: true })
+        {
+            _countdown.ShowPopup(place, onClose, countdown);
+            return false;
+        }
+        if (!_services.InterstitialPopupEnabled)
+        {
+            if (!ShowInterstitial(place, onClose)) return false;
+            if (onShow != null) _services.Post(onShow);
+            return true;
+        }
+        if (!InterstitialAvailable || !ObjectWorldAvailable()) return false;
+        if (onShow != null) _services.Post(onShow);
+        CountdownPopup.ShowPopup(place, onClose, countdown);
+        return true;
+    }
+
+    /// <summary>The countdown popup, made on first use.</summary>
+    internal TamvixInterstitialCirclePopup CountdownPopup
+    {
+        get
+        {
+            if (_countdown == null || _countdown.IsDestroyed) _countdown = TamvixInterstitialCirclePopup.Create(_services, _pause);
+            return _countdown;
+        }
+    }
+
+    /// <summary>The countdown is over: the interstitial it announced, or its callback at once when none can show now.</summary>
+    internal void ShowAfterCountdown(string place, Action? onClose)
+    {
+        if (ShowInterstitial(place, onClose)) return;
+        // The caller waits for the close: it must not wait for ever.
+        if (onClose != null) _services.Post(onClose);
+    }
+
+    public bool IsRewardedAvailable(string place)
+        => _services.Settings.Ads.RewardedFill && !IsShowing && SecondsSinceStart >= _services.Settings.Ads.RewardedAvailableAfter;
+
+    static double SecondsSinceStart => GameRuntime.Current != null ? GameTime.UnscaledTime : 0;
 
     public void ShowRewarded(string place, Action<bool> onClose)
     {
@@ -58,6 +121,8 @@ public sealed class SimulatedAds
             PostRewarded(onClose, false);
             return;
         }
+        // A video the player asked for wins over a countdown the services started.
+        if (_countdown is { IsShowing: true }) _countdown.HidePopUp(TamvixInterstitialCirclePopup.HideEvent, force: true, rewardPlace: place);
         _onRewardedClosed = onClose;
         Open(place, rewarded: true, _services.Settings.Ads.RewardedSeconds);
     }
@@ -70,17 +135,36 @@ public sealed class SimulatedAds
 
     public void ShowBanner()
     {
-        if (_services.State.Premium) return;
         _services.Analytics.Write("showBanner");
+        if (_services.State.Premium) return;
         IsBannerShown = true;
-        EnsureUI();
-        _banner?.SetActive(true);
+        Panels?.ShowBanner(true);
     }
 
     public void HideBanner()
     {
+        _services.Analytics.Write("hideBanner");
         IsBannerShown = false;
-        if (_banner != null && !_banner.IsDestroyed) _banner.SetActive(false);
+        _panels?.ShowBanner(false);
+    }
+
+    /// <summary>Premium has come on: the banner goes, without a call of the game's.</summary>
+    internal void DropBanner()
+    {
+        IsBannerShown = false;
+        _panels?.ShowBanner(false);
+    }
+
+    AdPanels? Panels
+    {
+        get
+        {
+            if (_panels is { IsGone: false }) return _panels;
+            if (!ObjectWorldAvailable()) return null;
+            _panels = new AdPanels(() => Close(finished: true), () => Close(finished: false));
+            _panels.ShowBanner(IsBannerShown);
+            return _panels;
+        }
     }
 
     void Open(string place, bool rewarded, float seconds)
@@ -88,43 +172,41 @@ public sealed class SimulatedAds
         _place = place;
         _rewarded = rewarded;
         _total = _left = MathF.Max(0.1f, seconds);
-        IsShowing = true;
-        EnsureUI();
-        if (_overlay == null) return;
-        _overlay.SetActive(true);
-        _title!.Value = rewarded ? "REWARDED VIDEO" : "ADVERTISEMENT";
-        _closeButton!.SetActive(false);
-        _skipButton!.SetActive(rewarded);
         _shownSeconds = -1;
+        IsShowing = true;
+        _pause.Hold();
+        Panels?.Open(rewarded);
         UpdateCountdown();
     }
 
     internal void Tick(float unscaledDelta)
     {
-        if (!IsShowing) return;
-        if (_left > 0f)
+        if (!IsShowing || _left <= 0f) return;
+        // A video stands still while the game is in the background, and the frame it returns on does not count.
+        if (!Application.IsFocused)
         {
-            _left -= unscaledDelta;
-            UpdateCountdown();
-            if (_left <= 0f)
-            {
-                _closeButton?.SetActive(true);
-                _skipButton?.SetActive(false);
-                if (_autoClose) Close(finished: true);
-            }
+            _wasInBackground = true;
+            return;
         }
+        if (_wasInBackground)
+        {
+            _wasInBackground = false;
+            return;
+        }
+        _left -= unscaledDelta;
+        UpdateCountdown();
+        if (_left > 0f) return;
+        _panels?.CountdownOver();
+        if (_autoClose) Close(finished: true);
     }
 
     void UpdateCountdown()
     {
         // The text changes once a second; formatting it every frame made a string a frame.
         int seconds = _left > 0f ? (int)MathF.Ceiling(_left) : 0;
-        if (_countdown != null && seconds != _shownSeconds)
-        {
-            _countdown.Value = seconds > 0 ? seconds.ToString() : "";
-            _shownSeconds = seconds;
-        }
-        if (_bar != null) _bar.FillAmount = 1f - Math.Clamp(_left / _total, 0f, 1f);
+        bool changed = seconds != _shownSeconds;
+        _shownSeconds = seconds;
+        _panels?.SetProgress(1f - Math.Clamp(_left / _total, 0f, 1f), _left / _total, changed ? seconds : -1, _rewarded);
     }
 
     /// <summary>Closes the ad as the player would (close after the countdown, or skip before it).</summary>
@@ -132,7 +214,8 @@ public sealed class SimulatedAds
     {
         if (!IsShowing) return;
         IsShowing = false;
-        if (_overlay != null && !_overlay.IsDestroyed) _overlay.SetActive(false);
+        _panels?.Close();
+        _pause.Release();
         _services.Analytics.Write(_rewarded ? "rewardedClosed" : "interstitialClosed", _place, finished);
         if (_rewarded)
         {
@@ -149,79 +232,5 @@ public sealed class SimulatedAds
         }
     }
 
-    void EnsureUI()
-    {
-        if (_overlay != null && !_overlay.IsDestroyed) return;
-        if (!ObjectWorldAvailable()) return;
-
-        var root = new GameObject("AdsCanvas", ui: true);
-        SceneManager.DontDestroyOnLoad(root);
-        root.AddComponent<Canvas>().SortOrder = 1000;
-
-        _banner = Panel(root.Transform, "AdBanner", new Color(0.1f, 0.1f, 0.12f, 0.92f));
-        var br = (RectTransform)_banner.Transform;
-        br.AnchorMin = new Vector2(0, 0); br.AnchorMax = new Vector2(1, 0); br.Pivot = new Vector2(0.5f, 0);
-        br.SizeDelta = new Vector2(0, 120); br.AnchoredPosition = Vector2.Zero;
-        Label(_banner.Transform, "Text", "Advertisement — simulated banner", 40, Color.White);
-        _banner.SetActive(IsBannerShown);
-
-        _overlay = Panel(root.Transform, "AdOverlay", new Color(0.05f, 0.06f, 0.09f, 0.97f));
-        _overlay.GetComponent<Image>()!.Modal = true;
-        _title = Label(_overlay.Transform, "Title", "ADVERTISEMENT", 80, new Color(1f, 0.85f, 0.2f));
-        ((RectTransform)_title.Transform).AnchoredPosition = new Vector2(0, 300);
-        _countdown = Label(_overlay.Transform, "Countdown", "", 160, Color.White);
-
-        var barBack = Panel(_overlay.Transform, "BarBack", new Color(1, 1, 1, 0.15f));
-        var bb = (RectTransform)barBack.Transform;
-        bb.Stretch(); bb.AnchorMin = new Vector2(0.15f, 0.4f); bb.AnchorMax = new Vector2(0.85f, 0.4f); bb.SizeDelta = new Vector2(0, 30);
-        barBack.GetComponent<Image>()!.CornerRadius = 15;
-        var fill = Panel(barBack.Transform, "Bar", new Color(1f, 0.85f, 0.2f));
-        _bar = fill.GetComponent<Image>()!;
-        _bar.Type = ImageType.Filled;
-        _bar.FillMethod = FillMethod.Horizontal;
-        _bar.CornerRadius = 15;
-
-        _closeButton = MakeButton(_overlay.Transform, "AdClose", "CLOSE  ✕", new Vector2(0, -420), () => Close(finished: true));
-        _skipButton = MakeButton(_overlay.Transform, "AdSkip", "SKIP", new Vector2(0, -420), () => Close(finished: false));
-        _overlay.SetActive(false);
-    }
-
-    static bool ObjectWorldAvailable() => Engine.Hosting.GameRuntime.Current != null;
-
-    static GameObject Panel(Transform parent, string name, Color color)
-    {
-        var go = new GameObject(name, ui: true);
-        go.Transform.SetParent(parent, false);
-        ((RectTransform)go.Transform).Stretch();
-        go.AddComponent<Image>().Color = color;
-        return go;
-    }
-
-    static Text Label(Transform parent, string name, string text, float size, Color color)
-    {
-        var go = new GameObject(name, ui: true);
-        go.Transform.SetParent(parent, false);
-        var rt = (RectTransform)go.Transform;
-        rt.SizeDelta = new Vector2(1000, size * 1.6f);
-        var t = go.AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = size;
-        t.Color = color;
-        return t;
-    }
-
-    static GameObject MakeButton(Transform parent, string name, string label, Vector2 pos, Action onClick)
-    {
-        var go = new GameObject(name, ui: true);
-        go.Transform.SetParent(parent, false);
-        var rt = (RectTransform)go.Transform;
-        rt.SizeDelta = new Vector2(420, 140);
-        rt.AnchoredPosition = pos;
-        var img = go.AddComponent<Image>();
-        img.Color = new Color(0.2f, 0.75f, 0.35f);
-        img.CornerRadius = 40;
-        go.AddComponent<Button>().OnClick.AddListener(onClick);
-        Label(go.Transform, "Label", label, 56, Color.White);
-        return go;
-    }
+    static bool ObjectWorldAvailable() => GameRuntime.Current != null;
 }

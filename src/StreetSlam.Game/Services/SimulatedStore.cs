@@ -4,7 +4,9 @@ namespace StreetSlam.Game.Services;
 
 /// <summary>
 /// A store that sells what `services.json` lists and remembers what was bought in the data folder.
-/// The purchase outcome is scripted by the settings ("success", "cancelled", "failed").
+/// The settings script every answer a real store can give: the purchase's outcome ("success",
+/// "pending", "cancelled", "failed", "successWithoutProduct") and errors of the product query and
+/// of confirmations.
 /// </summary>
 public sealed class SimulatedStore
 {
@@ -14,8 +16,16 @@ public sealed class SimulatedStore
 
     ServicesSettings.StoreProduct? Find(string id) => _services.Settings.Store.Products.Find(p => p.Id == id);
 
+    static TQBillingError? ScriptedError(string name, string message)
+        => ServicesSettingsCheck.ParseError(name) is { } type ? new TQBillingError(type, message) : null;
+
     public void GetAvailableProducts(TQProductInfo[] infos, Action<TQProduct[]?, TQBillingError?> callback)
     {
+        if (ScriptedError(_services.Settings.Store.ProductQueryError, "the product query failed") is { } queryError)
+        {
+            _services.Post(() => callback(null, queryError));
+            return;
+        }
         if (infos.Length == 0)
         {
             _services.Post(() => callback(null, new TQBillingError(TQBillingErrorType.EmptyProductIds, "no product ids")));
@@ -49,9 +59,16 @@ public sealed class SimulatedStore
             _services.Post(() => callback(false, null, new TQBillingError(TQBillingErrorType.ProductNotSupported, "unknown product")));
             return;
         }
-        if (product.Type == TQProductType.NonConsumable && _services.State.OwnedProducts.Contains(info.Id))
+        var state = _services.State;
+        // Paid is owned, confirmed or not.
+        if (product.Type == TQProductType.NonConsumable && (state.OwnedProducts.Contains(info.Id) || IsPaidUnconfirmed(info.Id)))
         {
             _services.Post(() => callback(false, null, new TQBillingError(TQBillingErrorType.ItemAlreadyOwned, "already owned")));
+            return;
+        }
+        if (state.PendingPayments.Contains(info.Id))
+        {
+            _services.Post(() => callback(false, null, new TQBillingError(TQBillingErrorType.PurchaseIsPending, "the payment is still pending")));
             return;
         }
         switch (_services.Settings.Store.PurchaseOutcome)
@@ -62,16 +79,36 @@ public sealed class SimulatedStore
             case "failed":
                 _services.Post(() => callback(false, null, new TQBillingError(TQBillingErrorType.PaymentInterrupted, "payment failed")));
                 return;
+            case "pending":
+                // Paid later: by the next start it waits among the unconfirmed purchases.
+                state.PendingPayments.Add(info.Id);
+                _services.SaveState();
+                _services.Post(() => callback(false, null, new TQBillingError(TQBillingErrorType.PurchaseIsPending, "the payment is pending")));
+                return;
         }
         // Paid: it stays pending until the game confirms it, so a crash here is recoverable.
-        if (!_services.State.PendingConfirmations.Contains(info.Id)) _services.State.PendingConfirmations.Add(info.Id);
+        if (!state.PendingConfirmations.Contains(info.Id)) state.PendingConfirmations.Add(info.Id);
         _services.SaveState();
+        if (_services.Settings.Store.PurchaseOutcome == "successWithoutProduct")
+        {
+            _services.Post(() => callback(true, null, null));
+            return;
+        }
         var bought = new TQPurchasedProduct { Id = info.Id, TransactionId = Guid.NewGuid().ToString("N") };
         _services.Post(() => callback(true, bought, null));
     }
 
+    bool IsPaidUnconfirmed(string id)
+        => _services.State.PendingConfirmations.Contains(id) || _services.Settings.Store.PendingConfirmations.Contains(id);
+
     public void Confirm(TQPurchasedProduct purchased, Action<bool, TQBillingError?> callback)
     {
+        if (ScriptedError(_services.Settings.Store.ConfirmationError, "the confirmation failed") is { } confirmError)
+        {
+            // Not acknowledged: it stays among the unconfirmed purchases.
+            _services.Post(() => callback(false, confirmError));
+            return;
+        }
         bool wasPending = _services.State.PendingConfirmations.Remove(purchased.Id)
             | _services.Settings.Store.PendingConfirmations.Remove(purchased.Id);
         if (!wasPending && !_services.State.OwnedProducts.Contains(purchased.Id))

@@ -13,10 +13,6 @@ namespace StreetSlam.Game.Services;
 /// </summary>
 public static class Tamvix
 {
-    // Long enough for the loading bar to be seen filling (the Main scene then builds behind it),
-    // short enough to leave the launch within its second.
-    const double InitSeconds = 0.3;
-
     // Each game's own: the configuration it received and when its start-up began.
     static readonly RuntimeLocal<TamvixGameConfig?> Config = new();
     static readonly RuntimeLocal<double> InitStartedAt = new(static () => -1);
@@ -36,13 +32,15 @@ public static class Tamvix
         Config.Value = Services.LoadConfiguration();
     }
 
-    /// <summary>Start-up progress 0..1 (takes <see cref="InitSeconds"/>, so the loading bar is seen).</summary>
+    /// <summary>Start-up progress 0..1 (it takes `services.initSeconds`, so the loading bar is seen).</summary>
     public static float InitializedProgress
     {
         get
         {
             double started = InitStartedAt.Value;
-            return started < 0 ? 0f : (float)Math.Clamp((InitClock - started) / InitSeconds, 0, 1);
+            if (started < 0) return 0f;
+            double seconds = Services.Settings.Services.InitSeconds;
+            return seconds > 0 ? (float)Math.Clamp((InitClock - started) / seconds, 0, 1) : 1f;
         }
     }
 
@@ -57,6 +55,21 @@ public static class Tamvix
     // ---- Advertisements ----
 
     public static bool ShowInterstitial(string place, Action? onCloseCallback) => Services.Ads.ShowInterstitial(place, onCloseCallback);
+
+    /// <summary>
+    /// The interstitial with a countdown before it (<paramref name="countdown"/> seconds, the remote
+    /// "tq_interstitial_popup_delay" when 0 or less), or at once when the remote
+    /// "tq_interstitial_popup_enabled" is off. False when nothing was shown.
+    /// </summary>
+    public static bool ShowInterstitialWithCountdown(string place, Action? onShowCallback, Action? onCloseCallback, int countdown = 0)
+    {
+        Track("showInterstitialWithCountdown", place, countdown);
+        return Services.Ads.ShowInterstitialWithCountdown(place, onShowCallback, onCloseCallback, countdown);
+    }
+
+    /// <summary>A full-screen ad or the countdown before one is up: nothing of the game's may open over it.</summary>
+    public static bool IsAdShowing => Services.Ads.IsBusy;
+
     public static void ShowBanner() => Services.Ads.ShowBanner();
     public static void HideBanner() => Services.Ads.HideBanner();
     public static bool IsRewardedAvailable(string place) => Services.Ads.IsRewardedAvailable(place);
@@ -125,25 +138,40 @@ public static class Tamvix
     {
         Services.State.Premium = true;
         Services.SaveState();
-        Services.Ads.HideBanner();
+        Services.Ads.DropBanner();
         Track("enablePremium");
     }
 
     public static void GetAvailableProducts(TQProductInfo[] productInfos, Action<TQProduct[]?, TQBillingError?> onAvailableProductsFetched)
-        => Services.Store.GetAvailableProducts(productInfos, onAvailableProductsFetched);
+    {
+        Track("GetAvailableProducts", (object)Array.ConvertAll(productInfos, static p => p.Id));
+        Services.Store.GetAvailableProducts(productInfos, onAvailableProductsFetched);
+    }
 
     public static void GetNonConfirmedProducts(Action<TQPurchasedProduct[]?, TQBillingError?> onNonConfirmedProductsFetched)
-        => Services.Store.GetNonConfirmedProducts(onNonConfirmedProductsFetched);
+    {
+        Track("GetNonConfirmedProducts");
+        Services.Store.GetNonConfirmedProducts(onNonConfirmedProductsFetched);
+    }
 
     public static void PurchaseProduct(TQProductInfo productInfo, Action<bool, TQPurchasedProduct?, TQBillingError?> onPurchaseProductCompleted,
         TQPurchaseOptions? options = null, object? offer = null, string? placement = null, string? extra = null)
-        => Services.Store.Purchase(productInfo, onPurchaseProductCompleted);
+    {
+        Track("PurchaseProduct", productInfo.Id, (int)productInfo.Type, (int?)options?.Store, placement, extra);
+        Services.Store.Purchase(productInfo, onPurchaseProductCompleted);
+    }
 
     public static void ConfirmPurchase(TQPurchasedProduct purchasedProduct, Action<bool, TQBillingError?> onConfirmProductCompleted)
-        => Services.Store.Confirm(purchasedProduct, onConfirmProductCompleted);
+    {
+        Track("ConfirmPurchase", purchasedProduct.Id);
+        Services.Store.Confirm(purchasedProduct, onConfirmProductCompleted);
+    }
 
     public static void RestorePurchases(Action<string[]?, TQInAppSubscription[]?, TQBillingError?> onRestorePurchasesCompleted)
-        => Services.Store.Restore(onRestorePurchasesCompleted);
+    {
+        Track("RestorePurchases");
+        Services.Store.Restore(onRestorePurchasesCompleted);
+    }
 
     // ---- Rating, consent, support ----
 

@@ -1,6 +1,8 @@
+using System.Collections;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Rendering;
+using StreetSlam.Engine.Timing;
 using StreetSlam.Engine.Tweens;
 using StreetSlam.Engine.UI;
 using StreetSlam.Game.Core;
@@ -59,6 +61,7 @@ public sealed class GUIPopupManager : SceneSingleton<GUIPopupManager>
 
     readonly Queue<PopupQueueArgs> _popupsQueue = new();
     TweenHandle _pendingShow;
+    Routine? _waitForAd;
     bool _isInTransition;
 
     /// <summary>The popup that is shown or about to be shown.</summary>
@@ -103,7 +106,21 @@ public sealed class GUIPopupManager : SceneSingleton<GUIPopupManager>
             return;
         }
         CurrentPopup = popup;
-        _pendingShow = Tweens.DelayedCall(this, popup.Delay, () => ShowNow(popup, id, args)).Handle;
+        _pendingShow = Tweens.DelayedCall(this, popup.Delay, () => ShowUnlessAnAdIsUp(popup, id, args)).Handle;
+    }
+
+    // Nothing opens over an advertisement: a popup due meanwhile (the rate prompt) waits until it has closed.
+    void ShowUnlessAnAdIsUp(GUIPopup popup, PopupId id, PopupArgs? args)
+    {
+        if (Tamvix.IsAdShowing) _waitForAd = StartRoutine(WaitForAdThenShow(popup, id, args));
+        else ShowNow(popup, id, args);
+    }
+
+    IEnumerator WaitForAdThenShow(GUIPopup popup, PopupId id, PopupArgs? args)
+    {
+        yield return Wait.Until(static () => !Tamvix.IsAdShowing);
+        _waitForAd = null;
+        ShowNow(popup, id, args);
     }
 
     void ShowNow(GUIPopup popup, PopupId id, PopupArgs? args)
@@ -126,11 +143,13 @@ public sealed class GUIPopupManager : SceneSingleton<GUIPopupManager>
         if (Fade != null) Tweens.Kill(Fade);
         var popup = CurrentPopup;
         if (popup == null || popup.Id != id) return;
-        if (_pendingShow.IsAlive)
+        if (_pendingShow.IsAlive || _waitForAd != null)
         {
             // Closed before it ever showed: there is nothing to slide out, so drop it now
             // rather than waiting for a hide that an inactive popup could never finish.
             _pendingShow.Cancel();
+            StopRoutine(_waitForAd);
+            _waitForAd = null;
             CurrentPopup = null;
             DequeuePopup();
             return;

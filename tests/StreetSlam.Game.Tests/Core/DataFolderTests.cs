@@ -73,6 +73,18 @@ public class DataFolderTests
         { "\"promoEndpoint\":false", "promoEndpoint" },
         { "\"promoEndpoint\":\"file:///etc\"", "promoEndpoint" },
         { "\"promoEndpoint\":\"https://promo.example/?x=1\"", "promoEndpoint" },
+        { "\"rateAnswer\":\"sometimes\"", "rateAnswer" },
+        { "\"ads\":{\"rewardedOutcome\":\"maybe\"}", "ads.rewardedOutcome" },
+        { "\"ads\":{\"rewardedAvailableAfter\":-1}", "ads.rewardedAvailableAfter" },
+        { "\"ads\":{\"interstitialPopupEnabled\":\"yes\"}", "ads.interstitialPopupEnabled" },
+        { "\"ads\":{\"interstitialPopupDelay\":0}", "ads.interstitialPopupDelay" },
+        { "\"ads\":{\"interstitialPopupDelay\":2.5}", "ads.interstitialPopupDelay" },
+        { "\"store\":{\"purchaseOutcome\":\"refunded\"}", "store.purchaseOutcome" },
+        { "\"store\":{\"productQueryError\":\"Oops\"}", "store.productQueryError" },
+        { "\"store\":{\"confirmationError\":3}", "store.confirmationError" },
+        { "\"services\":{\"initSeconds\":1e39}", "services.initSeconds" },
+        { "\"services\":{\"initSeconds\":-3}", "services.initSeconds" },
+        { "\"services\":7", "services" },
     };
 
     [Theory]
@@ -93,6 +105,15 @@ public class DataFolderTests
             Assert.Equal(defaults.PromoEndpoint, settings.PromoEndpoint);
             Assert.Equal(defaults.Ads.InterstitialSeconds, settings.Ads.InterstitialSeconds);
             Assert.Equal(defaults.Ads.RewardedSeconds, settings.Ads.RewardedSeconds);
+            Assert.Equal(defaults.Ads.RewardedOutcome, settings.Ads.RewardedOutcome);
+            Assert.Equal(defaults.Ads.RewardedAvailableAfter, settings.Ads.RewardedAvailableAfter);
+            Assert.Equal(defaults.Ads.InterstitialPopupEnabled, settings.Ads.InterstitialPopupEnabled);
+            Assert.Equal(defaults.Ads.InterstitialPopupDelay, settings.Ads.InterstitialPopupDelay);
+            Assert.Equal(defaults.Store.PurchaseOutcome, settings.Store.PurchaseOutcome);
+            Assert.Equal(defaults.Store.ProductQueryError, settings.Store.ProductQueryError);
+            Assert.Equal(defaults.Store.ConfirmationError, settings.Store.ConfirmationError);
+            Assert.Equal(defaults.Services.InitSeconds, settings.Services.InitSeconds);
+            Assert.Equal(defaults.RateAnswer, settings.RateAnswer);
             Assert.All(settings.Store.Products, p => Assert.NotNull(p.Id));
             Assert.DoesNotContain(null, settings.Store.PendingConfirmations);
             PlayALittle(game);

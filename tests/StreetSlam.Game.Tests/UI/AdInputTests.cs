@@ -83,15 +83,11 @@ public class AdInputTests
     [InlineData(Hand.Click)]
     public void The_waiting_level_under_an_interstitial_neither_starts_nor_opens_a_popup(Hand hand)
     {
-        // screenStartInt 0: the interstitial opens once the next level is made, over the main screen.
-        using var game = StartAtMain("""{"HTPOnStart":0,"firstIntAfter":0,"screenStartInt":0}""", LongAds);
-        game.Complete(new LevelData { FinishType = SequenceName.Finish });
-        game.RunUntil(() => Congrat.CurrentState == CongratScreen.CongratStates.Claim, 5, "the claim");
-        game.Press(UiButtonNames.Next);
-        game.RunUntil(() => Ads.IsShowing, 10, "the interstitial");
+        using var game = StartAtMain("""{"HTPOnStart":0}""", LongAds);
         game.WaitForScreen(ScreenId.Main);
-        game.Seconds(0.7f);
         var ball = PlayerController.Instance.CurrentCharacter!;
+        Assert.True(Tamvix.ShowInterstitial(TamvixApp.AD_INT_CONTINUE, null));
+        game.Seconds(0.7f);
 
         Act(game, hand, UiButtonNames.Settings);
         game.Seconds(0.5f);
@@ -101,6 +97,29 @@ public class AdInputTests
         game.RunUntil(() => GameObject.Find(UiButtonNames.AdClose) != null, 5, "the ad's close button");
         game.Press(UiButtonNames.AdClose);
         game.Seconds(0.3f);
+        Assert.Null(Popups.CurrentPopup);
+        for (int i = 0; i < 60 && ball.CurrentPlayerState == PlayerState.None; i++) game.Tap();
+        Assert.Equal(PlayerState.Following, ball.CurrentPlayerState);
+    }
+
+    [Fact]
+    public void The_next_level_made_under_an_interstitial_waits_with_its_main_screen_until_the_ad_is_closed()
+    {
+        // screenStartInt 0: the interstitial opens once the next level is made.
+        using var game = StartAtMain("""{"HTPOnStart":0,"firstIntAfter":0,"screenStartInt":0}""", LongAds);
+        game.Complete(new LevelData { FinishType = SequenceName.Finish });
+        game.RunUntil(() => Congrat.CurrentState == CongratScreen.CongratStates.Claim, 5, "the claim");
+        game.Press(UiButtonNames.Next);
+        game.RunUntil(() => Ads.IsShowing, 10, "the interstitial");
+        // The game stands still under the ad, the switch of screens with it (whose input switch is off,
+        // which must not keep the ad's own close button from working).
+        game.Seconds(2);
+        Assert.False(Engine.UI.UIInput.Enabled);
+        Assert.NotEqual(ScreenId.Main, GUIScreenManager.CurrentScreenId);
+        game.RunUntil(() => GameObject.Find(UiButtonNames.AdClose) != null, 5, "the ad's close button");
+        game.Press(UiButtonNames.AdClose);
+        game.WaitForScreen(ScreenId.Main, 3);
+        var ball = PlayerController.Instance.CurrentCharacter!;
         for (int i = 0; i < 60 && ball.CurrentPlayerState == PlayerState.None; i++) game.Tap();
         Assert.Equal(PlayerState.Following, ball.CurrentPlayerState);
     }

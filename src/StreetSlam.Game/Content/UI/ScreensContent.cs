@@ -19,6 +19,8 @@ namespace StreetSlam.Game.Content.UI;
 public static class ScreensContent
 {
     public const int CanvasOrder = 100;
+    /// <summary>The popups and the flying coins: over the ad banner's canvas, which lies over the screens.</summary>
+    public const int PopupsCanvasOrder = 200;
 
     /// <summary>Starts painting the interface sprites and graffiti in the background, so that the scene is ready sooner.</summary>
     public static void Prewarm() => ThreadPool.QueueUserWorkItem(static _ =>
@@ -75,13 +77,14 @@ public static class ScreensContent
         fadeFix.GameObject.SetActive(true);
         screenManager.FadeFix = fadeFix.GameObject;
 
-        var popupsRoot = UiKit.Stretch(canvasRect, "Popups");
+        var popupsCanvas = UiKit.Canvas("PopupsCanvas", PopupsCanvasOrder, root.Transform);
+        var popupsRoot = UiKit.Stretch(popupsCanvas.Transform, "Popups");
         var fade = UiKit.Panel(UiKit.Stretch(popupsRoot, "PopupFade"), Color.White, 0f, raycast: true);
         var popups = Existing<GUIPopupManager>() ?? Add<GUIPopupManager>(root, "GUIPopupManager");
         popups.Fade = fade;
         popups.PopupsRoot = popupsRoot;
 
-        var coinsLayer = UiKit.Stretch(canvasRect, "CoinsLayer");
+        var coinsLayer = UiKit.Stretch(popupsCanvas.Transform, "CoinsLayer");
         var target = UiKit.Rect(coinsLayer, "CoinsTarget", UiKit.TopRight, MainScreenContent.BalanceCoin, new Vector2(10, 10), new Vector2(0.5f, 0.5f));
         var gems = Manager<GemsCollect>(root, "GemsCollect");
         if (gems != null)
