@@ -6,7 +6,6 @@ using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.UI;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
-using StreetSlam.Game.Services;
 using StreetSlam.Game.Shop;
 using StreetSlam.Game.UI;
 
@@ -112,7 +111,6 @@ internal static class ShopBench
             ShouldStop = () => phase == Phase.Done,
             ScreenshotPath = Path.Combine(dir, "shop.png"),
         });
-        LocalServices.Current.Dispose();
         if (rc != 0 || open.Count == 0)
         {
             Console.Error.WriteLine("shop bench: no window or the shop did not open (run it under xvfb-run)");

@@ -6,6 +6,7 @@ using StreetSlam.Engine.UI;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
+using StreetSlam.Game.UI;
 
 namespace StreetSlam.Game.Shop;
 
@@ -28,10 +29,15 @@ public sealed class ShopPreload : BaseBehaviour
 
     IEnumerator Keep()
     {
-        // After the first frames of the scene, which have their own work.
-        yield return Wait.SecondsUnscaled(0.5f);
+        // The first frame of the scene has its own work.
+        yield return null;
         var room = PlayerController.HasInstance ? PlayerController.Instance.GetRoomInst() : null;
-        if (room != null) GpuPreload.KeepAll(room.GameObject);
+        if (room != null)
+        {
+            GpuPreload.KeepAll(room.GameObject);
+            yield return Rehearse(room);
+        }
+        yield return Wait.SecondsUnscaled(0.5f);
         if (Popup != null)
             foreach (var image in Popup.GameObject.GetComponentsInChildren<Image>(includeInactive: true))
                 if (image.Sprite != null) GpuPreload.Keep(image.Sprite.Texture);
@@ -66,6 +72,28 @@ public sealed class ShopPreload : BaseBehaviour
             }
             yield return Wait.SecondsUnscaled(RecheckSeconds);
         }
+    }
+
+    /// <summary>
+    /// Draws the room once in each camera place into a tiny picture, while the main screen comes
+    /// in: software GL builds its code for each new way of drawing at the first draw, which
+    /// would otherwise be the shop's first frame.
+    /// </summary>
+    IEnumerator Rehearse(ShopRoom room)
+    {
+        if (GUIPopupManager.Instance.CurrentPopup != null) yield break;
+        var target = new RenderTarget("ShopRoomRehearsal", 16, 16);
+        PlayerController.Instance.ShowRoom(true);
+        room.GenerateRoom(UpgradeManager.Instance.CurrentBall, ShieldsManager.Instance.CurrentShield, ShopRoomState.Ball);
+        room.ChangeDisplayRTSize(target);
+        yield return null;
+        room.ChangeStateTo(ShopRoomState.Shield);
+        yield return null;
+        room.ChangeStateTo(ShopRoomState.Ball);
+        // A popup that opened meanwhile keeps the room.
+        if (GUIPopupManager.Instance.CurrentPopup == null) PlayerController.Instance.ShowRoom(false);
+        else if (room.DisplayTarget == target) room.ReleaseRT();
+        target.Release();
     }
 
     static void Keep(Sprite? picture, bool grey)
