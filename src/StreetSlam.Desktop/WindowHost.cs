@@ -84,6 +84,8 @@ public static class WindowHost
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         SoftwareGl.LeaveCoresForTheGame();
+        // The 3D text's font takes a moment to make: on spare cores, while the window opens.
+        var field = DistanceFieldFont.BuildAsync();
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -103,6 +105,7 @@ public static class WindowHost
         FontAtlas? font = null;
         SceneRenderer? scene = null;
         UiRenderer? ui = null;
+        DistanceFieldFont? textFont = null;
         bool audioOpen = false;
         try
         {
@@ -116,7 +119,20 @@ public static class WindowHost
             // From here this thread runs the game's frames.
             runtime.Bind();
             runtime.SetUrlOpener(OpenUrl);
-            var loop = new Loop(runtime, options, scene, ui);
+            var loop = new Loop(runtime, options, scene, ui)
+            {
+                TextFontReady = () =>
+                {
+                    if (!field.IsCompleted) return false;
+                    if (field.Result is { } made)
+                    {
+                        textFont = DistanceFieldFont.Upload(made);
+                        billboards.Field = textFont;
+                        scene.DistanceFieldTexture = textFont.TextureId;
+                    }
+                    return true;
+                },
+            };
             options.Audio?.Open();
             audioOpen = true;
             loop.Run(ref targetFps);
@@ -130,6 +146,7 @@ public static class WindowHost
             (runtime ?? (starting.IsFaulted ? null : Started(starting)))?.Dispose();
             ui?.Dispose();
             scene?.Dispose();
+            textFont?.Dispose();
             font?.Dispose();
             gpu?.Dispose();
             Raylib.CloseWindow();
@@ -171,6 +188,9 @@ public static class WindowHost
             _draw = DrawGame;
         }
 
+        /// <summary>Polled before each frame until it says the 3D text's font is in place.</summary>
+        public Func<bool>? TextFontReady { get; set; }
+
         bool Paused => _escPaused || _focusPaused;
 
         bool ShouldEnd()
@@ -193,6 +213,7 @@ public static class WindowHost
                 }
                 UpdatePause();
                 UpdateViewport();
+                if (TextFontReady != null && TextFontReady()) TextFontReady = null;
 
                 double now = _clock.Elapsed.TotalSeconds;
                 float dt = _options.FixedFrameTime ?? (float)(now - last);
@@ -327,6 +348,9 @@ public static class WindowHost
                 var dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 UpdateViewport();
+                // The last frame is the one kept: with the 3D text's own font.
+                while (TextFontReady != null && !TextFontReady()) Thread.Sleep(5);
+                TextFontReady = null;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Raylib_cs.Color(12, 12, 16, 255));
                 DrawGame();

@@ -67,7 +67,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         return atlas;
     }
 
-    static string? FindBoldFont()
+    internal static string? FindBoldFont()
     {
         string[] known =
         {

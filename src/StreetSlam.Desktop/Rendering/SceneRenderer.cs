@@ -112,7 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuResources _gpu;
     // Indexed by variant flags.
-    readonly SceneProgram?[] _programs = new SceneProgram?[64];
+    readonly SceneProgram?[] _programs = new SceneProgram?[128];
     SceneProgram? _current;
     // The pass's uniforms, handed to each program as it joins the pass.
     int _pass;
@@ -149,6 +149,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Where the window passes are recorded when it records (the benchmark's baseline).</summary>
     public DrawList? Capture { get; set; }
+
+    /// <summary>The 3D text's distance-field texture: draws with it cut their edges from the field.</summary>
+    public uint DistanceFieldTexture { get; set; }
+
+    /// <summary>Half the height of the view at a distance in front of the camera being drawn (world units).</summary>
+    internal float ViewHalfHeightAt(float depth) => _perspective ? depth * _tanHalfFov : _orthoHalfHeight;
+
+    /// <summary>Width over height of the view being drawn.</summary>
+    internal float ViewAspect { get; private set; } = 1f;
+
+    /// <summary>The share of the view at its top that facing texts keep out of (<see cref="Camera.TextKeepOutTop"/>).</summary>
+    internal float TextKeepOutTop { get; private set; }
+
+    float _tanHalfFov = 1f, _orthoHalfHeight = 1f;
 
     /// <summary>Draws with this material ignore depth (texts on top).</summary>
     public Material? NoDepthTestMaterial { get; set; }
@@ -265,6 +279,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _cameraUp = tr.Up;
         _cameraForward = tr.Forward;
         _perspective = !cam.Orthographic;
+        _tanHalfFov = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
+        _orthoHalfHeight = MathF.Max(cam.OrthographicSize, 1e-4f);
+        ViewAspect = cam.Aspect;
+        TextKeepOutTop = cam.TargetTexture == null ? Math.Clamp(cam.TextKeepOutTop, 0f, 0.9f) : 0f;
 
         long t0 = Stopwatch.GetTimestamp();
         Collect(cam);
@@ -673,6 +691,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _ => Shaders.Variant.Unlit,
             };
             if (tex != defaultTexture && d.Kind != ShaderKind.SkyGradient) variant |= Shaders.Variant.Textured;
+            if (tex == DistanceFieldTexture && tex != 0) variant = Shaders.Variant.DistanceField | Shaders.Variant.Textured;
             var p = Use(variant);
             if (p.Material != mat.Id)
             {

@@ -22,6 +22,8 @@ internal static class Shaders
         SkyScreen = 16,
         /// <summary>A mesh painted with the sky gradient by view direction.</summary>
         SkyMesh = 32,
+        /// <summary>The texture is a distance field (3D text): a sharp edge and an outline cut from it.</summary>
+        DistanceField = 64,
     }
 
     /// <summary>Every variant the renderer draws with, compiled up front.</summary>
@@ -29,7 +31,7 @@ internal static class Shaders
     {
         Variant.Lit, Variant.Lit | Variant.Textured, Variant.Lit | Variant.Specular, Variant.Lit | Variant.Specular | Variant.Textured,
         Variant.Unlit, Variant.Textured, Variant.Additive, Variant.Additive | Variant.Textured,
-        Variant.SkyScreen, Variant.SkyMesh,
+        Variant.SkyScreen, Variant.SkyMesh, Variant.DistanceField | Variant.Textured,
     };
 
     // Attribute slots (fixed in the source, set up the same way in every vertex array).
@@ -47,6 +49,7 @@ internal static class Shaders
         if (v.HasFlag(Variant.Additive)) defines += "#define ADDITIVE\n";
         if (v.HasFlag(Variant.SkyScreen)) defines += "#define SKY_SCREEN\n";
         if (v.HasFlag(Variant.SkyMesh)) defines += "#define SKY_MESH\n";
+        if (v.HasFlag(Variant.DistanceField)) defines += "#define DISTANCE_FIELD\n";
         return (defines + VertexBody, defines + FragmentBody);
     }
 
@@ -76,6 +79,9 @@ internal static class Shaders
         #endif
         out vec4 vColor;
         out vec3 vView;
+        #ifdef DISTANCE_FIELD
+        out vec4 vOutline;
+        #endif
 
         void main()
         {
@@ -95,6 +101,13 @@ internal static class Shaders
         #endif
             vColor = aColor * iTint;
             vView = world - uCameraPos;
+        #ifdef DISTANCE_FIELD
+            // A glyph's quad is flat (z = 0), so the model's z column is free: it carries the
+            // outline's colour (24 bits in one float) and the field value at the outline's edge.
+            float rgb24 = iRow0.z;
+            vOutline = vec4(floor(rgb24 / 65536.0), mod(floor(rgb24 / 256.0), 256.0), mod(rgb24, 256.0), 0.0) / 255.0;
+            vOutline.w = iRow1.z;
+        #endif
             gl_Position = uViewProj * vec4(world, 1.0);
         }
         """;
@@ -111,6 +124,9 @@ internal static class Shaders
         #endif
         in vec4 vColor;
         in vec3 vView;
+        #ifdef DISTANCE_FIELD
+        in vec4 vOutline;
+        #endif
 
         uniform sampler2D uTexture;
         uniform float uEmission;
@@ -140,9 +156,18 @@ internal static class Shaders
             vec3 d = normalize(vView);
             fragColor = vec4(sky(d.y * 1.6 + 0.25), 1.0);
         #else
+        #if defined(DISTANCE_FIELD)
+            // The edge is where the field crosses one half; a pixel's width of field either side of it is smoothed.
+            float field = texture(uTexture, vTexCoord).a;
+            float aa = max(fwidth(field) * 0.7, 0.004);
+            float fill = smoothstep(0.5 - aa, 0.5 + aa, field);
+            float outline = smoothstep(vOutline.w - aa, vOutline.w + aa, field);
+            vec4 base = vec4(mix(vOutline.rgb, vColor.rgb, fill), vColor.a * max(fill, outline));
+        #else
             vec4 base = vColor;
         #ifdef TEXTURED
             base *= texture(uTexture, vTexCoord);
+        #endif
         #endif
             vec3 color = base.rgb;
         #ifdef LIT

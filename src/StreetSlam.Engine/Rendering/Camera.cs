@@ -22,6 +22,11 @@ public class Camera : Component
     public RenderTarget? TargetTexture { get; set; }
     /// <summary>A window camera drawn after the UI (effects flying over the screens); it only clears depth.</summary>
     public bool RenderOverUI { get; set; }
+    /// <summary>
+    /// Fraction of the view, from its top, that texts facing the camera keep out of: a HUD drawn
+    /// there stays readable. A text that would reach into it is drawn lower.
+    /// </summary>
+    public float TextKeepOutTop { get; set; }
 
     /// <summary>Width / height of what the camera draws into.</summary>
     public float Aspect => TargetTexture != null ? TargetTexture.Width / (float)TargetTexture.Height : Screen.Aspect;

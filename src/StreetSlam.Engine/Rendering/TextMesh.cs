@@ -25,6 +25,12 @@ public sealed class TextMesh : Component
     /// <summary>Outline thickness as a fraction of the line height (0 for none).</summary>
     public float OutlineWidth { get; set; }
     public bool Billboard { get; set; } = true;
+    /// <summary>
+    /// Largest height of one line on screen, as a fraction of the view's height: a text that
+    /// comes close to the camera is drawn smaller rather than filling the screen (facing texts only).
+    /// </summary>
+    public float MaxScreenHeight { get; set; } = DefaultMaxScreenHeight;
+    public const float DefaultMaxScreenHeight = 0.09f;
     /// <summary>Drawn over everything instead of being hidden behind nearer objects.</summary>
     public bool DrawOnTop { get; set; }
     /// <summary>Order among transparent things: larger draws later.</summary>

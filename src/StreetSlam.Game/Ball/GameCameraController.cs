@@ -5,6 +5,7 @@ using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Engine.Track;
 using StreetSlam.Engine.Tweens;
+using StreetSlam.Engine.UI;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Services;
 
@@ -22,6 +23,11 @@ public sealed class GameCameraController : SceneSingleton<GameCameraController>
     const float FastChaseDivisor = 6f;
 
     internal Camera? MainCameraRef;
+    /// <summary>Canvas units from the top of the screen that the HUD's score, level and combo take (3D texts keep out).</summary>
+    internal float HudHeight;
+    /// <summary>How far back and up the camera moves while the ball is giant (in the rig's space), so it stays in view.</summary>
+    internal Vector3 GiantPullBack = new(0f, 2.2f, -4.5f);
+    const float PullBackTime = 0.8f;
     /// <summary>The set-ups used when the configuration has none (editor data).</summary>
     internal List<GameCameraConfig> CameraConfigs = new();
     /// <summary>Template of the camera follower: an object with a <see cref="TrackFollower"/>.</summary>
@@ -32,6 +38,7 @@ public sealed class GameCameraController : SceneSingleton<GameCameraController>
     // The shake's offset is taken off in Update (before tweens run) and put back in LateUpdate,
     // so tweens always see and write the camera's true pose.
     Vector3 _shakeOffset;
+    float _pullBack;
     float _shakeStrength;
     float _shakeDuration;
     float _shakeTime;
@@ -211,19 +218,36 @@ public sealed class GameCameraController : SceneSingleton<GameCameraController>
 
     protected override void LateUpdate()
     {
-        if (!IsShaking) return;
         var cam = MainCameraRef;
         if (cam == null || cam.IsDestroyed) return;
-        _shakeTime += GameTime.UnscaledDeltaTime;
-        float amp = ShakeAmplitude();
-        if (amp <= 0f) return;
+        cam.TextKeepOutTop = Screen.Height > 0 ? HudHeight * Canvas.ScaleFactor / Screen.Height : 0f;
+        // A giant ball would fill the screen from the usual place: the camera eases back while it lasts.
+        bool giant = PlayerController.HasInstance && PlayerController.Instance.IsGiantOn
+            && LevelManager.HasInstance && LevelManager.Instance.CurrentLevelData.LevelState == LevelDataState.Started;
+        float step = GameTime.DeltaTime / PullBackTime;
+        _pullBack = Mathf.Clamp01(_pullBack + (giant ? step : -step));
+        var tr = cam.Transform;
+        if (_pullBack > 0f)
+        {
+            float eased = _pullBack * _pullBack * (3f - 2f * _pullBack);
+            _shakeOffset = GiantPullBack * eased;
+        }
+        if (IsShaking)
+        {
+            _shakeTime += GameTime.UnscaledDeltaTime;
+            float amp = ShakeAmplitude();
+            if (amp > 0f) _shakeOffset += Shaken(amp, tr);
+        }
+        tr.LocalPosition += _shakeOffset;
+    }
+
+    Vector3 Shaken(float amp, Transform tr)
+    {
         float t = _shakeTime;
         // Sums of unrelated sines: a jitter that never repeats within a shake and needs no random draws.
         float x = MathF.Sin(t * 47.3f) * 0.6f + MathF.Sin(t * 83.9f + 1.3f) * 0.4f;
         float y = MathF.Sin(t * 59.1f + 2.1f) * 0.6f + MathF.Sin(t * 97.7f + 0.4f) * 0.4f;
-        var tr = cam.Transform;
-        _shakeOffset = Vector3.Transform(new Vector3(x, y, 0f) * amp, tr.LocalRotation);
-        tr.LocalPosition += _shakeOffset;
+        return Vector3.Transform(new Vector3(x, y, 0f) * amp, tr.LocalRotation);
     }
 
     void RemoveShake()

@@ -201,6 +201,58 @@ public class WindowHostTests
         Assert.Equal(0, outside);
     }
 
+    [WindowTheory]
+    [InlineData(0f, 0f)]      // in the middle of the view
+    [InlineData(0.25f, 0.7f)] // lifted into the band kept free for the HUD
+    public void A_text_near_the_camera_is_drawn_crisp_within_its_height_and_below_the_hud(float keepOutTop, float lift)
+    {
+        var shot = RunAndShoot("WindowNearText", NearText(keepOutTop, lift), frames: 3);
+        int top = shot.Height, bottom = -1, soft = 0, ink = 0;
+        for (int y = 0; y < shot.Height; y++)
+            for (int x = 0; x < shot.Width; x++)
+            {
+                float v = shot.At(x, y).R;
+                if (v > 0.5f) { ink++; top = Math.Min(top, y); bottom = Math.Max(bottom, y); }
+                if (v > 0.1f && v < 0.9f) soft++;
+            }
+        Assert.True(ink > 200, "the text is not drawn");
+        // A line at most 9 % of the view high; "HI" is capitals, a little less than the line.
+        float bound = StreetSlam.Engine.Rendering.TextMesh.DefaultMaxScreenHeight * shot.Height;
+        Assert.True(bottom - top + 1 <= bound, $"the text is {bottom - top + 1} px high, more than its bound of {bound:0} px");
+        Assert.True(bottom - top + 1 >= bound * 0.5f, $"the text is {bottom - top + 1} px high: shrunk far below its bound");
+        Assert.True(top >= keepOutTop * shot.Height, $"the text reaches up to row {top}, into the top {keepOutTop:P0}");
+        // Crisp: the edge's blend is about a pixel wide, not a blur (a field cut, not a stretched bitmap).
+        Assert.True(soft < ink / 3, $"{soft} soft pixels around {ink} inked ones: the edges are blurred");
+    }
+
+    [Theory]
+    // depth, lift, max height, keep-out → expected line height, expected lift of the anchor
+    [InlineData(10f, 0f, 0.09f, 0f, 1f, 0f)]            // far enough: drawn as it is
+    [InlineData(1f, 0f, 0.09f, 0f, 0.104f, 0f)]         // close: cut to 9 % of the view's 1.155 m
+    [InlineData(10f, 5.5f, 0.09f, 0.25f, 1f, 2.387f)]   // its top would be in the HUD's band: moved down under it
+    [InlineData(10f, 0f, 0f, 0f, 1f, 0f)]               // no bound asked for
+    public void Fit_bounds_a_facing_text_on_screen(float depth, float lift, float maxHeight, float keepOut, float line, float y)
+    {
+        var place = BillboardBuilder.Fit(new Vector3(0f, lift, depth), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 1f,
+            -1f, 0.5f, 2f, 1f, depth * MathF.Tan(30f * MathF.PI / 180f), 9f / 16f, maxHeight, keepOut);
+        Assert.Equal(line, place.LineHeight, 0.01f);
+        Assert.Equal(y, place.Offset.Y, 0.01f);
+        Assert.Equal(depth, place.Offset.Z, 0.001f);
+    }
+
+    [Fact]
+    public void Fit_keeps_a_text_inside_the_sides_and_skips_one_behind_the_camera()
+    {
+        float half = 10f * MathF.Tan(30f * MathF.PI / 180f);
+        var wide = BillboardBuilder.Fit(new Vector3(3f, 0f, 10f), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 1f,
+            -1f, 0.5f, 2f, 1f, half, 9f / 16f, 0.09f, 0f);
+        // The block's right edge at the view's right side.
+        Assert.Equal(half * 9f / 16f - 1f * wide.LineHeight, wide.Offset.X, 0.01f);
+        var behind = BillboardBuilder.Fit(new Vector3(0f, 0f, -2f), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 1f,
+            -1f, 0.5f, 2f, 1f, 1f, 1f, 0.09f, 0f);
+        Assert.Equal(0f, behind.LineHeight);
+    }
+
     static (float R, float G, float B) At(Screenshot s, float canvasX, float canvasY)
     {
         var (x, y) = OnScreen(canvasX, canvasY);

@@ -414,4 +414,26 @@ internal static class WindowScenes
         var ghost = Element(hiddenGroup.Transform, "Ghost", 600, 300, 400, 400);
         ghost.Color = Color.White;
     }
+
+    /// <summary>
+    /// White "HI" on black, a metre and a half in front of the camera: drawn as it stands it
+    /// would take more than half the screen. The camera keeps the top quarter free for a HUD.
+    /// </summary>
+    public static Action<Scene> NearText(float keepOutTop, float lift) => _ =>
+    {
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.ClearToSky = false;
+        camera.ClearColor = Color.Black;
+        camera.TextKeepOutTop = keepOutTop;
+        RenderSettings.FogEnabled = false;
+        var word = new GameObject("Near");
+        word.Transform.Position = new Vector3(0f, lift, 1.5f);
+        var tm = word.AddComponent<TextMesh>();
+        tm.Text = "HI";
+        tm.CharacterSize = 1f;
+        tm.Color = Color.White;
+        tm.DrawOnTop = true;
+    };
 }

@@ -27,6 +27,7 @@ public static class CameraRig
         var controller = rig.AddComponent<GameCameraController>();
         controller.CameraConfigs = DefaultSetups();
         controller.CameraFollower = Follower;
+        controller.HudHeight = UI.MainScreenContent.HudHeight;
 
         var camGo = new GameObject("MainCamera") { Tag = "MainCamera" };
         camGo.Transform.SetParent(rig.Transform, false);

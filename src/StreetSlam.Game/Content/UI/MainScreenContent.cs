@@ -13,6 +13,8 @@ internal static class MainScreenContent
 {
     public const float TopHeight = 520f;
     public const float BottomHeight = 420f;
+    /// <summary>Canvas units from the top that the in-play HUD (level, score, combo) takes.</summary>
+    public const float HudHeight = 430f;
     /// <summary>Where the balance counter's coin sits, from the top-right corner (coins fly there).</summary>
     public static readonly Vector2 BalanceCoin = new(-305f, -103f);
     /// <summary>The gift's centre, from the top-left corner: under the world strip, over the pavement.</summary>
