@@ -325,6 +325,7 @@ public static class WindowHost
             var world = _runtime.World;
             _drawnScene = world.ActiveScene;
             _scene.Render(world, _windowHeight, _vx, _vy, _vw, _vh);
+            if (world.ScreenCaptures.Count > 0) CaptureView(world);
             long t1 = Stopwatch.GetTimestamp();
             _ui.Render(world, _windowHeight, _vx, _vy, _vw, _vh);
             double uiMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
@@ -336,6 +337,20 @@ public static class WindowHost
             stats.DrawBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
             stats.DrawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             _options.FrameDrawn?.Invoke(stats);
+        }
+
+        /// <summary>The 3D view just drawn, copied into each target that asked for it (before the interface goes over it).</summary>
+        void CaptureView(ObjectWorld world)
+        {
+            Rlgl.DrawRenderBatchActive();
+            foreach (var rt in world.ScreenCaptures)
+            {
+                var target = _scene.Gpu.GetTarget(rt);
+                if (target == null) continue;
+                var t = target.Value;
+                Gl.CopyWindowTo(t.Id, _vx, _windowHeight - _vy - _vh, _vw, _vh, t.Texture.Width, t.Texture.Height);
+                rt.HasPicture = true;
+            }
         }
 
         /// <summary>Draws the last frame once more and writes it out (the back buffer is gone after a swap).</summary>

@@ -29,6 +29,8 @@ internal static unsafe class Gl
     static delegate* unmanaged<int, int, void> _blendFunc;
     static delegate* unmanaged<int, void> _depthFunc;
     static delegate* unmanaged<void> _flush;
+    static delegate* unmanaged<int, uint, void> _bindFramebuffer;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> _blitFramebuffer;
 
     /// <summary>
     /// Reads the entry points of the current window's context. Call it again for every new window:
@@ -45,6 +47,8 @@ internal static unsafe class Gl
         _blendFunc = (delegate* unmanaged<int, int, void>)Pointer(lib, "glad_glBlendFunc");
         _depthFunc = (delegate* unmanaged<int, void>)Pointer(lib, "glad_glDepthFunc");
         _flush = (delegate* unmanaged<void>)Pointer(lib, "glad_glFlush");
+        _bindFramebuffer = (delegate* unmanaged<int, uint, void>)Pointer(lib, "glad_glBindFramebuffer");
+        _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Pointer(lib, "glad_glBlitFramebuffer");
     }
 
     // glad keeps each entry point in an exported variable; read the pointer it holds.
@@ -63,6 +67,18 @@ internal static unsafe class Gl
     public static void MultiDrawElements(int* counts, nint* offsets, int ranges) => _multiDrawElements(Triangles, counts, UnsignedInt, offsets, ranges);
 
     public static void FrontFace(int mode) => _frontFace(mode);
+
+    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Linear = 0x2601;
+
+    /// <summary>Copies a rectangle of the window (GL's rows, from the bottom) into a framebuffer, scaled to its size.</summary>
+    public static void CopyWindowTo(uint framebuffer, int x, int y, int w, int h, int targetW, int targetH)
+    {
+        _bindFramebuffer(ReadFramebuffer, 0);
+        _bindFramebuffer(DrawFramebuffer, framebuffer);
+        _blitFramebuffer(x, y, x + w, y + h, 0, 0, targetW, targetH, ColorBufferBit, Linear);
+        _bindFramebuffer(ReadFramebuffer, 0);
+        _bindFramebuffer(DrawFramebuffer, 0);
+    }
 
     public static void Clear(int mask) => _clear(mask);
 

@@ -144,6 +144,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
+    /// <summary>The GPU side of meshes, textures and targets (shared with the interface).</summary>
+    internal GpuResources Gpu => _gpu;
+
     /// <summary>Extra instances per pass (particles, 3D text) added after the mesh renderers.</summary>
     public BillboardBuilder? Billboards { get; set; }
 

@@ -242,6 +242,7 @@ public sealed class GameRuntime : IDisposable
     {
         try { Draw?.Invoke(); }
         catch (Exception e) { Engine.Log.Exception(e, "Drawing"); }
+        _world.ScreenCaptureList.Clear();
     }
 
     void Autosave()

@@ -11,6 +11,8 @@ public sealed class RenderTarget
     public int Id { get; } = Interlocked.Increment(ref _nextId);
     /// <summary>Set when the target is released; the renderer frees its GPU side.</summary>
     public bool Released { get; private set; }
+    /// <summary>Set by a host that has copied the screen into it (<see cref="ScreenCapture"/>); a headless host never does.</summary>
+    public bool HasPicture { get; set; }
 
     public RenderTarget(string name, int width, int height)
     {

@@ -40,6 +40,7 @@ public sealed class ObjectWorld
     internal readonly List<TextMesh> TextList = new(64);
     internal readonly List<(Texture2D Texture, bool Grayscale)> PreloadTextureList = new();
     internal readonly List<Mesh> PreloadMeshList = new();
+    internal readonly List<RenderTarget> ScreenCaptureList = new();
 
     /// <summary>State of the particles' own random stream (seeded by the game's seed, never shifts the game's draws).</summary>
     internal uint ParticleRandom;
@@ -70,6 +71,9 @@ public sealed class ObjectWorld
 
     /// <summary>Meshes to have on the GPU before they are drawn; see <see cref="GpuPreload"/>.</summary>
     public IReadOnlyList<Mesh> PreloadMeshes => PreloadMeshList;
+
+    /// <summary>Targets that want this frame's view copied into them (<see cref="ScreenCapture"/>); emptied after each draw.</summary>
+    public IReadOnlyList<RenderTarget> ScreenCaptures => ScreenCaptureList;
 
     /// <summary>The enabled camera tagged "MainCamera", or the first enabled camera.</summary>
     public Camera? MainCamera

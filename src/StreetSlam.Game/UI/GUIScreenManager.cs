@@ -1,5 +1,6 @@
 using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
+using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Tweens;
 using StreetSlam.Engine.UI;
@@ -156,7 +157,19 @@ public sealed class GUIScreenManager : SceneSingleton<GUIScreenManager>
         return screen;
     }
 
-    public void ShowFadeFix(bool show) => FadeFix?.SetActive(show);
+    /// <summary>The full-screen cover; raised, it holds the picture of the street as it is in this frame.</summary>
+    public void ShowFadeFix(bool show)
+    {
+        if (FadeFix == null) return;
+        if (show && !FadeFix.ActiveSelf) FadeFix.SetActive(true);
+        else if (!show) FadeFix.SetActive(false);
+        if (show) Frozen?.Freeze();
+    }
+
+    FrozenFrame? Frozen => FadeFix?.GetComponent<FrozenFrame>();
+
+    /// <summary>The picture the cover holds while it is up (null when it holds none).</summary>
+    public RenderTarget? CoverPicture => FadeFix is { ActiveSelf: true } ? Frozen?.Picture : null;
 
     public void EnableParticlesCamera(bool enable) => UiParticlesCamera?.SetActive(enable);
 

@@ -157,7 +157,15 @@ public sealed class MainScreen : GUIScreen
 
     IEnumerator GenerationFade()
     {
-        FakeFade?.GameObject.SetActive(true);
+        if (FakeFade != null)
+        {
+            // The cover held the old street: this screen's own cover takes the picture over and fades it into the new one.
+            var picture = GUIScreenManager.Instance.CoverPicture;
+            if (FakeFade.RenderTexture == null) _fadeInk = FakeFade.Color.WithAlpha(1f);
+            FakeFade.RenderTexture = picture;
+            FakeFade.Color = picture != null ? Color.White : _fadeInk;
+            FakeFade.GameObject.SetActive(true);
+        }
         GUIScreenManager.Instance.ShowFadeFix(false);
         while (!IsGenerationsDone()) yield return null;
         if (FakeFade == null)
@@ -174,9 +182,16 @@ public sealed class MainScreen : GUIScreen
     // The interface may be built without the street (its own tests): then nothing is generating.
     static bool IsGenerationsDone() => !LevelManager.HasInstance || LevelManager.Instance.IsGenerationsDone();
 
+    Color _fadeInk = Color.Black;
+
     void OnFadeComplete()
     {
-        FakeFade?.GameObject.SetActive(false);
+        if (FakeFade != null)
+        {
+            FakeFade.GameObject.SetActive(false);
+            FakeFade.RenderTexture = null;
+            FakeFade.Color = _fadeInk;
+        }
         _fadeComplete = true;
         DisplayHint();
         if (PlayerManager.PlayerLevel == 1 && Tamvix.GameConfig.HTPOnStart == 1)

@@ -72,7 +72,9 @@ public static class ScreensContent
         screenManager.Screens.Add(ResultScreensContent.BuildBoss(screensRoot));
 
         var fadeFix = UiKit.Stretch(canvasRect, "FadeFix");
-        UiKit.Panel(fadeFix, Ink, 0f, raycast: true);
+        var frozen = fadeFix.GameObject.AddComponent<FrozenFrame>();
+        frozen.Cover = UiKit.Panel(fadeFix, Ink, 0f, raycast: true);
+        frozen.Ink = Ink;
         // Covers the street's first frames until the main screen's own fade takes over.
         fadeFix.GameObject.SetActive(true);
         screenManager.FadeFix = fadeFix.GameObject;
