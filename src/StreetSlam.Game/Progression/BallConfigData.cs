@@ -13,10 +13,8 @@ public sealed class BallConfigData
     Mesh? _ballMesh;
     Material[] _ballMats = Array.Empty<Material>();
     MeshLod[] _ballLods = Array.Empty<MeshLod>();
-    Sprite? _ballUISprite;
-    Action<BallConfigData>? _makeLook;
-    Func<Sprite>? _makeSprite;
-    Func<bool>? _spriteReady;
+    readonly DeferredLook<BallConfigData> _look = new();
+    readonly DeferredPicture _picture = new();
 
     public BallType Type;
     public Template? BallFx;
@@ -46,47 +44,24 @@ public sealed class BallConfigData
 
     public Sprite? BallUISprite
     {
-        get
-        {
-            if (_makeSprite != null)
-            {
-                var make = _makeSprite;
-                _makeSprite = null;
-                _ballUISprite = make();
-            }
-            return _ballUISprite;
-        }
-        set
-        {
-            _makeSprite = null;
-            _ballUISprite = value;
-        }
+        get => _picture.Value;
+        set => _picture.Value = value;
     }
 
     /// <summary>Whether the mesh and materials have been made (or were given directly).</summary>
-    public bool IsLookMade => _makeLook == null;
+    public bool IsLookMade => _look.IsMade;
 
     /// <summary>Sets the builder that fills <see cref="BallMesh"/> and <see cref="BallMats"/> on first read.</summary>
-    public void DeferLook(Action<BallConfigData> makeLook) => _makeLook = makeLook;
+    public void DeferLook(Action<BallConfigData> makeLook) => _look.Defer(makeLook);
 
     /// <summary>
     /// Sets the builder of <see cref="BallUISprite"/>, run on first read; <paramref name="isReady"/>
     /// tells whether a worker has made the picture already, so that reading it costs nothing.
     /// </summary>
-    public void DeferSprite(Func<Sprite> makeSprite, Func<bool>? isReady = null)
-    {
-        _makeSprite = makeSprite;
-        _spriteReady = isReady;
-    }
+    public void DeferSprite(Func<Sprite> makeSprite, Func<bool>? isReady = null) => _picture.Defer(makeSprite, isReady);
 
     /// <summary>Whether <see cref="BallUISprite"/> can be read without making the picture now.</summary>
-    public bool IsSpriteReady => _makeSprite == null || (_spriteReady?.Invoke() ?? false);
+    public bool IsSpriteReady => _picture.IsReady;
 
-    void MakeLook()
-    {
-        if (_makeLook == null) return;
-        var make = _makeLook;
-        _makeLook = null;
-        make(this);
-    }
+    void MakeLook() => _look.Ensure(this);
 }

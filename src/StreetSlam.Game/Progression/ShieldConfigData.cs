@@ -13,10 +13,8 @@ public sealed class ShieldConfigData
     Mesh? _shieldMesh, _ringMesh;
     Material[] _shieldMats = Array.Empty<Material>(), _ringMats = Array.Empty<Material>();
     MeshLod[] _shieldLods = Array.Empty<MeshLod>(), _ringLods = Array.Empty<MeshLod>();
-    Sprite? _shieldUISprite;
-    Action<ShieldConfigData>? _makeLook;
-    Func<Sprite>? _makeSprite;
-    Func<bool>? _spriteReady;
+    readonly DeferredLook<ShieldConfigData> _look = new();
+    readonly DeferredPicture _picture = new();
 
     public ShieldType Type;
     public Color ShieldPillarColor = Color.White;
@@ -70,47 +68,24 @@ public sealed class ShieldConfigData
 
     public Sprite? ShieldUISprite
     {
-        get
-        {
-            if (_makeSprite != null)
-            {
-                var make = _makeSprite;
-                _makeSprite = null;
-                _shieldUISprite = make();
-            }
-            return _shieldUISprite;
-        }
-        set
-        {
-            _makeSprite = null;
-            _shieldUISprite = value;
-        }
+        get => _picture.Value;
+        set => _picture.Value = value;
     }
 
     /// <summary>Whether the meshes and materials have been made (or were given directly).</summary>
-    public bool IsLookMade => _makeLook == null;
+    public bool IsLookMade => _look.IsMade;
 
     /// <summary>Sets the builder that fills the meshes, materials and stand-ins on first read.</summary>
-    public void DeferLook(Action<ShieldConfigData> makeLook) => _makeLook = makeLook;
+    public void DeferLook(Action<ShieldConfigData> makeLook) => _look.Defer(makeLook);
 
     /// <summary>
     /// Sets the builder of <see cref="ShieldUISprite"/>, run on first read; <paramref name="isReady"/>
     /// tells whether a worker has made the picture already, so that reading it costs nothing.
     /// </summary>
-    public void DeferSprite(Func<Sprite> makeSprite, Func<bool>? isReady = null)
-    {
-        _makeSprite = makeSprite;
-        _spriteReady = isReady;
-    }
+    public void DeferSprite(Func<Sprite> makeSprite, Func<bool>? isReady = null) => _picture.Defer(makeSprite, isReady);
 
     /// <summary>Whether <see cref="ShieldUISprite"/> can be read without making the picture now.</summary>
-    public bool IsSpriteReady => _makeSprite == null || (_spriteReady?.Invoke() ?? false);
+    public bool IsSpriteReady => _picture.IsReady;
 
-    void MakeLook()
-    {
-        if (_makeLook == null) return;
-        var make = _makeLook;
-        _makeLook = null;
-        make(this);
-    }
+    void MakeLook() => _look.Ensure(this);
 }

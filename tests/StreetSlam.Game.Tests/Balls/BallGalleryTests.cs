@@ -1,12 +1,8 @@
 using System.Numerics;
-using StreetSlam.Desktop;
-using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
-using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Content.Balls;
 using StreetSlam.Game.Tests.Support;
-using StreetSlam.Game.Tests.Window;
 
 namespace StreetSlam.Game.Tests.Balls;
 
@@ -26,19 +22,7 @@ public class BallGalleryTests
         for (int page = 0; page < 4; page++) shots[page] = Shoot(page);
 
         // Two pages a row, written whole so the look can be judged at once.
-        var sheet = new byte[Width * 2 * Height * 2 * 4];
-        for (int page = 0; page < 4; page++)
-        {
-            int ox = page % 2 * Width, oy = page / 2 * Height;
-            for (int y = 0; y < Height; y++)
-                for (int x = 0; x < Width; x++)
-                {
-                    var (r, g, b) = shots[page].At(x, y);
-                    int o = ((oy + y) * Width * 2 + ox + x) * 4;
-                    sheet[o] = (byte)(r * 255); sheet[o + 1] = (byte)(g * 255); sheet[o + 2] = (byte)(b * 255); sheet[o + 3] = 255;
-                }
-        }
-        Png.Write(GalleryPath, Width * 2, Height * 2, sheet);
+        PictureSheet.WriteFour(GalleryPath, shots);
 
         for (int page = 0; page < 4; page++)
         {
@@ -60,50 +44,12 @@ public class BallGalleryTests
     /// <summary>The mean colour of an 11 × 11 patch (a single pixel may hit a stripe of sky colour).</summary>
     static (float R, float G, float B) Patch(Screenshot shot, int cx, int cy) => shot.MeanAt(cx, cy, 5);
 
-    static Screenshot Shoot(int page)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "streetslam-tests", Guid.NewGuid().ToString("N"));
-        var png = Path.Combine(dir, "gallery.png");
-        try
-        {
-            var runtime = WindowScenes.Start("BallGallery" + page, _ => Build(page), Width, Height);
-            int rc = WindowHost.Run(runtime, new WindowOptions
-            {
-                Width = Width,
-                Height = Height,
-                ScreenshotPath = png,
-                ShouldStop = () => GameTime.FrameCount >= 45,
-            });
-            Assert.Equal(0, rc);
-            return Screenshot.Load(png);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        }
-    }
+    static Screenshot Shoot(int page) => GalleryShot.Shoot("BallGallery" + page, () => Build(page), Width, Height, 45);
 
     /// <summary>Nine balls in a 3 × 3 grid facing a camera that looks along +Z, each turned as in its shop picture.</summary>
     static void Build(int page)
     {
-        var sky = new Material("Sky", Color.White, ShaderKind.SkyGradient);
-        sky.SetColor("_TopColor", Sky);
-        sky.SetColor("_BottomColor", Sky);
-        RenderSettings.Sky = sky;
-        RenderSettings.FogEnabled = false;
-        RenderSettings.AmbientColor = new Color(0.58f, 0.6f, 0.68f);
-
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Quat.Euler(50f, -30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1.05f;
-
-        var cam = new GameObject("Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0f, 0f, -CameraDistance);
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = FieldOfView;
-        camera.FarClip = 100f;
+        GalleryShot.Stage(Sky, FieldOfView, CameraDistance);
 
         var data = BallCollection.Build();
         for (int i = 0; i < 9; i++)

@@ -4,6 +4,7 @@ using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Content.Balls;
 using StreetSlam.Game.Progression;
+using StreetSlam.Game.Tests.Support;
 
 namespace StreetSlam.Game.Tests.Balls;
 
@@ -54,9 +55,7 @@ public class BallLooksTests
         using var game = TestGame.Start();
         var configs = UpgradeManager.Instance.ConfigData;
         var pictures = configs.Select(c => c.BallUISprite!).ToArray();
-        const int cell = BallPicture.Size, columns = 9;
-        int rows = (pictures.Length + columns - 1) / columns;
-        var sheet = new byte[columns * cell * rows * cell * 4];
+        const int cell = BallPicture.Size;
         for (int i = 0; i < pictures.Length; i++)
         {
             var tex = pictures[i].Texture;
@@ -66,26 +65,15 @@ public class BallLooksTests
                 for (int x = 0; x < cell; x += 4)
                     if (tex.GetPixel(x, y).A8 == 255) opaque++;
             Assert.True(opaque > 64 * 64 / 10, $"{configs[i].Type}: the ball fills its picture");
-            int ox = i % columns * cell, oy = i / columns * cell;
-            for (int y = 0; y < cell; y++)
-                for (int x = 0; x < cell; x++)
-                {
-                    var p = tex.GetPixel(x, y);
-                    // Over a light cell colour, as the shop shows them.
-                    var bg = ((x / 16 + y / 16) & 1) == 0 ? new Vector3(0.93f, 0.94f, 0.97f) : new Vector3(0.86f, 0.88f, 0.93f);
-                    var c = new Vector3(p.R, p.G, p.B) * p.A + bg * (1f - p.A);
-                    int o = ((oy + y) * columns * cell + ox + x) * 4;
-                    sheet[o] = (byte)(c.X * 255); sheet[o + 1] = (byte)(c.Y * 255); sheet[o + 2] = (byte)(c.Z * 255); sheet[o + 3] = 255;
-                }
         }
-        Png.Write(PictureSheetPath, columns * cell, rows * cell, sheet);
+        PictureSheet.Write(PictureSheetPath, pictures.Select(p => p.Texture).ToList());
 
         // No two balls may share a picture (a look wired to the wrong design, say): compare at a coarse grain.
-        var thumbs = pictures.Select(p => Thumb(p.Texture)).ToArray();
+        var thumbs = pictures.Select(p => PictureSheet.Thumb(p.Texture)).ToArray();
         var pairs = new List<(float, string)>();
         for (int a = 0; a < thumbs.Length; a++)
             for (int b = a + 1; b < thumbs.Length; b++)
-                pairs.Add((Distance(thumbs[a], thumbs[b]), $"{configs[a].Type} and {configs[b].Type}"));
+                pairs.Add((PictureSheet.Distance(thumbs[a], thumbs[b]), $"{configs[a].Type} and {configs[b].Type}"));
         var closest = pairs.MinBy(p => p.Item1);
         Assert.True(closest.Item1 > 0.004f, closest.Item2 + " have the same picture");
     }
@@ -115,33 +103,5 @@ public class BallLooksTests
             if (flames.WorldPosition(p).Z < view.Transform.Position.Z - 0.5f) behind++;
         Assert.True(behind > 5, "the flames trail behind the ball");
         Assert.Equal(0, Log.ErrorCount);
-    }
-
-    static float[] Thumb(Texture2D tex)
-    {
-        const int n = 32;
-        var t = new float[n * n * 3];
-        int step = tex.Width / n;
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                var sum = Vector3.Zero;
-                for (int sy = 0; sy < step; sy++)
-                    for (int sx = 0; sx < step; sx++)
-                    {
-                        var p = tex.GetPixel(x * step + sx, y * step + sy);
-                        sum += new Vector3(p.R, p.G, p.B) * p.A;
-                    }
-                sum /= step * step;
-                t[(y * n + x) * 3] = sum.X; t[(y * n + x) * 3 + 1] = sum.Y; t[(y * n + x) * 3 + 2] = sum.Z;
-            }
-        return t;
-    }
-
-    static float Distance(float[] a, float[] b)
-    {
-        float s = 0f;
-        for (int i = 0; i < a.Length; i++) s += MathF.Abs(a[i] - b[i]);
-        return s / a.Length;
     }
 }

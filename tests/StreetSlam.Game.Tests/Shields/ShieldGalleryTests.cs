@@ -1,15 +1,10 @@
 using System.Numerics;
-using StreetSlam.Desktop;
-using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
-using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Content.Materials;
 using StreetSlam.Game.Content.Models;
 using StreetSlam.Game.Content.Shields;
-using StreetSlam.Game.Tests.Balls;
 using StreetSlam.Game.Tests.Support;
-using StreetSlam.Game.Tests.Window;
 
 namespace StreetSlam.Game.Tests.Shields;
 
@@ -28,19 +23,8 @@ public class ShieldGalleryTests
         var shots = new Screenshot[4];
         for (int page = 0; page < 4; page++) shots[page] = Shoot(page);
 
-        var sheet = new byte[Width * 2 * Height * 2 * 4];
-        for (int page = 0; page < 4; page++)
-        {
-            int ox = page % 2 * Width, oy = page / 2 * Height;
-            for (int y = 0; y < Height; y++)
-                for (int x = 0; x < Width; x++)
-                {
-                    var (r, g, b) = shots[page].At(x, y);
-                    int o = ((oy + y) * Width * 2 + ox + x) * 4;
-                    sheet[o] = (byte)(r * 255); sheet[o + 1] = (byte)(g * 255); sheet[o + 2] = (byte)(b * 255); sheet[o + 3] = 255;
-                }
-        }
-        Png.Write(GalleryPath, Width * 2, Height * 2, sheet);
+        // Two pages a row, written whole so the look can be judged at once.
+        PictureSheet.WriteFour(GalleryPath, shots);
 
         for (int page = 0; page < 4; page++)
             for (int i = 0; i < 9; i++)
@@ -78,40 +62,12 @@ public class ShieldGalleryTests
         return (r / n, g / n, b / n);
     }
 
-    static Screenshot Shoot(int page)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "streetslam-tests", Guid.NewGuid().ToString("N"));
-        var png = Path.Combine(dir, "gallery.png");
-        try
-        {
-            var runtime = WindowScenes.Start("ShieldGallery" + page, _ => Build(page), Width, Height);
-            int rc = WindowHost.Run(runtime, new WindowOptions { Width = Width, Height = Height, ScreenshotPath = png, ShouldStop = () => GameTime.FrameCount >= 20 });
-            Assert.Equal(0, rc);
-            return Screenshot.Load(png);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        }
-    }
+    static Screenshot Shoot(int page) => GalleryShot.Shoot("ShieldGallery" + page, () => Build(page), Width, Height, 20);
 
     /// <summary>Nine street hoops in a 3 × 3 grid facing a camera that looks along +Z, each in a skin of the page.</summary>
     static void Build(int page)
     {
-        var sky = new Material("Sky", Color.White, ShaderKind.SkyGradient);
-        sky.SetColor("_TopColor", Sky);
-        sky.SetColor("_BottomColor", Sky);
-        RenderSettings.Sky = sky;
-        RenderSettings.FogEnabled = false;
-        RenderSettings.AmbientColor = new Color(0.58f, 0.6f, 0.68f);
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Quat.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>().Intensity = 1.05f;
-        var cam = new GameObject("Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0f, 0f, -CameraDistance);
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = FieldOfView;
-        camera.FarClip = 100f;
+        GalleryShot.Stage(Sky, FieldOfView, CameraDistance);
 
         var data = ShieldCollection.Build(null);
         var pillar = Palette.HoopPole;

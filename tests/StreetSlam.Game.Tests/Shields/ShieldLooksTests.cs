@@ -1,9 +1,9 @@
-using System.Numerics;
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Game.Content.Balls;
 using StreetSlam.Game.Content.Models;
+using StreetSlam.Game.Content.Shields;
 using StreetSlam.Game.Progression;
-using StreetSlam.Game.Tests.Balls;
+using StreetSlam.Game.Tests.Support;
 
 namespace StreetSlam.Game.Tests.Shields;
 
@@ -49,56 +49,19 @@ public class ShieldLooksTests
     {
         using var game = TestGame.Start();
         var configs = ShieldsManager.Instance.ConfigData;
-        var pictures = configs.Select(c => c.ShieldUISprite!).ToArray();
-        const int cell = BallPicture.Size, columns = 9;
-        int rows = (pictures.Length + columns - 1) / columns;
-        var sheet = new byte[columns * cell * rows * cell * 4];
-        for (int i = 0; i < pictures.Length; i++)
-        {
-            var tex = pictures[i].Texture;
-            Assert.Equal((cell, cell), (tex.Width, tex.Height));
-            int ox = i % columns * cell, oy = i / columns * cell;
-            for (int y = 0; y < cell; y++)
-                for (int x = 0; x < cell; x++)
-                {
-                    var p = tex.GetPixel(x, y);
-                    var bg = ((x / 16 + y / 16) & 1) == 0 ? new Vector3(0.93f, 0.94f, 0.97f) : new Vector3(0.86f, 0.88f, 0.93f);
-                    var c = new Vector3(p.R, p.G, p.B) * p.A + bg * (1f - p.A);
-                    int o = ((oy + y) * columns * cell + ox + x) * 4;
-                    sheet[o] = (byte)(c.X * 255); sheet[o + 1] = (byte)(c.Y * 255); sheet[o + 2] = (byte)(c.Z * 255); sheet[o + 3] = 255;
-                }
-        }
-        Png.Write(PictureSheetPath, columns * cell, rows * cell, sheet);
+        var pictures = configs.Select(c => c.ShieldUISprite!.Texture).ToArray();
+        Assert.All(pictures, p => Assert.Equal((BallPicture.Size, BallPicture.Size), (p.Width, p.Height)));
+        PictureSheet.Write(PictureSheetPath, pictures);
 
-        var faces = configs.Select(c => Thumb(c.ShieldMats[0].MainTexture!)).ToArray();
+        var faces = configs.Select(c => PictureSheet.Thumb(c.ShieldMats[0].MainTexture!, 16, ShieldFaces.FaceRows)).ToArray();
         for (int a = 0; a < configs.Count; a++)
             for (int b = a + 1; b < configs.Count; b++)
             {
                 string pair = $"{configs[a].Type} and {configs[b].Type}";
-                Assert.True(Distance(faces[a], faces[b]) > 0.02f, pair + " have the same face");
+                Assert.True(PictureSheet.Distance(faces[a], faces[b]) > 0.02f, pair + " have the same face");
                 bool otherwise = configs[a].NetColor != configs[b].NetColor || configs[a].ShieldPillarColor != configs[b].ShieldPillarColor
                     || !ReferenceEquals(configs[a].RingMesh, configs[b].RingMesh);
                 Assert.True(otherwise, pair + " differ only in their faces");
             }
-    }
-
-    static float[] Thumb(Texture2D tex)
-    {
-        const int n = 16;
-        var t = new float[n * n * 3];
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                var p = tex.GetPixel(x * tex.Width / n + tex.Width / n / 2, y * 160 / n + 160 / n / 2);
-                t[(y * n + x) * 3] = p.R; t[(y * n + x) * 3 + 1] = p.G; t[(y * n + x) * 3 + 2] = p.B;
-            }
-        return t;
-    }
-
-    static float Distance(float[] a, float[] b)
-    {
-        float s = 0f;
-        for (int i = 0; i < a.Length; i++) s += MathF.Abs(a[i] - b[i]);
-        return s / a.Length;
     }
 }
