@@ -102,6 +102,52 @@ public class AdInputTests
         Assert.Equal(PlayerState.Following, ball.CurrentPlayerState);
     }
 
+    public enum AdKind { Interstitial, RewardedVideo, Countdown }
+
+    [Theory]
+    [InlineData(AdKind.Interstitial, Hand.Click)]
+    [InlineData(AdKind.RewardedVideo, Hand.Space)]
+    [InlineData(AdKind.Countdown, Hand.Click)]
+    [InlineData(AdKind.Countdown, Hand.Space)]
+    public void Every_kind_of_ad_holds_the_game_still_and_takes_every_input_until_it_has_gone(AdKind kind, Hand hand)
+    {
+        using var game = StartAtMain("""{"HTPOnStart":0}""", LongAds);
+        game.WaitForScreen(ScreenId.Main);
+        var ball = PlayerController.Instance.CurrentCharacter!;
+        switch (kind)
+        {
+            case AdKind.Interstitial:
+                Tamvix.ShowInterstitial(TamvixApp.AD_INT_CONTINUE, null);
+                break;
+            case AdKind.RewardedVideo:
+                Tamvix.ShowRewarded(TamvixApp.AD_REW_KEEPBALL, _ => { });
+                break;
+            case AdKind.Countdown:
+                Tamvix.ShowInterstitialWithCountdown(TamvixApp.AD_INT_CONTINUE, null, null, 3);
+                break;
+        }
+        game.Seconds(0.5f);
+        double time = game.Time;
+
+        Act(game, hand, UiButtonNames.Settings);
+        game.Seconds(0.5f);
+        Assert.Equal(PlayerState.None, ball.CurrentPlayerState);
+        Assert.Null(Popups.CurrentPopup);
+        Assert.Equal(time, game.Time);
+        Assert.Equal(0f, Engine.Timing.GameTime.TimeScale);
+        Assert.True(Engine.Audio.Mixer.Paused);
+
+        // The countdown hands over to its interstitial; either ad then closes as the player closes it.
+        game.RunUntil(() => GameObject.Find(UiButtonNames.AdClose) != null, 6, "the ad's close button");
+        game.Press(UiButtonNames.AdClose);
+        game.Frame();
+        Assert.False(Tamvix.IsAdShowing);
+        Assert.Equal(1f, Engine.Timing.GameTime.TimeScale);
+        Assert.False(Engine.Audio.Mixer.Paused);
+        for (int i = 0; i < 60 && ball.CurrentPlayerState == PlayerState.None; i++) game.Tap();
+        Assert.Equal(PlayerState.Following, ball.CurrentPlayerState);
+    }
+
     [Fact]
     public void The_next_level_made_under_an_interstitial_waits_with_its_main_screen_until_the_ad_is_closed()
     {
