@@ -21,10 +21,10 @@ public static class ShopRoomContent
 {
     /// <summary>Centre of the shown ball, in room space.</summary>
     internal static readonly Vector3 BallCentre = new(0f, 1.42f, 0f);
-    /// <summary>The hoop's rim, in the stand's space: above the ball (out of the ball view), on the turning axis.</summary>
-    internal static readonly Vector3 ShieldOffset = new(0f, 2.75f, 0f);
     /// <summary>The hoop as on the street, a little smaller.</summary>
-    const float HoopScale = 0.8f;
+    const float HoopScale = 0.75f;
+    /// <summary>The hoop's middle (between rim and board) in the stand's space: on the turning axis, above the ball, out of the ball view.</summary>
+    internal static readonly Vector3 ShieldOffset = new(0f, 2.75f, 0f);
     /// <summary>The graffiti hangs high on the wall, above what the ball view sees.</summary>
     internal static readonly Vector3 GraffitiCentre = new(0f, 4.7f, 4.4f);
     const float WallZ = 4.5f;
@@ -135,8 +135,13 @@ public static class ShopRoomContent
     /// </summary>
     static void BuildHoop(ShopRoom room, GameObject stand)
     {
-        var hoop = Child(stand, "Shield", ShieldOffset);
-        hoop.Transform.LocalScale = new Vector3(HoopScale);
+        var shield = Child(stand, "Shield", ShieldOffset);
+        shield.Transform.LocalScale = new Vector3(HoopScale);
+        // The stand turns the ball round; the hoop keeps its face to the camera and sways.
+        var sway = shield.AddComponent<StandSway>();
+        sway.Stand = stand.Transform;
+        // Rim and board sway round their middle.
+        var hoop = Child(shield, "Hoop", new Vector3(0f, 0f, -HoopModels.BoardZ / 2f));
         var street = HoopModels.Hoop(new GameObject("ShopRoomHoopProbe").Transform);
         room.ShieldRenderer = Renderer(hoop, "Backboard", street.BackboardRenderer.Mesh!, Palette.Vertex, new Vector3(0f, HoopModels.BoardAbove, HoopModels.BoardZ), Vector3.One)
             .GetComponent<MeshRenderer>();
@@ -175,9 +180,9 @@ public static class ShopRoomContent
 
         var ballAt = BallCentre + new Vector3(0f, -0.3f, 0f);
         // The hoop's middle: between the net's foot and the board's top.
-        var shieldAt = BallCentre + ShieldOffset + new Vector3(0f, 0.1f, 0.35f);
+        var shieldAt = BallCentre + new Vector3(0f, ShieldOffset.Y + 0.1f, 0f);
         Marker(room, root, ShopRoomState.Ball, new Vector3(0f, 2.0f, -5.0f), ballAt);
-        Marker(room, root, ShopRoomState.Shield, new Vector3(0f, shieldAt.Y + 0.45f, -4.4f), shieldAt);
+        Marker(room, root, ShopRoomState.Shield, new Vector3(0f, shieldAt.Y + 0.5f, -5.0f), shieldAt);
         Marker(room, root, ShopRoomState.Graffiti, new Vector3(0f, GraffitiCentre.Y, GraffitiCentre.Z - 6.2f), GraffitiCentre);
         var first = room.Switches[0].StatePos!;
         cameraRoot.Transform.LocalPosition = first.LocalPosition;
