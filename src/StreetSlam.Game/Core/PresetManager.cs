@@ -1,12 +1,14 @@
 using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
+using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Progression;
 
 namespace StreetSlam.Game.Core;
 
 /// <summary>
 /// Gives each level its own sky, fog and wall colours (never the same preset twice in a row),
-/// and keeps the ball materials in their shop colours.
+/// chosen from the family of the current decor set, so a snowy town stays white and a neon
+/// district stays at night; and keeps the ball materials in their shop colours.
 /// </summary>
 public sealed class PresetManager : SceneSingleton<PresetManager>
 {
@@ -21,24 +23,36 @@ public sealed class PresetManager : SceneSingleton<PresetManager>
     internal List<BallMatAndColor> BallsColors = new();
 
     readonly List<TwoColors> _candidates = new();
+    // The scene's own light, for presets that leave it alone; taken when the first preset applies.
+    bool _sceneLightTaken;
+    Color _sceneSunColor = Color.White;
+    Color _sceneAmbient = Color.White;
 
     /// <summary>The preset in use; null before the first level.</summary>
     public TwoColors? CurrentColors { get; private set; }
 
     protected override void Start() => ResetBallColors();
 
-    /// <summary>Picks a preset other than the current one at random and applies it; with none to pick, nothing changes.</summary>
+    /// <summary>
+    /// Picks a preset of the current decor set's family, other than the current one, at random and
+    /// applies it; a set without a family of its own picks among every preset. With none to pick,
+    /// nothing changes.
+    /// </summary>
     public void SetPreset()
     {
+        var decor = DecorManager.HasInstance ? DecorManager.Instance.CurrentDecorType : DecorType.None;
+        bool family = false;
+        foreach (var preset in PresetColors)
+            if (preset != null && preset.Decor == decor) { family = true; break; }
         _candidates.Clear();
         foreach (var preset in PresetColors)
-            if (preset != null && !ReferenceEquals(preset, CurrentColors)) _candidates.Add(preset);
+            if (preset != null && !ReferenceEquals(preset, CurrentColors) && (!family || preset.Decor == decor)) _candidates.Add(preset);
         if (_candidates.Count == 0) return;
         CurrentColors = _candidates[Rand.Range(0, _candidates.Count)];
         NewColors();
     }
 
-    /// <summary>Applies the current preset to the sky, the walls and the fog.</summary>
+    /// <summary>Applies the current preset to the sky, the walls, the fog and the light.</summary>
     public void NewColors()
     {
         var c = CurrentColors;
@@ -48,6 +62,15 @@ public sealed class PresetManager : SceneSingleton<PresetManager>
         WallMat?.SetColor(MainColor, c.WallColor);
         WallBricksMat?.SetColor(MainColor, c.WallBrickColor);
         RenderSettings.FogColor = c.FogColor;
+        var sun = RenderSettings.Sun;
+        if (!_sceneLightTaken)
+        {
+            _sceneLightTaken = true;
+            _sceneSunColor = sun?.Color ?? Color.White;
+            _sceneAmbient = RenderSettings.AmbientColor;
+        }
+        if (sun != null) sun.Color = c.LightColor ?? _sceneSunColor;
+        RenderSettings.AmbientColor = c.AmbientColor ?? _sceneAmbient;
     }
 
     public void ResetBallColors()

@@ -140,7 +140,7 @@ public sealed class LocalServices : IDisposable
         {
             Log.Error("Remote configuration address is not an http(s) address; ignored");
         }
-        return cached != null ? Parse(cached, "the cached remote configuration") : new TamvixGameConfig();
+        return cached != null ? Parse(cached, "the cached remote configuration") : Parse(ShippedConfigJson, "the game's own configuration");
     }
 
     TamvixGameConfig Parse(string text, string source)
@@ -149,6 +149,13 @@ public sealed class LocalServices : IDisposable
         RemoteAds = ads;
         return config;
     }
+
+    /// <summary>
+    /// The configuration the game ships with, used until a remote one has been fetched: the
+    /// record's defaults, with the world decor on. A configuration given on the command line or
+    /// fetched replaces it whole.
+    /// </summary>
+    public static string ShippedConfigJson => Content.ContentData.Read("GameConfig.json");
 
     void FinishFetch()
     {

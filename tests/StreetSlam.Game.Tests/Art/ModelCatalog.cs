@@ -19,13 +19,15 @@ internal static class ModelCatalog
 
     // Buildings and props face the road: look at their fronts.
     static readonly Vector3 FromFront = new(0.7f, 0.5f, 1f);
+    // Decor props face -X, the road.
+    static readonly Vector3 FromRoad = new(-1f, 0.45f, -0.5f);
 
     const int Obstacle = 1500, Person = 1000, FestivePerson = 1150, Building = 1600, Segment = 6000;
 
     static readonly Lazy<Material> LetterR = new(() =>
         new Material("Letter_R", Color.White) { MainTexture = LetterTextures.Build().First(l => l.Letter == "R").Texture! });
 
-    public static readonly Entry[] All =
+    static readonly Entry[] Models =
     {
         new("BrickBox", "Obstacles", Obstacle, p => ObstacleModels.BrickBox(p)),
         new("WoodenCrate", "Obstacles", Obstacle, p => ObstacleModels.WoodenCrate(p)),
@@ -139,6 +141,20 @@ internal static class ModelCatalog
         new("LatticeHole", "Hazards", Obstacle, p => ObstacleModels.LatticeHole(p)),
         new("Spikes", "Hazards", Obstacle, p => ObstacleModels.Spikes(p)),
     };
+
+    // The decor props, a group per set, seen from the road they face.
+    const int Prop = 700;
+
+    static IEnumerable<Entry> Decor()
+    {
+        foreach (var prop in Enum.GetValues<StreetSlam.Game.Content.Street.DecorProp>())
+        {
+            string group = (int)prop switch { < (int)StreetSlam.Game.Content.Street.DecorProp.LifebuoyPost => "Decor_Downtown", < (int)StreetSlam.Game.Content.Street.DecorProp.SnowHeap => "Decor_Seaside", < (int)StreetSlam.Game.Content.Street.DecorProp.GlowBollard => "Decor_Snow", _ => "Decor_Neon" };
+            yield return new(prop.ToString(), group, Prop, p => StreetSlam.Game.Content.Street.StreetDecor.Prop(prop).Instantiate(p)) { ViewFrom = FromRoad };
+        }
+    }
+
+    public static readonly Entry[] All = [.. Models, .. Decor()];
 
     static PersonParts Posed(Transform parent, PersonLook look, string parameter, int value)
     {

@@ -57,7 +57,7 @@ public class RenderedGalleryTests
         foreach (var group in ModelCatalog.All.GroupBy(e => e.Group))
         {
             var entries = group.ToList();
-            float cell = group.Key switch { "Segments" => 34f, "Street" => 16f, "Cars" => 8f, "Hoops" or "Finish" => 9f, "People" => 2.6f, "Animals" => 2.2f, _ => 4.2f };
+            float cell = group.Key switch { "Segments" => 34f, "Street" => 16f, "Cars" => 8f, "Hoops" or "Finish" => 9f, "People" => 2.6f, "Animals" => 2.2f, _ when group.Key.StartsWith("Decor", StringComparison.Ordinal) => 5.5f, _ => 4.2f };
             int cols = (int)MathF.Ceiling(MathF.Sqrt(entries.Count));
             int rows = (entries.Count + cols - 1) / cols;
             var shot = Shoot("Window_" + group.Key, 768, 1024, () =>
@@ -65,7 +65,7 @@ public class RenderedGalleryTests
                 var center = new Vector3((cols - 1) * cell / 2f, 0f, (rows - 1) * cell / 2f);
                 float size = MathF.Max(cols, rows) * cell;
                 var from = entries[0].ViewFrom ?? new Vector3(-0.45f, 0.55f, -1f);
-                Lights(center + Vector3.Normalize(from) * size * 2.3f, center + new Vector3(0, cell * 0.15f, 0));
+                Lights(center + Vector3.Normalize(from) * size * (group.Key.StartsWith("Decor", StringComparison.Ordinal) ? 1.25f : 2.3f), center + new Vector3(0, cell * 0.15f, 0));
                 for (int i = 0; i < entries.Count; i++)
                 {
                     var spot = new GameObject("Cell_" + entries[i].Name);

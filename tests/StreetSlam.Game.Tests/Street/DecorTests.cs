@@ -12,14 +12,16 @@ public class DecorTests
 {
     static List<GameObject> Props() => GameObject.FindObjectsOfType<DecorSpawner>().SelectMany(s => s.CurrentDecor).ToList();
 
+    // "shipped": no configuration given, the game's own; "absent": a configuration without the field.
     [Theory]
-    [InlineData(null, new[] { DecorType.None })]
+    [InlineData("shipped", new[] { DecorType.World1, DecorType.World2, DecorType.World3, DecorType.World4 })]
+    [InlineData("absent", new[] { DecorType.None })]
     [InlineData("[]", new[] { DecorType.None })]
     [InlineData("[1,2,3,4]", new[] { DecorType.World1, DecorType.World2, DecorType.World3, DecorType.World4 })]
     [InlineData("[3]", new[] { DecorType.World3 })]
-    public void The_available_sets_are_read_once_and_never_empty(string? available, DecorType[] expected)
+    public void The_available_sets_are_read_once_and_never_empty(string available, DecorType[] expected)
     {
-        var config = available == null ? null : $$"""{"availableDecor": "{{available}}"}""";
+        var config = available switch { "shipped" => null, "absent" => """{"HTPOnStart":0}""", _ => $$"""{"availableDecor": "{{available}}"}""" };
         using var game = StreetGame.Start(config: config);
         var dm = DecorManager.Instance;
         Assert.Equal(expected, dm.AvailableDecor);
@@ -30,7 +32,7 @@ public class DecorTests
     [Fact]
     public void Without_sets_the_street_has_no_props_and_the_plain_dust_and_road()
     {
-        using var game = StreetGame.Start();
+        using var game = StreetGame.Start(config: """{"availableDecor": ""}""");
         var dm = DecorManager.Instance;
         Assert.Equal(DecorType.None, dm.CurrentDecorType);
         Assert.Empty(Props());

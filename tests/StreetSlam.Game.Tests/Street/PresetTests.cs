@@ -1,6 +1,7 @@
 using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Core;
+using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Progression;
 
 namespace StreetSlam.Game.Tests.Streets;
@@ -13,19 +14,26 @@ public class PresetTests
         WallColor = new Color(k, k, 0f), WallBrickColor = new Color(0f, k, k),
     };
 
-    [Fact]
-    public void Levels_never_repeat_a_preset_and_each_applies_sky_fog_and_walls()
+    [Theory]
+    [InlineData(DecorType.World1)]
+    [InlineData(DecorType.World2)]
+    [InlineData(DecorType.World3)]
+    [InlineData(DecorType.World4)]
+    public void Levels_never_repeat_a_preset_keep_to_the_sets_family_and_apply_sky_fog_walls_and_light(DecorType set)
     {
         using var game = StreetGame.Start();
         var pm = PresetManager.Instance;
-        Assert.True(pm.PresetColors.Count >= 5);
+        DecorManager.Instance.CurrentDecorType = set;
+        var family = pm.PresetColors.Where(p => p.Decor == set).ToList();
+        Assert.True(family.Count >= 3, $"{set} has {family.Count} presets");
         var seen = new HashSet<TwoColors>();
         var last = pm.CurrentColors;
-        for (int i = 0; i < 120; i++)
+        for (int i = 0; i < 60; i++)
         {
             pm.SetPreset();
             var c = pm.CurrentColors!;
             Assert.NotSame(last, c);
+            Assert.Contains(c, family);
             seen.Add(c);
             last = c;
             Assert.Equal(c.Top, RenderSettings.Sky!.GetColor(PresetManager.TopColor));
@@ -34,6 +42,40 @@ public class PresetTests
             Assert.Equal(c.WallColor, pm.WallMat!.Color);
             Assert.Equal(c.WallBrickColor, pm.WallBricksMat!.Color);
         }
+        Assert.Equal(family.Count, seen.Count);
+    }
+
+    [Fact]
+    public void A_night_preset_dims_the_sun_and_the_ambient_and_a_day_one_gives_back_the_scenes_own()
+    {
+        using var game = StreetGame.Start();
+        var pm = PresetManager.Instance;
+        var sun = RenderSettings.Sun!;
+        var day = pm.PresetColors.First(p => p.Decor == DecorType.World1 && p.LightColor == null);
+        var night = pm.PresetColors.First(p => p.Decor == DecorType.World4);
+        // No set, no family: the two take turns.
+        DecorManager.Instance.CurrentDecorType = DecorType.None;
+        pm.PresetColors = new List<TwoColors> { day };
+        pm.SetPreset();
+        var (sceneSun, sceneAmbient) = (sun.Color, RenderSettings.AmbientColor);
+        pm.PresetColors = new List<TwoColors> { day, night };
+        pm.SetPreset();
+        Assert.Same(night, pm.CurrentColors);
+        Assert.Equal(night.LightColor, sun.Color);
+        Assert.Equal(night.AmbientColor, RenderSettings.AmbientColor);
+        Assert.True(sun.Color.R + sun.Color.G + sun.Color.B < sceneSun.R + sceneSun.G + sceneSun.B);
+        pm.SetPreset();
+        Assert.Same(day, pm.CurrentColors);
+        Assert.Equal((sceneSun, sceneAmbient), (sun.Color, RenderSettings.AmbientColor));
+    }
+
+    [Fact]
+    public void A_set_without_a_family_picks_among_every_preset()
+    {
+        using var game = StreetGame.Start(config: """{"availableDecor": ""}""");
+        var pm = PresetManager.Instance;
+        var seen = new HashSet<TwoColors>();
+        for (int i = 0; i < 200; i++) { pm.SetPreset(); seen.Add(pm.CurrentColors!); }
         Assert.Equal(pm.PresetColors.Count, seen.Count);
     }
 

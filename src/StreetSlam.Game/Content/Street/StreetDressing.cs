@@ -92,7 +92,6 @@ public static partial class StreetDressing
     /// <summary>Builds the shared pieces now, so that no segment pays for them mid-game.</summary>
     public static void Warm()
     {
-        foreach (var prop in Enum.GetValues<StreetProp>()) PropPiece(prop);
         SkylinePiece();
     }
 

@@ -31,7 +31,7 @@ public static class StreetScene
         RenderSettings.FogEnd = FogEnd;
 
         var decor = new GameObject("DecorManager").AddComponent<DecorManager>();
-        decor.DecorDatas = StreetDecor.All(mats);
+        decor.DecorDatas = StreetDecor.All();
         decor.FloorMat = mats.Road;
 
         var presets = new GameObject("PresetManager").AddComponent<PresetManager>();

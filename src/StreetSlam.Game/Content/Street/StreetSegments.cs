@@ -124,6 +124,7 @@ public static class StreetSegments
         // Half the cores: the rest draw the loading screen and compile the game's code.
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
         Parallel.ForEach(Enum.GetValues<SegmentKind>(), options, kind => LookOf(kind));
+        Parallel.ForEach(Enum.GetValues<DecorProp>(), options, prop => DecorProps.Warm(prop));
         StreetDressing.Warm();
     }
 
