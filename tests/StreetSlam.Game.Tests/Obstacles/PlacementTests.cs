@@ -231,25 +231,30 @@ public class PlacementTests
 
     // ------------------------------------------------------------------ the street's layout
 
-    public static TheoryData<LevelManager.FlowType, bool> Flows()
+    const int TutorialTier = -1;
+
+    /// <summary>Each flow's tutorial street, its own and its hardest tier.</summary>
+    public static TheoryData<LevelManager.FlowType, int> Flows()
     {
-        var data = new TheoryData<LevelManager.FlowType, bool>();
+        var data = new TheoryData<LevelManager.FlowType, int>();
         foreach (var t in Enum.GetValues<LevelManager.FlowType>())
         {
             if (t == LevelManager.FlowType.None) continue;
-            data.Add(t, false);
-            data.Add(t, true);
+            data.Add(t, TutorialTier);
+            data.Add(t, 0);
+            data.Add(t, FlowProfile.Tiers - 1);
         }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Flows))]
-    public void Every_segment_is_laid_out_fairly(LevelManager.FlowType type, bool tutorial)
+    public void Every_segment_is_laid_out_fairly(LevelManager.FlowType type, int tier)
     {
         using var game = StreetGame.Start();
         var mats = new StreetMaterials();
-        var flow = tutorial ? FlowProfile.Tutorial(type) : FlowProfile.For(type);
+        bool tutorial = tier == TutorialTier;
+        var flow = tutorial ? FlowProfile.Tutorial(type) : FlowProfile.For(type).ForTier(tier);
         int deadly = 0;
         foreach (var kind in Enum.GetValues<SegmentKind>())
         {

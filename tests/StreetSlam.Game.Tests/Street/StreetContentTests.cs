@@ -12,10 +12,9 @@ namespace StreetSlam.Game.Tests.Streets;
 public class StreetContentTests
 {
     static readonly string[] SequenceNames =
-    {
-        "Tutorial", "Street_1", "Street_2", "Street_3", "Street_4", "Street_5", "Street_6", "Street_7", "Street_8",
-        "Finish", "FinishXBoxes", "FinishFlag", "FinishBoss",
-    };
+    [
+        "Tutorial", .. Enumerable.Range(1, 96).Select(i => "Street_" + i), "Finish", "FinishXBoxes", "FinishFlag", "FinishBoss",
+    ];
 
     [Fact]
     public void Every_generator_has_the_tutorial_the_level_streets_and_the_four_finishes_by_exact_name()
@@ -37,19 +36,64 @@ public class StreetContentTests
     }
 
     [Fact]
-    public void The_editor_worlds_are_four_of_eight_varied_levels_each_ending_with_a_boss()
+    public void The_editor_worlds_are_twelve_of_eight_varied_levels_each_a_tier_harder_and_ending_with_a_boss()
     {
         var worlds = StreetScene.DefaultWorlds();
-        Assert.True(worlds.Count >= 4);
-        foreach (var w in worlds)
+        Assert.True(worlds.Count >= 12);
+        for (int w = 0; w < worlds.Count; w++)
         {
-            Assert.Equal(8, w.WorldData.Count);
-            Assert.All(w.WorldData, l => Assert.InRange(l.LevelIndex, 1, StreetGenerators.LevelStreets));
-            Assert.All(w.WorldData, l => Assert.InRange((int)l.FinishType, 0, 3));
-            Assert.Equal((LevelType.Boss, SequenceName.FinishBoss), (w.WorldData[^1].Type, w.WorldData[^1].FinishType));
-            Assert.True(w.WorldData.Select(l => l.LevelIndex).Distinct().Count() >= 6);
-            Assert.True(w.WorldData.Select(l => l.FinishType).Distinct().Count() >= 3);
+            var levels = worlds[w].WorldData;
+            Assert.Equal(8, levels.Count);
+            Assert.All(levels, l => Assert.InRange(l.LevelIndex, 1, StreetGenerators.LevelStreets));
+            Assert.All(levels, l => Assert.InRange((int)l.FinishType, 0, 3));
+            Assert.Equal((LevelType.Boss, SequenceName.FinishBoss), (levels[^1].Type, levels[^1].FinishType));
+            Assert.True(levels.Select(l => l.LevelIndex).Distinct().Count() >= 6);
+            Assert.True(levels.Select(l => l.FinishType).Distinct().Count() >= 3);
+            // Every street of a world is of its own tier: the next world's are harder.
+            Assert.All(levels, l => Assert.Equal(Math.Min(w, FlowProfile.Tiers - 1), (l.LevelIndex - 1) / StreetGenerators.StreetsPerTier));
         }
+    }
+
+    [Theory]
+    [InlineData(LevelManager.FlowType.FlowMushroom)]
+    [InlineData(LevelManager.FlowType.FlowDefault)]
+    [InlineData(LevelManager.FlowType.FlowShort)]
+    public void Each_tier_makes_longer_streets_with_more_deadly_places_and_fewer_empty_ones(LevelManager.FlowType type)
+    {
+        using var game = StreetGame.Start();
+        var g = StreetGenerators.Create(type, new StreetMaterials()).Instantiate<LevelGenerator>();
+        var (lastDeadly, lastLength, lastChance) = (-1f, 0, 0f);
+        var (firstDeadly, firstLength) = (0f, 0);
+        for (int tier = 0; tier < FlowProfile.Tiers; tier++)
+        {
+            int deadly = 0, length = 0;
+            float chance = 0f;
+            for (int street = 1; street <= StreetGenerators.StreetsPerTier; street++)
+            {
+                var sequence = g.Sequences[g.IndexOfSequence(StreetGenerators.StreetSequence(StreetGenerators.StreetIndex(tier, street)))];
+                length += sequence.Segments.Count;
+                foreach (var template in sequence.Segments)
+                {
+                    var root = template.Instantiate(new Vector3(300f, 0f, 0f), Quaternion.Identity);
+                    foreach (var p in root.GetComponentsInChildren<Game.Obstacles.ObstaclePlacer>())
+                    {
+                        if (Game.Content.Obstacles.StreetLayout.IsDeadly(p.CurrentType)) deadly++;
+                        chance = MathF.Max(chance, p.Chance);
+                    }
+                    GameObject.Destroy(root);
+                }
+            }
+            float perLevel = deadly / (float)StreetGenerators.StreetsPerTier;
+            Assert.True(perLevel >= lastDeadly, $"tier {tier}: {perLevel} deadly a level, the tier before {lastDeadly}");
+            Assert.True(length >= lastLength && chance >= lastChance, $"tier {tier}: {length} segments, chance {chance}");
+            if (tier == 0) (firstDeadly, firstLength) = (perLevel, length);
+            (lastDeadly, lastLength, lastChance) = (perLevel, length, chance);
+            game.Frame();
+        }
+        Assert.True(lastDeadly >= firstDeadly * 2f + 2f, $"deadly places a level: {firstDeadly} in the first tier, {lastDeadly} in the last");
+        Assert.True(lastLength > firstLength * 1.3f, $"segments of a tier's streets: {firstLength} in the first, {lastLength} in the last");
+        GameObject.Destroy(g.GameObject);
+        game.Frame();
     }
 
     [Fact]

@@ -6,13 +6,18 @@ namespace StreetSlam.Game.Content.Street;
 
 /// <summary>
 /// One generator template per flow type. Every template holds, in this order: sequence 0
-/// "Tutorial", the level streets "Street_1".."Street_8" (what the world data's level indexes
-/// point at), then the closing streets "Finish", "FinishXBoxes", "FinishFlag" and "FinishBoss".
+/// "Tutorial", the level streets "Street_1".."Street_96" (what the world data's level indexes
+/// point at: eight a tier of difficulty, "Street_1".."Street_8" the flow as it is, each next eight
+/// a tier harder), then the closing streets "Finish", "FinishXBoxes", "FinishFlag" and "FinishBoss".
 /// </summary>
 public static class StreetGenerators
 {
     public const string TutorialSequence = "Tutorial";
-    public const int LevelStreets = 8;
+    public const int StreetsPerTier = 8;
+    public const int LevelStreets = StreetsPerTier * FlowProfile.Tiers;
+
+    /// <summary>The level index of a tier's street (1-based <paramref name="street"/> within the tier).</summary>
+    public static int StreetIndex(int tier, int street) => tier * StreetsPerTier + street;
 
     /// <summary>
     /// Street is built this far ahead of the ball: past the fog's end from the camera, so no
@@ -65,13 +70,22 @@ public static class StreetGenerators
                 Seg(SegmentKind.Start, tutorial), Seg(SegmentKind.Plain, tutorial), Seg(SegmentKind.Shops, tutorial),
                 Seg(SegmentKind.Park, tutorial), Seg(SegmentKind.Plain, tutorial), Seg(SegmentKind.FinishLine, tutorial)),
         };
-        for (int i = 1; i <= LevelStreets; i++)
+        for (int tier = 0; tier < FlowProfile.Tiers; tier++)
         {
-            var segments = new List<Template> { Seg(SegmentKind.Start, flow) };
-            var order = Orders[(i - 1) % Orders.Length];
-            for (int j = 0; j < flow.BodySegments; j++) segments.Add(Seg(Body[order[j % order.Length]], flow));
-            segments.Add(Seg(SegmentKind.FinishLine, flow));
-            sequences.Add(new SegmentSequence(StreetSequence(i), SequenceOrder.InOrder, segments.ToArray()));
+            var profile = flow.ForTier(tier);
+            // A tier's segment templates are shared by its streets.
+            var body = new Template[Body.Length];
+            for (int k = 0; k < Body.Length; k++) body[k] = Seg(Body[k], profile);
+            var start = Seg(SegmentKind.Start, profile);
+            var finishLine = Seg(SegmentKind.FinishLine, profile);
+            for (int i = 1; i <= StreetsPerTier; i++)
+            {
+                var segments = new List<Template> { start };
+                var order = Orders[(i - 1) % Orders.Length];
+                for (int j = 0; j < profile.BodySegments; j++) segments.Add(body[order[j % order.Length]]);
+                segments.Add(finishLine);
+                sequences.Add(new SegmentSequence(StreetSequence(StreetIndex(tier, i)), SequenceOrder.InOrder, segments.ToArray()));
+            }
         }
         sequences.Add(Closing(SequenceName.Finish, SegmentKind.FinishCounters, flow, 2));
         sequences.Add(Closing(SequenceName.FinishXBoxes, SegmentKind.FinishXBoxes, flow, 2));
