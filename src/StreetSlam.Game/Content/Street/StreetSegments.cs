@@ -36,6 +36,9 @@ public static class StreetSegments
     const PlacerRole N = PlacerRole.None, S = PlacerRole.Smash, H = PlacerRole.Hoop, P = PlacerRole.Person,
         C = PlacerRole.Car, D = PlacerRole.Deadly, X = PlacerRole.Special;
 
+    /// <summary>Where the start street's boombox stands.</summary>
+    public static readonly Vector3 BoomboxAt = new(-6.6f, StreetDressing.PavementTop, 10.5f);
+
     /// <summary>Centre-line places, every 4 m from z = 2.</summary>
     public static readonly float[] PlacerZ = { 2f, 6f, 10f, 14f, 18f };
 
@@ -76,6 +79,15 @@ public static class StreetSegments
         LookOf(kind).Dress(root, mats);
         switch (kind)
         {
+            case SegmentKind.Start:
+                // The boombox on the left pavement, big and turned to the main screen's camera.
+                var spot = new GameObject("BoomboxSpot");
+                spot.Transform.SetParent(root.Transform, false);
+                spot.Transform.LocalPosition = BoomboxAt;
+                spot.Transform.LocalRotation = Engine.Quat.Euler(0f, 225f, 0f);
+                spot.Transform.LocalScale = new Vector3(1.6f);
+                Boombox.Build(spot.Transform);
+                break;
             case SegmentKind.Brick:
                 // The clear patch of each warehouse wall.
                 StreetMarkers.Graffiti(root, 0, StreetSide.Left, new Vector3(-StreetDressing.FacadeX + 0.04f, 1.65f, 10f - 8.3f));
