@@ -68,6 +68,17 @@ public partial class PlayersCharacter
         return false;
     }
 
+    /// <summary>What a slam now would come down on, found by the slam's own casts; nothing changes.</summary>
+    public SlamAim AimOfSlam()
+    {
+        if (CastForSlam(out var hit))
+            return hit.Collider.GetComponent<ObstaclePhysListenerScore>() != null ? SlamAim.Dunk : SlamAim.Obstacle;
+        int n = CastAtBall();
+        for (int i = 0; i < n; i++)
+            if (_fastFallHits[i].Collider.GetComponent<ObstaclePhysListenerScore>() != null) return SlamAim.Dunk;
+        return SlamAim.Road;
+    }
+
     /// <summary>The slam's capsule cast, below and a little ahead of the ball (the built-in player looks the same way).</summary>
     internal bool CastForSlam(out RaycastHit hit)
         => CastFromBallBottom(0.5f, -Vector3.UnitY + ForwardLean * CachedTransform.Forward, out hit);

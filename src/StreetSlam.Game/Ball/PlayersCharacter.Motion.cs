@@ -74,15 +74,17 @@ public partial class PlayersCharacter
         StartJumpUp();
     }
 
+    /// <summary>Whether a tap now would start a slam: on the way down, or far enough up.</summary>
+    public bool CanSlam => _currentJumpingState == JumpingState.Fall
+                           || (_currentJumpingState == JumpingState.Jump && _jumpingProgress > Config.ProgressClick);
+
     /// <summary>
     /// The player's slam: accepted while falling, or while rising past the tuning's click point.
     /// It drops fast onto whatever the cast finds below, or onto the road.
     /// </summary>
     public void TryFastFallDown()
     {
-        bool accepted = _currentJumpingState == JumpingState.Fall
-                        || (_currentJumpingState == JumpingState.Jump && _jumpingProgress > Config.ProgressClick);
-        if (!accepted) return;
+        if (!CanSlam) return;
         StopVerticalMoves();
         CurrentJumpingState = JumpingState.FastFall;
         PlaySound("KZ_SlapBall");

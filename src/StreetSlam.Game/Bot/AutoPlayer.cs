@@ -77,6 +77,12 @@ public sealed class AutoPlayer : Component
                 if (now - _readySince >= StartDelay) Tap(now);
                 break;
             case PlayerState.Following:
+                // A tutorial hint holds the game: the one tap it asks for, once it counts.
+                if (TutorialManager.HasInstance && TutorialManager.Instance.IsTimeStoped)
+                {
+                    if (TutorialManager.Instance.IsClickReady) Tap(now);
+                    break;
+                }
                 NoteTurnBacks(ball);
                 if (WantsSlam(ball)) Tap(now);
                 break;

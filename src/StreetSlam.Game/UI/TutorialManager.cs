@@ -1,5 +1,6 @@
 using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Timing;
+using StreetSlam.Engine.Tweens;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Services;
 
@@ -28,6 +29,24 @@ public sealed class TutorialManager : SceneSingleton<TutorialManager>
     }
 
     internal static void RaiseTutorialStep(TutorHintType type) => SafeEvents.Raise(TutorialStepHandlers.ValueOrDefault, type);
+
+    Action? _makeClickReady;
+
+    /// <summary>
+    /// Shows a hint: the main screen puts up its panel and, when the hint has a step, the game
+    /// stands still until a tap, which counts only after the step's delay of real time.
+    /// </summary>
+    public void DisplayHint(TutorHintType type)
+    {
+        RaiseTutorialStep(type);
+        var step = GetStepData(type);
+        if (step == null) return;
+        IsClickReady = false;
+        IsTimeStoped = true;
+        // The game clock is stopped: the delay runs on real time.
+        Tweens.Kill(this);
+        Tweens.DelayedCall(this, step.StepTimer, _makeClickReady ??= () => IsClickReady = true).SetUnscaled();
+    }
 
     bool _isTimeStoped;
 

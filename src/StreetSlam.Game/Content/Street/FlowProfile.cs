@@ -17,6 +17,8 @@ public sealed class FlowProfile
     public const int Tiers = 12;
 
     public LevelManager.FlowType Type { get; }
+    /// <summary>The gentle street of the first level, with the tutorial's hint zones.</summary>
+    public bool IsTutorial { get; private init; }
     public int Tier { get; private init; }
     public int BodySegments { get; init; } = 8;
     public float Chance { get; init; } = 0.85f;
@@ -116,6 +118,6 @@ public sealed class FlowProfile
         k[PlacerRole.Person] = new[] { WooddenBox, GarbageBox };
         k[PlacerRole.Car] = new[] { Ring };
         k[PlacerRole.Special] = new[] { Ring };
-        return new FlowProfile(type, k) { BodySegments = 4, Chance = 1f };
+        return new FlowProfile(type, k) { BodySegments = 4, Chance = 1f, IsTutorial = true };
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
+using StreetSlam.Game.UI;
 
 namespace StreetSlam.Game.Content.Street;
 
@@ -85,6 +86,22 @@ public static partial class StreetMarkers
     {
         var go = Marker(root, GraffitiGroup, GraffitiName(index), position, Engine.Quat.Euler(0f, side == StreetSide.Right ? -90f : 90f, 0f));
         AttachGraffiti(go);
+        return go;
+    }
+
+    /// <summary>Before a hint's target, from this far ahead of it to a little past it: the window in which the ball can be stopped for it.</summary>
+    public const float HintLead = 5f, HintTrail = 0.6f;
+
+    /// <summary>A tutorial hint zone across the road before the place at <paramref name="target"/>.</summary>
+    public static GameObject TutorialHint(GameObject root, TutorHintType hint, Vector3 target)
+    {
+        var go = Marker(root, ZonesGroup, "TutorialHint_" + hint, target, Quaternion.Identity);
+        var box = go.AddComponent<Engine.Physics.BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(StreetDressing.RoadHalfWidth * 2f, 14f, HintLead + HintTrail);
+        box.Center = new Vector3(0f, 7f, (HintTrail - HintLead) * 0.5f);
+        if (hint == TutorHintType.FallDunk) go.AddComponent<TutorialHint_FallDunk>();
+        else go.AddComponent<TutorialHint_FallDown>();
         return go;
     }
 

@@ -3,6 +3,7 @@ using StreetSlam.Engine.Scenes;
 using StreetSlam.Engine.Track;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
+using StreetSlam.Game.UI;
 
 namespace StreetSlam.Game.Content.Street;
 
@@ -109,6 +110,26 @@ public static class StreetSegments
         }
         AddPlacers(root, kind, flow);
         AddDecorSlots(root, kind);
+        if (flow.IsTutorial) AddTutorialHints(root, kind);
+    }
+
+    /// <summary>
+    /// Where the tutorial street stops the game for a hint: before a box of the start street, the
+    /// hoop of each plain street, a box of the shops and the park's hoop, so that the tutorial
+    /// sequence teaches the slam, the dunk, the slam and the dunk twice more.
+    /// </summary>
+    public static readonly (SegmentKind Kind, int Place, TutorHintType Hint)[] TutorialHints =
+    {
+        (SegmentKind.Start, 2, TutorHintType.FallDown),
+        (SegmentKind.Plain, 1, TutorHintType.FallDunk),
+        (SegmentKind.Shops, 1, TutorHintType.FallDown),
+        (SegmentKind.Park, 0, TutorHintType.FallDunk),
+    };
+
+    static void AddTutorialHints(GameObject root, SegmentKind kind)
+    {
+        foreach (var (k, place, hint) in TutorialHints)
+            if (k == kind) StreetMarkers.TutorialHint(root, hint, new Vector3(0f, 0f, PlacerZ[place]));
     }
 
     /// <summary>The merged dressing of a kind (the same for every flow).</summary>
