@@ -18,6 +18,8 @@ internal sealed class BallPlayEffects
     readonly Material _chips = new("RoadChips", Color.FromHex("#5A5A62"));
     readonly Material _giant = new("GiantAura", Color.FromHex("#7CF0FF").WithAlpha(0.55f), ShaderKind.Additive) { Emission = 1f };
     readonly Material _blink = new("BallBlink", Color.White.WithAlpha(0.8f), ShaderKind.Additive) { Emission = 1f };
+    readonly Material _guideSpot = new("GuideSpot", new Color(0.05f, 0.05f, 0.12f, 0.38f), ShaderKind.Transparent);
+    readonly Material _guideRing = new("GuideRing", Color.White.WithAlpha(0.6f), ShaderKind.Transparent);
 
     public Template CracksX1 { get; }
     public Template CracksX2 { get; }
@@ -117,6 +119,28 @@ internal sealed class BallPlayEffects
         var fx = go.AddComponent<FxParticles>();
         go.SetActive(false);
         return fx;
+    }
+
+    /// <summary>
+    /// The guide: a dark spot with a white ring on the road under the ball, where a slam comes
+    /// down. Shown only when the configuration asks for it (<see cref="FXGuideHelp"/>).
+    /// </summary>
+    public FXGuideHelp Guide(GameObject ball)
+    {
+        var root = EffectKit.Child(ball.Transform, "Guide", Vector3.Zero);
+        root.AddComponent<FXGuideGround>();
+        var spot = root.AddComponent<MeshRenderer>();
+        spot.Mesh = MeshBuilder.DiscMesh(0.5f, 0f, 20);
+        spot.SharedMaterial = _guideSpot;
+        var ringGo = EffectKit.Child(root.Transform, "Ring", new Vector3(0f, 0.005f, 0f));
+        var ring = ringGo.AddComponent<MeshRenderer>();
+        ring.Mesh = MeshBuilder.DiscMesh(0.55f, 0.47f, 24);
+        ring.SharedMaterial = _guideRing;
+        // Flat on the road, under the see-through things standing on it.
+        spot.SortingOrder = ring.SortingOrder = -1;
+        var help = ball.AddComponent<FXGuideHelp>();
+        help.FxRoot = root;
+        return help;
     }
 
     /// <summary>The white flash of a ball change, with a spray of stars; off until it is shown.</summary>

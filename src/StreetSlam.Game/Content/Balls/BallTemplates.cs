@@ -73,6 +73,7 @@ public sealed class BallTemplates
         var dust = _effects.LandDust(root.Transform, new Vector3(0f, -0.45f, 0f));
         var giant = _effects.GiantFx(root.Transform);
         var blink = _effects.Blink(view.Transform);
+        _effects.Guide(root);
 
         var curves = Json.Parse<BallCurves>(ContentData.Read("BallCurves.json"));
         var ball = root.AddComponent<T>();
