@@ -9,7 +9,8 @@ namespace StreetSlam.Bench;
 
 /// <summary>
 /// Performance figures of the game. Run: dotnet run -c Release --project bench/StreetSlam.Bench [-- name ...]
-/// With no names every figure is measured.
+/// With no names every figure is measured. The window bench plays level 8 of seed 3 unless told
+/// `--level N` or `--world W` (that world's boss level) and `--seed S`.
 /// </summary>
 public static class Program
 {
@@ -32,10 +33,31 @@ public static class Program
         ["soak"] = SoakBench.Soak,
     };
 
+    /// <summary>The level and seed the window bench plays (<c>--level</c>, <c>--world</c>, <c>--seed</c>).</summary>
+    internal static int WindowLevel = 8, WindowSeed = 3;
+
     public static int Main(string[] args)
     {
+        var named = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] is not ("--level" or "--world" or "--seed"))
+            {
+                named.Add(args[i]);
+                continue;
+            }
+            if (i + 1 >= args.Length || !int.TryParse(args[i + 1], out int n) || n < 1)
+            {
+                Console.Error.WriteLine(args[i] + " needs a whole number of 1 or more");
+                return 2;
+            }
+            if (args[i] == "--level") WindowLevel = n;
+            else if (args[i] == "--world") WindowLevel = n * LevelManager.DefaultLevelsPerWorld;
+            else WindowSeed = n;
+            i++;
+        }
         // The allocation probe is a diagnosis, not a figure: it runs only when named.
-        var names = args.Length == 0 ? Benches.Keys.Where(n => n != "play-allocs").ToArray() : args;
+        var names = named.Count == 0 ? Benches.Keys.Where(n => n != "play-allocs").ToArray() : named.ToArray();
         foreach (var name in names)
         {
             if (!Benches.TryGetValue(name, out var bench))

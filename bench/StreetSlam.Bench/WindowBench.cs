@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 using StreetSlam.Desktop;
 using StreetSlam.Desktop.Rendering;
 using StreetSlam.Engine;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Bot;
 using StreetSlam.Game.Core;
+using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Progression;
 
 namespace StreetSlam.Bench;
@@ -17,9 +19,11 @@ namespace StreetSlam.Bench;
 /// </summary>
 internal static class WindowBench
 {
-    // Level 8 of seed 3, the first boss level: its street of boxes, hoops with nets, gems, people and
-    // cars is long enough that the measured frames end before the finish, even with the bot playing well.
-    const int Seed = 3, Level = 8;
+    // By default level 8 of seed 3, the first boss level: its street of boxes, hoops with nets, gems,
+    // people and cars is long enough that the measured frames end before the finish, even with the
+    // bot playing well. Another level is played in its world's decor, as a player reaching it sees it.
+    static int Seed => Program.WindowSeed;
+    static int Level => Program.WindowLevel;
     const int Width = 540, Height = 960;
     const int WarmFrames = 240, AllocFrames = 300, TimedFrames = 600;
 
@@ -28,10 +32,15 @@ internal static class WindowBench
     public static void Window()
     {
         var dir = Program.TempDir();
-        // Start on the chosen level, past the first-launch tutorial.
-        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"int\":{\"" + PlayerManager.LevelKey + "\":" + Level + "},\"float\":{},\"string\":{}}");
+        // Start on the chosen level in its world's decor, past the first-launch tutorial, with the
+        // configuration the game ships with.
+        int world = (Level - 1) / LevelManager.DefaultLevelsPerWorld;
+        int decor = world % 4 + 1;
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"int\":{\"" + PlayerManager.LevelKey + "\":" + Level + ",\"" + DecorManager.DecorTypeKey + "\":" + decor + "},\"float\":{},\"string\":{}}");
+        var config = JsonNode.Parse(LocalServices.ShippedConfigJson)!.AsObject();
+        config["HTPOnStart"] = 0;
         Log.Reset();
-        var runtime = GameApp.Start(new GameOptions { DataDirectory = dir, Seed = Seed, Headless = false, ConfigJson = """{"HTPOnStart":0}""" });
+        var runtime = GameApp.Start(new GameOptions { DataDirectory = dir, Seed = Seed, Headless = false, ConfigJson = config.ToJsonString() });
         AutoPresser.Create();
         AutoPlayer.Create();
 

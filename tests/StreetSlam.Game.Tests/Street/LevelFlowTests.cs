@@ -229,7 +229,7 @@ public class LevelFlowTests
     }
 
     [Theory]
-    [InlineData(99, 2, 0, SequenceName.FinishFlag, "Level index 99 is not a sequence")]
+    [InlineData(999, 2, 0, SequenceName.FinishFlag, "Level index 999 is not a sequence")]
     [InlineData(-1, 1, 0, SequenceName.FinishXBoxes, "Level index -1 is not a sequence")]
     [InlineData(3, 7, 3, SequenceName.Finish, "Level finish type 7 is not a finish")]
     [InlineData(3, -1, 3, SequenceName.Finish, "Level finish type -1 is not a finish")]
