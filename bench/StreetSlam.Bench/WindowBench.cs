@@ -8,6 +8,7 @@ using StreetSlam.Game.Bot;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Obstacles;
 using StreetSlam.Game.Progression;
+using StreetSlam.Game.Services;
 
 namespace StreetSlam.Bench;
 
