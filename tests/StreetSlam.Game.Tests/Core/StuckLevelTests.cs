@@ -33,7 +33,7 @@ public class StuckLevelTests
     {
         // level, seed, tap interval (0: only the start tap), where the ball gets no further
         // Bouncing ever lower until the ball cannot clear a crate: it shuttles in front of it.
-        { 2, 1, 0f, 72.1f },
+        { 2, 2, 0f, 123.8f },
         // A steady tap every 0.37 s brings the high ball down at the foot of a crate, every time.
         { 2, 3, 0.37f, 20.4f },
     };
