@@ -86,7 +86,7 @@ public sealed class GiftManager : SceneSingleton<GiftManager>
         for (int i = 0; i < main.Count; i++)
         {
             var step = main[i];
-            if (step.Type == GiftType.Shield && !(shieldLeft ??= NextGiftShield() != ShieldType.None)) continue;
+            if (step.Type == GiftType.Shield && !(shieldLeft ??= ShieldsManager.Instance.HasShieldToUnlock(PageType.Gift))) continue;
             _cycle.Add(step);
         }
         if (_cycle.Count == 0) return null;

@@ -186,10 +186,34 @@ public sealed class ShieldsManager : SceneSingleton<ShieldsManager>
     /// </summary>
     public ShieldConfigData? GetNextShieldToUnlock(PageType type)
     {
+        if (FirstToHandOut(type) is { } first) return GetShieldConfig(first);
+        var candidates = CandidatesOn(type);
+        var skipped = SkipedShields;
+        if (candidates.Count == 0)
+            return skipped.Count == 0 ? null : GetShieldConfig(skipped[Rand.Range(0, skipped.Count)]);
+        return CurrentShieldsUnlockFlow == UnlocksFlow.RandomItem
+            ? GetShieldConfig(candidates[Rand.Range(0, candidates.Count)])
+            : GetShieldConfig(candidates[0]);
+    }
+
+    /// <summary>
+    /// Whether <see cref="GetNextShieldToUnlock"/> would hand anything out. It draws nothing, so
+    /// asking (the gift schedule does at every refresh) leaves the seeded game's draws alone.
+    /// </summary>
+    public bool HasShieldToUnlock(PageType type)
+        => FirstToHandOut(type) != null || CandidatesOn(type).Count > 0 || SkipedShields.Count > 0;
+
+    ShieldType? FirstToHandOut(PageType type)
+    {
         var owned = UnlockedShields;
         foreach (var shield in UnlockFirstShields)
-            if (!Rules.Contains(owned, shield) && GetPageTypeForIndex(GetShieldPageIndex(shield)) == type) return GetShieldConfig(shield);
+            if (!Rules.Contains(owned, shield) && GetPageTypeForIndex(GetShieldPageIndex(shield)) == type) return shield;
+        return null;
+    }
 
+    List<ShieldType> CandidatesOn(PageType type)
+    {
+        var owned = UnlockedShields;
         var skipped = SkipedShields;
         var candidates = new List<ShieldType>();
         var pages = PlayerShieldsList;
@@ -199,11 +223,7 @@ public sealed class ShieldsManager : SceneSingleton<ShieldsManager>
             foreach (var shield in pages[p])
                 if (!Rules.Contains(owned, shield) && !Rules.Contains(skipped, shield)) candidates.Add(shield);
         }
-        if (candidates.Count == 0)
-            return skipped.Count == 0 ? null : GetShieldConfig(skipped[Rand.Range(0, skipped.Count)]);
-        return CurrentShieldsUnlockFlow == UnlocksFlow.RandomItem
-            ? GetShieldConfig(candidates[Rand.Range(0, candidates.Count)])
-            : GetShieldConfig(candidates[0]);
+        return candidates;
     }
 
     /// <summary>

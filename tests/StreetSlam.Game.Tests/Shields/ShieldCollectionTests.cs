@@ -69,8 +69,22 @@ public class ShieldCollectionTests
         PageType pageType, int expected)
     {
         using var s = Start(Config(list, types, first: first), owned, skipped);
+        Assert.Equal(expected != 0, Shields.HasShieldToUnlock(pageType));
         var next = Shields.GetNextShieldToUnlock(pageType);
         Assert.Equal((ShieldType)expected, next?.Type ?? ShieldType.None);
+    }
+
+    [Fact]
+    public void Asking_whether_a_shield_is_left_draws_nothing_from_the_game_s_random_stream()
+    {
+        // The gift schedule asks at every refresh: in the random flow that must not change a seeded game.
+        int NextDraw(int asks)
+        {
+            using var s = Start(Config(first: "[]", flow: 1));
+            for (int i = 0; i < asks; i++) Assert.True(Shields.HasShieldToUnlock(PageType.Gift));
+            return StreetSlam.Engine.Rand.Range(0, 1 << 30);
+        }
+        Assert.Equal(NextDraw(0), NextDraw(50));
     }
 
     [Fact]
