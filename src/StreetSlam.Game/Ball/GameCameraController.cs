@@ -222,8 +222,8 @@ public sealed class GameCameraController : SceneSingleton<GameCameraController>
         if (cam == null || cam.IsDestroyed) return;
         cam.TextKeepOutTop = Screen.Height > 0 ? HudHeight * Canvas.ScaleFactor / Screen.Height : 0f;
         // A giant ball would fill the screen from the usual place: the camera eases back while it lasts.
-        bool giant = PlayerController.HasInstance && PlayerController.Instance.IsGiantOn
-            && LevelManager.HasInstance && LevelManager.Instance.CurrentLevelData.LevelState == LevelDataState.Started;
+        bool giant = PlayerController.Instance.IsGiantOn
+            && LevelManager.Instance.CurrentLevelData.LevelState == LevelDataState.Started;
         float step = GameTime.DeltaTime / PullBackTime;
         _pullBack = Mathf.Clamp01(_pullBack + (giant ? step : -step));
         var tr = cam.Transform;

@@ -194,23 +194,20 @@ public sealed class GiftController : BaseBehaviour
     void TakeShield(GiftManager gifts)
     {
         var shield = gifts.NextGiftShield();
-        if (shield == ShieldType.None || !ShieldsManager.HasInstance)
+        if (shield == ShieldType.None)
         {
             // Every gift shield is owned: nothing is given and the gift stays due.
             Log.Warning("A shield gift is due but no gift shield is left to give");
             return;
         }
-        if (GUIPopupManager.HasInstance)
+        GUIPopupManager.Instance.ShowPopupWithId(PopupId.KeepItPopup, new KeepItPopupArgs
         {
-            GUIPopupManager.Instance.ShowPopupWithId(PopupId.KeepItPopup, new KeepItPopupArgs
-            {
-                SelectedBall = UpgradeManager.HasInstance ? UpgradeManager.Instance.CurrentBall : BallType.None,
-                SelectedShield = shield,
-                RoomState = ShopRoomState.Shield,
-                SelectedSource = SourceType.Free,
-                OnClosePopup = static () => { },
-            });
-        }
+            SelectedBall = UpgradeManager.Instance.CurrentBall,
+            SelectedShield = shield,
+            RoomState = ShopRoomState.Shield,
+            SelectedSource = SourceType.Free,
+            OnClosePopup = static () => { },
+        });
         gifts.SetupNextGift(() => ShieldsManager.Instance.UnlockNewShield(shield, SourceType.Free));
         Log.Info("Gift taken: shield " + shield);
         UiSounds.Play(ShieldWonSound);

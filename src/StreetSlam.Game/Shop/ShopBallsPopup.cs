@@ -39,7 +39,7 @@ public sealed class ShopBallsPopup : GUIPopup
     public RenderTarget? RoomRT => _roomRT;
 
     /// <summary>The shop room, made the first time it is asked for.</summary>
-    internal ShopRoom? Room => PlayerController.HasInstance ? PlayerController.Instance.GetRoomInst() : null;
+    internal ShopRoom? Room => PlayerController.Instance.GetRoomInst();
 
     protected override void OnEnable()
     {
@@ -61,17 +61,17 @@ public sealed class ShopBallsPopup : GUIPopup
 
     public override void Show(PopupArgs? args, bool immediately, Action? action)
     {
-        if (PlayerController.HasInstance) PlayerController.Instance.ShowRoom(true);
+        PlayerController.Instance.ShowRoom(true);
         base.Show(args, immediately, () =>
         {
             action?.Invoke();
             // Only now, covered by the shop: the street would show black under the sliding page.
-            if (GameCameraController.HasInstance) GameCameraController.Instance.EnableMainCamera(false);
+            GameCameraController.Instance.EnableMainCamera(false);
             GenerateRoom();
         });
         _enteredBallType = UpgradeManager.Instance.CurrentBall;
         _enteredShieldType = ShieldsManager.Instance.CurrentShield;
-        if (SoundManager.HasInstance) SoundManager.Instance.SetLowPassValue(true);
+        SoundManager.Instance.SetLowPassValue(true);
         Kostilek?.SetActive(true);
         // The tabs are filled as the page slides in, so it arrives full: the balls at once, the
         // hidden shields a frame later, which spreads the work.
@@ -91,8 +91,8 @@ public sealed class ShopBallsPopup : GUIPopup
 
     public override void Hide(bool immediately, Action? action)
     {
-        if (GameCameraController.HasInstance) GameCameraController.Instance.EnableMainCamera(true);
-        if (PlayerController.HasInstance) PlayerController.Instance.ShowRoom(false);
+        GameCameraController.Instance.EnableMainCamera(true);
+        PlayerController.Instance.ShowRoom(false);
         base.Hide(immediately, action);
         foreach (var config in PageConfigs) config.ShopTab?.HideFullPopup();
         if (_roomRT != null)
@@ -102,14 +102,14 @@ public sealed class ShopBallsPopup : GUIPopup
             _roomRT = null;
         }
         var balls = UpgradeManager.Instance;
-        if (balls.CurrentBall != _enteredBallType && PlayerController.HasInstance) PlayerController.Instance.ReplaceBall(balls.CurrentBall, false);
+        if (balls.CurrentBall != _enteredBallType) PlayerController.Instance.ReplaceBall(balls.CurrentBall, false);
         var shields = ShieldsManager.Instance;
         if (shields.CurrentShield != _enteredShieldType) shields.FireOnShieldChanged();
         StopRoutine(_setUp);
         _setUp = null;
         StopRoutine(_fill);
         _fill = null;
-        if (SoundManager.HasInstance) SoundManager.Instance.SetLowPassValue(false);
+        SoundManager.Instance.SetLowPassValue(false);
         Kostilek?.SetActive(true);
     }
 
@@ -187,6 +187,6 @@ public sealed class ShopBallsPopup : GUIPopup
     public void OnPopupCloseClick()
     {
         UiSounds.Click();
-        if (GUIPopupManager.HasInstance) GUIPopupManager.Instance.CloseCurrentPopup();
+        GUIPopupManager.Instance.CloseCurrentPopup();
     }
 }

@@ -31,7 +31,7 @@ public sealed class ShopPreload : BaseBehaviour
     {
         // The first frame of the scene has its own work.
         yield return null;
-        var room = PlayerController.HasInstance ? PlayerController.Instance.GetRoomInst() : null;
+        var room = PlayerController.Instance.GetRoomInst();
         if (room != null)
         {
             GpuPreload.KeepAll(room.GameObject);

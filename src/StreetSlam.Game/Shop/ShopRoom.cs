@@ -110,10 +110,10 @@ public sealed class ShopRoom : BaseBehaviour
     public void TransformShield(ShieldConfigData? toShield, bool isSkiped)
     {
         if (toShield == null) return;
-        var shields = ShieldsManager.HasInstance ? ShieldsManager.Instance : null;
-        var pillar = shields?.GetPillarMat(toShield.Type);
+        var shields = ShieldsManager.Instance;
+        var pillar = shields.GetPillarMat(toShield.Type);
         if (pillar != null && StandRenderer != null) StandRenderer.SharedMaterial = pillar;
-        var net = shields?.GetNetMat(toShield.Type);
+        var net = shields.GetNetMat(toShield.Type);
         if (net != null && NetRenderer != null) NetRenderer.SharedMaterial = net;
         Dress(ShieldRenderer, toShield.ShieldMesh, toShield.ShieldMats);
         Dress(RingRenderer, toShield.RingMesh, toShield.RingMats);
@@ -129,7 +129,7 @@ public sealed class ShopRoom : BaseBehaviour
 
     void ShowShield(ShieldType sType)
     {
-        if (sType == CurrentShieldType || !ShieldsManager.HasInstance) return;
+        if (sType == CurrentShieldType) return;
         TransformShield(ShieldsManager.Instance.GetShieldConfig(sType), false);
     }
 

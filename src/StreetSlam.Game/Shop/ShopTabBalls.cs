@@ -30,6 +30,6 @@ public sealed class ShopTabBalls : ShopCollectionTab<BallSelectItem, BallConfigD
     public override void HideFullPopup()
     {
         base.HideFullPopup();
-        if (PresetManager.HasInstance) PresetManager.Instance.ResetBallColors();
+        PresetManager.Instance.ResetBallColors();
     }
 }
