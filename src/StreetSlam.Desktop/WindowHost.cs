@@ -119,6 +119,7 @@ public static class WindowHost
             // From here this thread runs the game's frames.
             runtime.Bind();
             runtime.SetUrlOpener(OpenUrl);
+            runtime.SetVideoBackend(new Video.FfmpegVideo());
             var loop = new Loop(runtime, options, scene, ui)
             {
                 TextFontReady = () =>

@@ -246,11 +246,18 @@ internal sealed unsafe class GpuResources : IDisposable
             }
             pixels = _scratch;
         }
+        ReadOnlySpan<byte> upload = pixels.AsSpan(0, tex.Width * tex.Height * 4);
+        // A video's frame replaces the last one in place: no new texture, no mipmaps to build.
+        if (tex.Streamed && gt.Id != 0 && gt.Width == tex.Width && gt.Height == tex.Height && gt.Smooth == tex.Smooth && gt.Repeat == tex.Repeat)
+        {
+            fixed (byte* p = upload) Rlgl.UpdateTexture(gt.Id, 0, 0, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, p);
+            gt.Version = tex.Version;
+            return;
+        }
         // Mipmaps keep small sprites and far road textures from sparkling; built here because
         // software GL takes far longer to build them itself.
         int mips = 1;
-        ReadOnlySpan<byte> upload = pixels.AsSpan(0, tex.Width * tex.Height * 4);
-        if (tex.Smooth)
+        if (tex.Smooth && !tex.Streamed)
         {
             upload = MipChain.Build(upload, tex.Width, tex.Height, out mips);
         }

@@ -29,6 +29,9 @@ public static class Application
     /// <summary>Asks the platform to open an address (a store page, the support page).</summary>
     public static void OpenURL(string url) => State.OpenUrl(url);
 
+    /// <summary>What videos are decoded with; none (headless) keeps their time without decoding.</summary>
+    internal static Video.IVideoBackend? VideoBackend => State.VideoBackend;
+
     /// <summary>
     /// Whether an address may be handed to the platform or fetched: an absolute http or https
     /// address with a host, written so from its first character (no other scheme, no file path,

@@ -4,6 +4,8 @@ namespace StreetSlam.Engine.Hosting;
 internal sealed class ApplicationState
 {
     public Action<string>? UrlOpener;
+    /// <summary>What videos are decoded with; none (headless) keeps their time without decoding.</summary>
+    public Video.IVideoBackend? VideoBackend;
 
     public string PersistentDataPath = Path.GetTempPath();
     public bool IsHeadless = true;

@@ -270,6 +270,9 @@ public sealed class GameRuntime : IDisposable
     /// <summary>How the host opens web addresses for the game (the window's browser); none only logs them.</summary>
     public void SetUrlOpener(Action<string>? opener) => App.UrlOpener = opener;
 
+    /// <summary>The host's video decoding (none: videos keep their time without frames).</summary>
+    public void SetVideoBackend(Video.IVideoBackend? backend) => App.VideoBackend = backend;
+
     /// <summary>Destroys every object (their OnDisable and OnDestroy run), saves the settings, ends the runtime.</summary>
     public void Dispose()
     {

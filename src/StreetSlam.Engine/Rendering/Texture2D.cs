@@ -15,6 +15,8 @@ public sealed class Texture2D
     public bool Smooth { get; set; } = true;
     /// <summary>Tile beyond 0..1 (road markings, bricks); off, the edge pixels stretch (sprites, atlases).</summary>
     public bool Repeat { get; set; }
+    /// <summary>Pixels that change every few frames (a video): uploaded in place, without mipmaps.</summary>
+    public bool Streamed { get; init; }
     public int Id { get; } = Interlocked.Increment(ref _nextId);
     public int Version { get; private set; }
 
