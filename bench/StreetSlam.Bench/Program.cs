@@ -30,6 +30,7 @@ public static class Program
         ["play-allocs"] = PlayBench.PlayAllocations,
         ["window"] = WindowBench.Window,
         ["window-shop"] = ShopBench.Shop,
+        ["window-promo"] = PromoBench.MainScreen,
         ["soak"] = SoakBench.Soak,
     };
 

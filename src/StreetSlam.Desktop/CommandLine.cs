@@ -18,6 +18,7 @@ public sealed class CommandLine
   --seconds S           stop after S seconds of game time
   --script FILE         (headless) play a script: 'wait S', 'tap', 'press NAME', 'drag X1 Y1 X2 Y2 S' per line, '#' comments
   --screenshot FILE     (window) save the last frame as PNG at exit
+  --promo-demo          serve two made-up games' promo videos from 127.0.0.1 and point the game's cross promotion at them
   --help                print this help";
 
     public bool Headless { get; private set; }
@@ -31,6 +32,7 @@ public sealed class CommandLine
     public string? ScriptFile { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Help { get; private set; }
+    public bool PromoDemo { get; private set; }
 
     /// <summary>Parses the arguments; on failure returns null and sets <paramref name="error"/>.</summary>
     public static CommandLine? Parse(string[] args, out string error)
@@ -50,6 +52,7 @@ public sealed class CommandLine
                 case "--help": case "-h": c.Help = true; break;
                 case "--headless": c.Headless = true; break;
                 case "--autoplay": c.Autoplay = true; break;
+                case "--promo-demo": c.PromoDemo = true; break;
                 case "--data-dir":
                     c.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(c.DataDir)) { error = "--data-dir needs a folder"; return null; }

@@ -59,6 +59,19 @@ public static class Program
             Console.Error.WriteLine($"StreetSlam: the data folder {dataDir} cannot be written ({lockProblem}); playing on, but nothing of this game will be kept");
         }
 
+        string demoError = "";
+        using var promoDemo = cl.PromoDemo ? Promo.PromoDemo.Start(out demoError) : null;
+        if (cl.PromoDemo)
+        {
+            if (promoDemo == null)
+            {
+                Console.Error.WriteLine("StreetSlam: the promo demo cannot start: " + demoError);
+                return 2;
+            }
+            Console.Error.WriteLine("StreetSlam: promo demo server at " + promoDemo.Endpoint + "; its banner plays on the main screen between levels, from level "
+                                    + (new TamvixGameConfig().FirstIntAfter + 1) + " on, once the rate prompt has been shown");
+        }
+
         ScriptPlayer? script = null;
         GameRuntime Start()
         {
@@ -70,6 +83,7 @@ public static class Program
                 Headless = cl.Headless,
                 Now = cl.Now,
                 LogSink = cl.Headless ? null : ConsoleSink,
+                PromoEndpoint = promoDemo?.Endpoint,
             });
             if (cl.ScriptFile != null) script = ScriptPlayer.Load(cl.ScriptFile);
             if (cl.Autoplay)

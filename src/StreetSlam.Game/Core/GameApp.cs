@@ -29,6 +29,7 @@ public static class GameApp
             ConfigJson = options.ConfigJson,
             Settings = options.ServicesSettings,
             Headless = options.Headless,
+            PromoEndpoint = options.PromoEndpoint,
         });
         // The services' start-up runs in real time from here: start it before the rest of the set-up.
         TamvixApp.Init();

@@ -13,4 +13,6 @@ public sealed class GameOptions
     public Services.ServicesSettings? ServicesSettings { get; init; }
     /// <summary>A sink on the game's own log from its first line (a test's capture).</summary>
     public Action<Engine.LogLevel, string>? LogSink { get; init; }
+    /// <summary>A promo server to use over the one in services.json (the promo demo).</summary>
+    public string? PromoEndpoint { get; init; }
 }

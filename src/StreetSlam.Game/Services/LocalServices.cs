@@ -30,6 +30,9 @@ public sealed class LocalServices : IDisposable
     bool _stateBlocked;
     bool _stateKeptAside;
 
+    /// <summary>The version of these services, as the promo server is told.</summary>
+    public const int Version = 1;
+
     public static LocalServices Current => Running.Value ??= new LocalServices(new ServicesOptions());
 
     public ServicesSettings Settings { get; }
@@ -38,6 +41,13 @@ public sealed class LocalServices : IDisposable
     public SimulatedAds Ads { get; }
     public SimulatedStore Store { get; }
     internal Localization Localization { get; }
+    public CrossPromoService CrossPromo { get; }
+
+    /// <summary>The object the services run their routines on (made with the first scene).</summary>
+    internal ServicesRunner? Host { get; set; }
+
+    /// <summary>Ends the services' requests when the session closes.</summary>
+    internal CancellationToken Closing => _closing.Token;
     public SessionStats Session { get; } = new();
 
     /// <summary>The ad layer's settings from the remote configuration (what it does not give, `services.json` decides).</summary>
@@ -56,6 +66,7 @@ public sealed class LocalServices : IDisposable
         _options = options;
         Settings = options.Settings ?? LoadSettings(options.DataDirectory);
         ServicesSettingsCheck.Apply(Settings, SettingsFile);
+        if (options.PromoEndpoint != null) Settings.PromoEndpoint = options.PromoEndpoint;
         State = LoadState(options.DataDirectory);
         bool paidMeanwhile = SettlePayments(State);
         // What could be read of a damaged state (a purchase) is in memory only: put it back on disk.
@@ -64,6 +75,21 @@ public sealed class LocalServices : IDisposable
         Ads = new SimulatedAds(this, Settings.Ads.AutoClose ?? options.Headless);
         Store = new SimulatedStore(this);
         Localization = new Localization(Settings.Language);
+        CrossPromo = new CrossPromoService(this, options.DataDirectory);
+    }
+
+    /// <summary>This installation's own identifier, made once and kept in the services' state (the promo server's "device_id").</summary>
+    internal string DeviceId
+    {
+        get
+        {
+            if (State.DeviceId.Length == 0)
+            {
+                State.DeviceId = Guid.NewGuid().ToString();
+                SaveState();
+            }
+            return State.DeviceId;
+        }
     }
 
     /// <summary>Purchases whose payment was pending have been paid since the last run: they now wait for their confirmation.</summary>
@@ -117,9 +143,6 @@ public sealed class LocalServices : IDisposable
         Ads.Tick(unscaledDelta);
         FinishFetch();
     }
-
-    /// <summary>A web address that paths can be added to: no query, no fragment.</summary>
-    static bool IsBaseAddress(string url) => Application.IsWebAddress(url) && new Uri(url).Query.Length == 0 && !url.Contains('#');
 
     internal TamvixGameConfig LoadConfiguration()
     {
@@ -206,11 +229,6 @@ public sealed class LocalServices : IDisposable
                     else Log.Error($"{SettingsFile} is not valid ({error}); using the defaults");
                 }
             }
-        }
-        if (settings.PromoEndpoint.Length > 0 && !IsBaseAddress(settings.PromoEndpoint))
-        {
-            Log.Error($"{SettingsFile}: member promoEndpoint is not valid (it is not an http(s) address without a query); using its default");
-            settings.PromoEndpoint = "";
         }
         // Keys from the environment win over the file, so that secrets need not sit on disk.
         settings.AppKeyAndroid = Environment.GetEnvironmentVariable("STREETSLAM_APP_KEY_ANDROID") ?? settings.AppKeyAndroid;

@@ -12,4 +12,6 @@ public sealed class ServicesOptions
     /// <summary>Settings given directly instead of `services.json` (tests).</summary>
     public ServicesSettings? Settings { get; init; }
     public bool Headless { get; init; } = true;
+    /// <summary>A promo server to use over the one in the settings.</summary>
+    public string? PromoEndpoint { get; init; }
 }

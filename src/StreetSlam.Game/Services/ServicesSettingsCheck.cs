@@ -34,7 +34,15 @@ internal static class ServicesSettingsCheck
         Choice(ref s.RateAnswer, RateAnswers, file, "rateAnswer", new ServicesSettings().RateAnswer);
         ErrorName(ref s.Store.ProductQueryError, file, "store.productQueryError");
         ErrorName(ref s.Store.ConfirmationError, file, "store.confirmationError");
+        if (s.PromoEndpoint.Length > 0 && !IsBaseAddress(s.PromoEndpoint))
+        {
+            Bad(file, "promoEndpoint", "it is not an http(s) address without a query");
+            s.PromoEndpoint = "";
+        }
     }
+
+    /// <summary>A web address that paths can be added to: no query, no fragment.</summary>
+    static bool IsBaseAddress(string url) => Engine.Hosting.Application.IsWebAddress(url) && new Uri(url).Query.Length == 0 && !url.Contains('#');
 
     /// <summary>The billing error a member names, or null for none (an empty name).</summary>
     public static TQBillingErrorType? ParseError(string name)

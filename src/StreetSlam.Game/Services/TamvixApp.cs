@@ -16,6 +16,9 @@ public static class TamvixApp
     public const string AD_INTERSTITIAL = "ad_interstitial";
     public const string AD_REWARDED = "ad_rewarded";
 
+    /// <summary>The web store page of a package id follows this (rating, promoted games).</summary>
+    public const string StorePagePrefix = "https://play.google.com/store/apps/details?id=";
+
     public const bool NotificationsEnabled = true;
     public static bool PurchasesEnabled { get; } = true;
 

@@ -56,7 +56,7 @@ public sealed class MainScreen : GUIScreen
     internal EaseType ShowTween = EaseType.EaseOutBack;
     internal EaseType HideTween = EaseType.EaseInCubic;
     /// <summary>The cross-promotion banner, when there is one.</summary>
-    internal GameObject? Promo;
+    internal CrossPromo? Promo;
 
     /// <summary>Starts the level; true when the ball got going.</summary>
     internal Func<bool> StartLevel = static () => PlayerController.Instance.StartLevelClicked();
@@ -84,7 +84,7 @@ public sealed class MainScreen : GUIScreen
         _listensToTouch = true;
         LevelManager.OnLevelLoaded += OnLevelLoaded;
         LevelData.OnScoreChanged += OnScoreChanged;
-        IAPManager.OnNoAdsBought += DisplayNoAds;
+        IAPManager.OnNoAdsBought += OnNoAdsBought;
         if (IsTutorLevel) TutorialManager.OnTutorialStep += OnTutorialStep;
         LevelData.OnComboChanged += OnComboChanged;
         LevelData.OnBKillsChanged += OnBKillsChanged;
@@ -99,7 +99,7 @@ public sealed class MainScreen : GUIScreen
         StopListeningToTouch();
         LevelManager.OnLevelLoaded -= OnLevelLoaded;
         LevelData.OnScoreChanged -= OnScoreChanged;
-        IAPManager.OnNoAdsBought -= DisplayNoAds;
+        IAPManager.OnNoAdsBought -= OnNoAdsBought;
         TutorialManager.OnTutorialStep -= OnTutorialStep;
         LevelData.OnComboChanged -= OnComboChanged;
         LevelData.OnBKillsChanged -= OnBKillsChanged;
@@ -375,6 +375,13 @@ public sealed class MainScreen : GUIScreen
         Tweens.Scale(t, Vector3.Zero, ShrinkTime).SetEase(EaseType.EaseInCubic).OnComplete(() => t.GameObject.SetActive(false));
     }
 
+    // A player who has just bought no ads sees no promotion either.
+    void OnNoAdsBought()
+    {
+        DisplayNoAds();
+        HidePromo();
+    }
+
     public void DisplayNoAds()
     {
         if (NoAdsRoot == null) return;
@@ -452,7 +459,7 @@ public sealed class MainScreen : GUIScreen
     {
         StopRoutine(_promoRoutine);
         _promoRoutine = null;
-        Promo?.SetActive(false);
+        Promo?.Hide();
     }
 
     IEnumerator PromoWait()
@@ -461,7 +468,7 @@ public sealed class MainScreen : GUIScreen
         if (config.CrossPromoOn != 0 && !IsPremium && Tamvix.IsRateAppPopupShown())
         {
             yield return Wait.Seconds(config.CrossPromoDelay);
-            Promo?.SetActive(true);
+            Promo?.Show();
         }
         else HidePromo();
         _promoRoutine = null;

@@ -20,7 +20,7 @@ public sealed partial class RateUsPopup : GUIPopup
     public const string StarOn = "UiStarOn";
     public const string StarOff = "UiStarOff";
     // The desktop has no market: handler, so the store's web page is what opens.
-    const string StorePagePrefix = "https://play.google.com/store/apps/details?id=";
+    const string StorePagePrefix = TamvixApp.StorePagePrefix;
 
     internal List<StarsAndButtons> Buttons = new();
     internal GameObject? NotNowRoot;

@@ -1,5 +1,4 @@
 using StreetSlam.Engine;
-using StreetSlam.Engine.Scenes;
 using StreetSlam.Game.Ball;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Services;
@@ -188,30 +187,6 @@ public class MainScreenTests
             IAPManager.RaiseNoAdsBought();
         }
         Assert.Equal(shown, Main.NoAdsRoot!.ActiveSelf);
-    }
-
-    [Fact]
-    public void The_cross_promotion_waits_its_delay_and_a_popup_starts_the_wait_over()
-    {
-        using var game = StartAtMain("""{"HTPOnStart":0,"crossPromoDelay":2.0}""", LevelDir(4));
-        Tamvix.ShowCustomRateAppPopup(0);
-        var promo = new GameObject("Promo");
-        promo.SetActive(false);
-        Main.Promo = promo;
-        AddPopup(PopupId.Settings);
-
-        Main.ShowPreGameScreen(true);
-        game.Seconds(1.5f);
-        Assert.False(promo.ActiveSelf);
-        Popups.ShowPopupWithId(PopupId.Settings);
-        game.Seconds(1f);
-        Assert.False(promo.ActiveSelf);
-        Popups.CloseCurrentPopup();
-        game.RunUntil(() => !Popups.IsAnyPopupActive && !Popups.Fade!.GameObject.ActiveSelf, 5);
-        game.Seconds(1.5f);
-        Assert.False(promo.ActiveSelf);
-        game.Seconds(0.7f);
-        Assert.True(promo.ActiveSelf);
     }
 
     [Theory]

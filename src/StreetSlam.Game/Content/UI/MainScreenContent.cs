@@ -164,7 +164,8 @@ internal static class MainScreenContent
 
     static void BuildHint(MainScreen screen, RectTransform root)
     {
-        var hint = UiKit.Rect(root, "TapHint", UiKit.Center, new Vector2(0, -430), new Vector2(900, 360));
+        // Low enough to leave the promo banner its room under the gift.
+        var hint = UiKit.Rect(root, "TapHint", UiKit.Center, new Vector2(0, -448), new Vector2(900, 360));
         var text = UiKit.Label(hint, "Text", "TAP TO PLAY", 96, GoldTop, UiKit.Center, new Vector2(0, 90), new Vector2(900, 130), outlineScale: 0.12f);
         text.GameObject.AddComponent<LocalizeOnEnable>().Key = "screen_main_tapToPlay";
         var hand = UiKit.Sprite(hint, "Hand", UiSprites.Hand, UiKit.Center, new Vector2(20, -80), new Vector2(140, 150));

@@ -66,6 +66,7 @@ public static class ScreensContent
         screenManager.GuiCanvasRef = canvas;
         screenManager.ScreensRoot = screensRoot;
         var main = MainScreenContent.Build(screensRoot);
+        main.Promo = PromoBannerContent.Build(root.Transform);
         screenManager.Screens.Add(main);
         screenManager.Screens.Add(ResultScreensContent.BuildCongrat(screensRoot));
         screenManager.Screens.Add(ResultScreensContent.BuildFailed(screensRoot));
