@@ -51,7 +51,8 @@ internal static class PromoGame
         {
             if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException("Not reached in " + seconds + " s of real time: " + what);
             game.Frame();
-            Thread.Sleep(1);
+            // The frames only poll: leave the processor to the requests (the machine may be busy).
+            Thread.Sleep(10);
         }
     }
 

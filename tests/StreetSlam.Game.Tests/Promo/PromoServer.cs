@@ -2,6 +2,7 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using StreetSlam.Desktop.Promo;
+using StreetSlam.Game.Services;
 using StreetSlam.Game.Tests.Config;
 
 namespace StreetSlam.Game.Tests.Promo;
@@ -29,7 +30,19 @@ internal sealed class PromoServer : IDisposable
     /// <summary>Creatives answered by hand (slowly, wrongly), by file name under /creatives/.</summary>
     public readonly Dictionary<string, Func<NetworkStream, CancellationToken, Task>> CreativeAnswers = new();
 
-    public PromoServer() => _http = RawHttpServer.ForRequests(Serve);
+    public PromoServer()
+    {
+        _http = RawHttpServer.ForRequests(Serve);
+        WarmUp.Value.Wait();
+    }
+
+    // The first request of a process compiles the whole HTTP stack: not within a game's 3 s.
+    static readonly Lazy<Task> WarmUp = new(() => Task.Run(async () =>
+    {
+        using var server = RawHttpServer.ForRequests((_, s, t) => Write(s, t, "200 OK", "{}"u8.ToArray()));
+        await WebFetch.Send(HttpMethod.Post, server.Url("/warm"), "[]", TimeSpan.FromSeconds(60), 1024, Redirects.SameOrigin);
+        await WebFetch.Send(HttpMethod.Get, server.Url("/warm"), null, TimeSpan.FromSeconds(60), 1024, Redirects.None);
+    }));
 
     public string Endpoint => "http://127.0.0.1:" + _http.Port;
 
