@@ -2,7 +2,9 @@ using System.Diagnostics;
 using StreetSlam.Desktop;
 using StreetSlam.Desktop.Promo;
 using StreetSlam.Desktop.Rendering;
+using StreetSlam.Desktop.Video;
 using StreetSlam.Engine;
+using StreetSlam.Engine.Video;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.UI;
@@ -20,7 +22,30 @@ internal static class PromoBench
     const int Width = 540, Height = 960;
     const int WarmFrames = 120, TimedFrames = 600;
 
-    sealed record Result(List<double> FrameMs, List<double> UiMs, int VideoFrames, double Seconds);
+    sealed record Result(List<double> FrameMs, List<double> UiMs, List<double> TakeUs, int VideoFrames, double Seconds);
+
+    /// <summary>The window's decoding, with the main thread's part of it (taking the due frame) timed.</summary>
+    sealed class TimedVideo(List<double> takeUs) : IVideoBackend
+    {
+        readonly FfmpegVideo _inner = new();
+        public bool Timing;
+
+        public IVideoDecoder Open(string path, int width, int height, bool loop) => new Decoder(_inner.Open(path, width, height, loop), this, takeUs);
+
+        sealed class Decoder(IVideoDecoder inner, TimedVideo owner, List<double> takeUs) : IVideoDecoder
+        {
+            public string? Error => inner.Error;
+            public bool Ended => inner.Ended;
+            public void Dispose() => inner.Dispose();
+            public bool TakeFrame(double time, byte[] pixels)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                bool took = inner.TakeFrame(time, pixels);
+                if (owner.Timing) takeUs.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
+                return took;
+            }
+        }
+    }
 
     public static void MainScreen()
     {
@@ -52,6 +77,13 @@ internal static class PromoBench
             Program.Report($"promo.{tag}.frame_ms_max", all.Max(), "slowest of them");
             Program.Report($"promo.{tag}.frames_over_16_7ms", all.Count(ms => ms > 1000.0 / 60.0) * 100.0 / all.Count, "share of the frames (%) slower than 60 fps");
             Program.Report($"promo.{tag}.ui_ms_median", WindowBench.Percentile(mine.SelectMany(r => r.UiMs).ToList(), 0.5), "of which the UI's draw (a new video frame is uploaded there)");
+            if (promo)
+            {
+                var take = mine.SelectMany(r => r.TakeUs).ToList();
+                Program.Report("promo.take_frame_us_median", WindowBench.Percentile(take, 0.5), "main thread's part of the video a frame: taking the due frame (a copy of 360×360 pixels when one is new)");
+                Program.Report("promo.take_frame_us_p99", WindowBench.Percentile(take, 0.99), "99th percentile of it");
+                Program.Report("promo.take_frame_us_max", take.Max(), "the longest of them (a busy machine may take the processor away mid-copy)");
+            }
             if (promo) Program.Report("promo.video_fps", mine.Sum(r => r.VideoFrames) / mine.Sum(r => r.Seconds), "video frames put into the banner's texture a second (the decoder's rate is 30)");
         }
     }
@@ -71,6 +103,8 @@ internal static class PromoBench
         });
         var frameMs = new List<double>(TimedFrames);
         var uiMs = new List<double>(TimedFrames);
+        var takeUs = new List<double>(TimedFrames);
+        var video = new TimedVideo(takeUs);
         var clock = Stopwatch.StartNew();
         int n = -1, videoAtStart = 0, videoAtEnd = 0;
         long last = 0;
@@ -98,6 +132,7 @@ internal static class PromoBench
             {
                 if (n == WarmFrames)
                 {
+                    video.Timing = true;
                     videoAtStart = VideoFrames();
                     startedAt = clock.Elapsed.TotalSeconds;
                 }
@@ -109,6 +144,7 @@ internal static class PromoBench
                 n++;
                 if (n == WarmFrames + TimedFrames)
                 {
+                    video.Timing = false;
                     videoAtEnd = VideoFrames();
                     endedAt = clock.Elapsed.TotalSeconds;
                 }
@@ -123,10 +159,11 @@ internal static class PromoBench
             Uncapped = true,
             FrameDrawn = s => stats = s,
             FramePresented = OnPresented,
+            Video = video,
             ShouldStop = () => n >= WarmFrames + TimedFrames || clock.Elapsed.TotalSeconds > 120,
         });
         if (rc != 0 || frameMs.Count == 0) return null;
         if (promo && videoAtEnd == 0) Console.Error.WriteLine("promo bench: the banner never played");
-        return new Result(frameMs, uiMs, videoAtEnd - videoAtStart, Math.Max(1e-6, endedAt - startedAt));
+        return new Result(frameMs, uiMs, takeUs, videoAtEnd - videoAtStart, Math.Max(1e-6, endedAt - startedAt));
     }
 }

@@ -36,6 +36,8 @@ public sealed class WindowOptions
     public float? FixedFrameTime { get; init; }
     /// <summary>The scene renderer records what it submits here (the benchmark replays it).</summary>
     public DrawList? Capture { get; init; }
+    /// <summary>What videos are decoded with (the system's ffmpeg unless told otherwise; the benchmark times it).</summary>
+    public Engine.Video.IVideoBackend? Video { get; init; }
     /// <summary>Runs after the loop while the window is still open.</summary>
     public Action? BeforeClose { get; init; }
 }
@@ -119,7 +121,7 @@ public static class WindowHost
             // From here this thread runs the game's frames.
             runtime.Bind();
             runtime.SetUrlOpener(OpenUrl);
-            runtime.SetVideoBackend(new Video.FfmpegVideo());
+            runtime.SetVideoBackend(options.Video ?? new Video.FfmpegVideo());
             var loop = new Loop(runtime, options, scene, ui)
             {
                 TextFontReady = () =>
