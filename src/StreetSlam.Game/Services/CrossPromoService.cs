@@ -33,10 +33,12 @@ public sealed class CrossPromoService
     internal const int MaxLinesBytes = 1 << 20;
     internal const int MaxCreativeBytes = 8 << 20;
     const int MaxPingBytes = 64 << 10;
-    static readonly TimeSpan LinesTimeout = TimeSpan.FromSeconds(3);
-    static readonly TimeSpan CreativeTimeout = TimeSpan.FromSeconds(3);
-    static readonly TimeSpan ImpressionTimeout = TimeSpan.FromSeconds(5);
-    static readonly TimeSpan ClickTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long each request may take, its body included.</summary>
+    public sealed record RequestTimes(TimeSpan Lines, TimeSpan Creative, TimeSpan Impression, TimeSpan Click)
+    {
+        public static readonly RequestTimes Default = new(TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(5));
+    }
 
     readonly LocalServices _services;
     readonly string? _dataDir;
@@ -59,6 +61,9 @@ public sealed class CrossPromoService
 
     /// <summary>Whether a promoted game is installed (its app scheme); tests put their own answer here.</summary>
     public Func<string, bool> IsAppInstalled { get; set; } = InstalledApps.IsInstalled;
+
+    /// <summary>The requests' time-outs (tests on a busy machine give the good answers longer).</summary>
+    public RequestTimes Timeouts { get; set; } = RequestTimes.Default;
 
     internal CrossPromoService(LocalServices services, string? dataDir)
     {
@@ -120,7 +125,7 @@ public sealed class CrossPromoService
         var body = CachedExternalIds();
         var url = LinesAddress(endpoint, out var logged);
         Log.Info("Getting cross promo config from " + logged);
-        var request = WebFetch.Send(HttpMethod.Post, url, body, LinesTimeout, MaxLinesBytes, Redirects.SameOrigin, _services.Closing);
+        var request = WebFetch.Send(HttpMethod.Post, url, body, Timeouts.Lines, MaxLinesBytes, Redirects.SameOrigin, _services.Closing);
         while (!request.IsCompleted) yield return null;
         var (bytes, problem) = request.IsCompletedSuccessfully ? request.Result : (null, "the request failed");
         string? text = null;
@@ -287,7 +292,7 @@ public sealed class CrossPromoService
                 Log.Warning(TAG + " the creative_url of " + line.Id + " is not an http(s) address; not requested");
                 continue;
             }
-            var request = WebFetch.Send(HttpMethod.Get, url, null, CreativeTimeout, MaxCreativeBytes, Redirects.SameOrigin, _services.Closing);
+            var request = WebFetch.Send(HttpMethod.Get, url, null, Timeouts.Creative, MaxCreativeBytes, Redirects.SameOrigin, _services.Closing);
             while (!request.IsCompleted) yield return null;
             var (bytes, problem) = request.IsCompletedSuccessfully ? request.Result : (null, "the request failed");
             if (bytes is { Length: > 0 } && CreativeProblem(line, bytes) is { } refused) problem = refused;
@@ -437,7 +442,7 @@ public sealed class CrossPromoService
             Log.Warning(TAG + " the impression_url of " + line.Id + " is not an http(s) address; not requested");
             yield break;
         }
-        var request = WebFetch.Send(HttpMethod.Get, line.ImpressionUrl, null, ImpressionTimeout, MaxPingBytes, Redirects.SameOrigin, _services.Closing);
+        var request = WebFetch.Send(HttpMethod.Get, line.ImpressionUrl, null, Timeouts.Impression, MaxPingBytes, Redirects.SameOrigin, _services.Closing);
         while (!request.IsCompleted) yield return null;
         var (bytes, problem) = request.IsCompletedSuccessfully ? request.Result : (null, "the request failed");
         string? text = null;
@@ -475,7 +480,7 @@ public sealed class CrossPromoService
         if (Application.IsWebAddress(line.ClickUrl))
         {
             var url = line.ClickUrl + (line.ClickUrl.Contains('?') ? "&" : "?") + "click_id=" + clickId;
-            var request = WebFetch.Send(HttpMethod.Get, url, null, ClickTimeout, MaxPingBytes, Redirects.None, _services.Closing);
+            var request = WebFetch.Send(HttpMethod.Get, url, null, Timeouts.Click, MaxPingBytes, Redirects.None, _services.Closing);
             while (!request.IsCompleted) yield return null;
             var (_, problem) = request.IsCompletedSuccessfully ? request.Result : (null, "the request failed");
             if (problem.Length > 0) Log.Info(TAG + " click request: " + problem);

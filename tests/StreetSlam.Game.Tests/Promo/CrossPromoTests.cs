@@ -299,7 +299,7 @@ public class CrossPromoTests
         closed.Start();
         var nobody = "http://127.0.0.1:" + ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
         closed.Stop();
-        using var game = PromoGame.Start(server, endpoint: how == "nobody listening" ? nobody : null);
+        using var game = PromoGame.Start(server, endpoint: how == "nobody listening" ? nobody : null, realTimeouts: how is "slowly" or "never");
         Assert.True(game.Logged(LogLevel.Warning, logged) || game.Logged(LogLevel.Error, logged), string.Join("\n", game.LogLines.Select(l => l.Text)));
         Assert.False(Service.IsInitialized);
         Assert.Empty(server.ReceivedAt("/creatives/sky.mp4"));

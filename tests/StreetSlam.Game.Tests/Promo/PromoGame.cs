@@ -13,13 +13,15 @@ internal static class PromoGame
 {
     public const string Config = """{"HTPOnStart":0}""";
 
+    public static readonly CrossPromoService.RequestTimes Generous = new(TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(30));
+
     /// <summary>
     /// A game on the main screen of <paramref name="level"/> (past the levels without promotion,
     /// the rate prompt already shown), whose promo service has finished its start against the
     /// server before the main screen comes. <paramref name="prepare"/> may put files in the data folder first.
     /// </summary>
     public static TestGame Start(PromoServer? server, Func<string, bool>? installed = null, int level = 4, bool rateShown = true,
-        string config = Config, Action<string>? prepare = null, string? endpoint = null)
+        string config = Config, Action<string>? prepare = null, string? endpoint = null, bool realTimeouts = false)
     {
         var dir = DataDirWith((PlayerManager.LevelKey, level));
         if (rateShown) File.WriteAllText(Path.Combine(dir, "services_state.json"), """{"ratePromptShown":true}""");
@@ -30,6 +32,8 @@ internal static class PromoGame
             // The loading screen waits while the service talks to the server in real time.
             LocalServices.Current.HoldInitialization = true;
             CrossPromoService.Instance.IsAppInstalled = installed ?? (_ => false);
+            // A busy machine may take seconds over a good answer; the tests of slow answers keep the game's own limits.
+            if (!realTimeouts) CrossPromoService.Instance.Timeouts = Generous;
             game.Frame();
             game.RunReal(() => !CrossPromoService.Instance.IsStarting, 20, "the promo service's start");
             LocalServices.Current.HoldInitialization = false;

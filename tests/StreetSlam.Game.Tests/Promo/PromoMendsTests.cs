@@ -237,7 +237,7 @@ public class PromoMendsTests
         using var server = new PromoServer();
         server.AddLine("sky", "Sky Hopper");
         server.CreativeAnswers["sky.mp4"] = CreativeAnswer(how);
-        using var game = PromoGame.Start(server);
+        using var game = PromoGame.Start(server, realTimeouts: how == "a byte at a time");
         Assert.True(game.Logged(LogLevel.Info, logged) || game.Logged(LogLevel.Warning, logged), string.Join("\n", game.LogLines.Select(l => l.Text)));
         Assert.False(File.Exists(Path.Combine(game.DataDir, "crosspromo_sky.mp4")));
         Assert.Empty(Directory.GetFiles(game.DataDir, "*.tmp"));

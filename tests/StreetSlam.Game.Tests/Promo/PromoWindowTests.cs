@@ -27,6 +27,7 @@ public class PromoWindowTests
             ServicesSettings = new ServicesSettings { PromoEndpoint = server.Endpoint },
         });
         CrossPromoService.Instance.IsAppInstalled = _ => false;
+        CrossPromoService.Instance.Timeouts = PromoGame.Generous;
         var clock = Stopwatch.StartNew();
         int shown = 0;
         bool Playing()

@@ -133,7 +133,8 @@ public class FfmpegVideoTests
             Assert.True(Decoding(path));
             decoder.Dispose();
             var clock = Stopwatch.StartNew();
-            while (Decoding(path) && clock.Elapsed.TotalSeconds < 5) Thread.Sleep(20);
+            // A killed process still has to be given the processor to end, and on a busy machine a niced one waits.
+            while (Decoding(path) && clock.Elapsed.TotalSeconds < 30) Thread.Sleep(20);
             Assert.False(Decoding(path));
         }
         finally
