@@ -45,7 +45,7 @@ internal sealed class FfmpegDecoder : IVideoDecoder
             _buffers[i] = new byte[width * height * 4];
             _free.Push(i);
         }
-        new Thread(Run) { IsBackground = true, Name = "Video decoder", Priority = ThreadPriority.BelowNormal }.Start();
+        new Thread(Run) { IsBackground = true, Name = "Video decoder" }.Start();
     }
 
     public string? Error => _error;
@@ -125,9 +125,6 @@ internal sealed class FfmpegDecoder : IVideoDecoder
             {
                 lock (_lock) _process = process;
                 if (_stop.IsCancellationRequested) Kill(process);
-                // A banner's decoding gives way to the game's own threads.
-                try { process.PriorityClass = ProcessPriorityClass.BelowNormal; }
-                catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException) { }
                 process.ErrorDataReceived += (_, e) => KeepStderr(e.Data);
                 process.BeginErrorReadLine();
                 var output = process.StandardOutput.BaseStream;

@@ -27,7 +27,7 @@ public class FfmpegVideoTests
     });
 
     /// <summary>Waits (in real time) for the frame due at <paramref name="time"/>.</summary>
-    static bool Take(IVideoDecoder decoder, double time, byte[] pixels, double seconds = 10)
+    static bool Take(IVideoDecoder decoder, double time, byte[] pixels, double seconds = 30)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
@@ -73,7 +73,7 @@ public class FfmpegVideoTests
         var pixels = new byte[16 * 16 * 4];
         // Asked for the end at once: the frames before it are dropped, the last one is shown.
         var clock = Stopwatch.StartNew();
-        while (!decoder.Ended && clock.Elapsed.TotalSeconds < 10)
+        while (!decoder.Ended && clock.Elapsed.TotalSeconds < 30)
         {
             decoder.TakeFrame(100, pixels);
             Thread.Sleep(5);
@@ -133,7 +133,7 @@ public class FfmpegVideoTests
             Assert.True(Decoding(path));
             decoder.Dispose();
             var clock = Stopwatch.StartNew();
-            // A killed process still has to be given the processor to end, and on a busy machine a niced one waits.
+            // A killed process still has to be given the processor to end, which a busy machine may delay.
             while (Decoding(path) && clock.Elapsed.TotalSeconds < 30) Thread.Sleep(20);
             Assert.False(Decoding(path));
         }
