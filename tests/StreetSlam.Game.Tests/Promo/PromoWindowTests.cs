@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using StreetSlam.Desktop;
+using StreetSlam.Engine.Hosting;
 using StreetSlam.Game.Core;
 using StreetSlam.Game.Progression;
 using StreetSlam.Game.Services;
@@ -19,8 +20,13 @@ public class PromoWindowTests
         var dir = DataDirWith((PlayerManager.LevelKey, 4));
         File.WriteAllText(Path.Combine(dir, "services_state.json"), """{"ratePromptShown":true}""");
         var png = Path.Combine(dir, "promo.png");
+        var log = new List<string>();
         var runtime = GameApp.Start(new GameOptions
         {
+            LogSink = (level, text) =>
+            {
+                lock (log) log.Add(level + " " + text);
+            },
             DataDirectory = dir,
             Headless = false,
             ConfigJson = """{"HTPOnStart":0,"crossPromoDelay":1.0}""",
@@ -28,17 +34,32 @@ public class PromoWindowTests
         });
         CrossPromoService.Instance.IsAppInstalled = _ => false;
         CrossPromoService.Instance.Timeouts = PromoGame.Generous;
+        // The loading screen waits for the service's start (a busy machine may take seconds over it),
+        // so that the main screen's wait ends with a creative at hand, as on a machine at rest.
+        LocalServices.Current.HoldInitialization = true;
+        var host = new HeadlessHost(runtime);
         var clock = Stopwatch.StartNew();
+        do
+        {
+            host.Step();
+            Thread.Sleep(10);
+        }
+        while (CrossPromoService.Instance.IsStarting && clock.Elapsed.TotalSeconds < 60);
+        Assert.True(CrossPromoService.Instance.IsInitialized, "the promo service did not start");
+        LocalServices.Current.HoldInitialization = false;
+        clock.Restart();
         int shown = 0;
+        string state = "no main screen";
         bool Playing()
         {
             if (!GUIScreenManager.HasInstance || Main.Promo?.VideoPlayer is not { } player) return false;
             shown = player.FramesShown;
+            state = $"banner shown {Main.Promo.IsShown}, playing {player.IsPlaying}, {player.Time:0.0} s of {player.Source}";
             return shown >= 20;
         }
         int rc = WindowHost.Run(runtime, new WindowOptions { Width = 540, Height = 960, ScreenshotPath = png, ShouldStop = () => Playing() || clock.Elapsed.TotalSeconds > 40 });
         Assert.Equal(0, rc);
-        Assert.True(shown >= 20, "frames decoded into the banner: " + shown);
+        Assert.True(shown >= 20, $"frames decoded into the banner: {shown}; {state}; the log:\n" + string.Join("\n", log.TakeLast(40)));
         var keep = Environment.GetEnvironmentVariable("STREETSLAM_KEEP_SHOTS");
         if (!string.IsNullOrEmpty(keep)) File.Copy(png, Path.Combine(keep, "promo-banner.png"), true);
         var shot = Screenshot.Load(png);
