@@ -31,6 +31,7 @@ public static class Program
         ["window"] = WindowBench.Window,
         ["window-shop"] = ShopBench.Shop,
         ["window-promo"] = PromoBench.MainScreen,
+        ["window-threads"] = WindowBench.Threads,
         ["soak"] = SoakBench.Soak,
     };
 
@@ -57,8 +58,11 @@ public static class Program
             else WindowSeed = n;
             i++;
         }
-        // The allocation probe is a diagnosis, not a figure: it runs only when named.
-        var names = named.Count == 0 ? Benches.Keys.Where(n => n != "play-allocs").ToArray() : named.ToArray();
+        // The window bench's own processes: one measured run, and the CPU load of a busy machine.
+        if (named.Count > 0 && named[0] == "window-run") return WindowBench.Run(named.Skip(1).ToArray());
+        if (named.Count > 0 && named[0] == "cpu-load") return WindowBench.CpuLoad(named.Skip(1).ToArray());
+        // The allocation probe and the thread sweep are diagnoses, not figures: they run only when named.
+        var names = named.Count == 0 ? Benches.Keys.Where(n => n is not ("play-allocs" or "window-threads")).ToArray() : named.ToArray();
         foreach (var name in names)
         {
             if (!Benches.TryGetValue(name, out var bench))

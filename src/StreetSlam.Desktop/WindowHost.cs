@@ -6,7 +6,6 @@ using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Input;
 using StreetSlam.Engine.Scenes;
-using StreetSlam.Engine.Timing;
 
 namespace StreetSlam.Desktop;
 
@@ -28,9 +27,11 @@ public sealed class WindowOptions
     public bool Antialiasing { get; init; }
     /// <summary>Called after each drawn frame with the renderer's figures (the benchmark reads them).</summary>
     public Action<RenderStats>? FrameDrawn { get; init; }
-    /// <summary>Called after each frame has been handed to the screen.</summary>
+    /// <summary>Called as each frame starts, after the wait for its turn (the benchmark times from here).</summary>
+    public Action? FrameStarted { get; init; }
+    /// <summary>Called after each frame has been handed to the screen, before the wait for the next one's turn.</summary>
     public Action? FramePresented { get; init; }
-    /// <summary>No vsync and no frame cap, whatever the game asks for (the benchmark measures this way).</summary>
+    /// <summary>No vsync and no frame pacing, whatever the game asks for (the benchmark compares its baselines this way).</summary>
     public bool Uncapped { get; init; }
     /// <summary>Game time per frame in place of the clock's, so that a seeded run plays the same frames every time.</summary>
     public float? FixedFrameTime { get; init; }
@@ -98,9 +99,8 @@ public static class WindowHost
         Raylib.SetWindowMinSize(180, 320);
         // Esc pauses; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        // The game is still starting on its own thread: aim for the usual rate until it says otherwise.
-        int targetFps = options.Uncapped ? 0 : FrameClock.DefaultTargetFrameRate;
-        Raylib.SetTargetFPS(targetFps);
+        // The loop paces its frames itself (FramePacer): raylib's own cap would wait inside the swap.
+        Raylib.SetTargetFPS(0);
 
         GameRuntime? runtime = null;
         GpuResources? gpu = null;
@@ -138,7 +138,7 @@ public static class WindowHost
             };
             options.Audio?.Open();
             audioOpen = true;
-            loop.Run(ref targetFps);
+            loop.Run();
             loop.SaveScreenshot();
             options.BeforeClose?.Invoke();
         }
@@ -203,17 +203,14 @@ public static class WindowHost
             return _options.ShouldStop?.Invoke() ?? false;
         }
 
-        public void Run(ref int targetFps)
+        public void Run()
         {
             _runtime.Draw = _draw;
             double last = _clock.Elapsed.TotalSeconds;
+            var pacer = new FramePacer();
             while (!ShouldEnd())
             {
-                if (!_options.Uncapped && _runtime.Clock.TargetFrameRate != targetFps)
-                {
-                    targetFps = _runtime.Clock.TargetFrameRate;
-                    Raylib.SetTargetFPS(targetFps);
-                }
+                _options.FrameStarted?.Invoke();
                 UpdatePause();
                 UpdateViewport();
                 if (TextFontReady != null && TextFontReady()) TextFontReady = null;
@@ -240,6 +237,7 @@ public static class WindowHost
                 _options.FramePresented?.Invoke();
                 NoteSceneShown();
                 _options.Audio?.Update(dt, Paused);
+                if (!_options.Uncapped) pacer.WaitForNext(_runtime.Clock.TargetFrameRate);
             }
         }
 

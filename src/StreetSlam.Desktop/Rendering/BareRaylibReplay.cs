@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Rendering;
@@ -9,9 +9,12 @@ using RlMesh = Raylib_cs.Mesh;
 namespace StreetSlam.Desktop.Rendering;
 
 /// <summary>
-/// Draws a recorded <see cref="DrawList"/> again with nothing but raylib: its own meshes, its own
-/// DrawMesh (or DrawMeshInstanced), a plain lit shader with fog, its 2D batch for the UI. What it
-/// costs is what the same picture costs without the game's renderer around it.
+/// Draws a recorded <see cref="DrawList"/> again with nothing but raylib and a plain lit shader
+/// with fog, frame by frame, so that the benchmark can time it in turn with the game. Two ways:
+/// <see cref="ReplayMode.Fair"/> hands GL what the game's renderer hands it (the same faces of big
+/// meshes left out, a flush every 6 000 triangles, the sky after the opaque objects), so the
+/// game's frame over it is what the renderer and its shaders add; <see cref="ReplayMode.AsIs"/>
+/// is the naive loop: raylib's DrawMeshInstanced with every face, the sky painted first, no flushes.
 /// </summary>
 internal sealed unsafe class BareRaylibReplay : IDisposable
 {
@@ -78,41 +81,112 @@ internal sealed unsafe class BareRaylibReplay : IDisposable
         }
         """;
 
+    // The fair loop's vertices: the game's own layout (GpuResources), so the same buffers and the
+    // same instance rows; the same lighting and fog as the plain shader above.
+    const string FairVertexSource = """
+        #version 330
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 1) in vec2 aTexCoord;
+        layout(location = 2) in vec3 aNormal;
+        layout(location = 3) in vec4 aColor;
+        layout(location = 4) in vec4 iRow0;
+        layout(location = 5) in vec4 iRow1;
+        layout(location = 6) in vec4 iRow2;
+        layout(location = 7) in vec4 iTint;
+        layout(location = 8) in vec4 iUvRect;
+        uniform mat4 uViewProj;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+        #ifdef SKY
+            gl_Position = vec4(aPosition.xy * 2.0, 1.0, 1.0);
+            fragTexCoord = aTexCoord;
+            fragPosition = vec3(0.0);
+            fragNormal = vec3(0.0, 1.0, 0.0);
+            fragColor = vec4(1.0);
+        #else
+            vec4 p = vec4(aPosition, 1.0);
+            vec3 world = vec3(dot(iRow0, p), dot(iRow1, p), dot(iRow2, p));
+            vec4 n = vec4(aNormal, 0.0);
+            fragPosition = world;
+            fragNormal = vec3(dot(iRow0, n), dot(iRow1, n), dot(iRow2, n));
+            fragTexCoord = iUvRect.xy + aTexCoord * iUvRect.zw;
+            fragColor = aColor * iTint;
+            gl_Position = uViewProj * vec4(world, 1.0);
+        #endif
+        }
+        """;
+
+    const string SkyFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform vec3 skyTop;
+        uniform vec3 skyBottom;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(mix(skyBottom, skyTop, 1.0 - fragTexCoord.y), 1.0); }
+        """;
+
     sealed class Program
     {
         public Shader Shader;
         public RlMaterial Material;
-        public int LocUvRect, LocLit, LocViewPos;
+        public int LocUvRect, LocLit, LocViewPos, LocViewProj;
     }
+
+    /// <summary>The fair loop's instance: the game's layout (model rows, tint, texture rectangle).</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    struct FairInstance
+    {
+        public Vector4 Row0, Row1, Row2, Tint, UvRect;
+    }
+
+    const int FlushTriangles = 6000;
 
     readonly DrawList _list;
     readonly Dictionary<(int Mesh, int Sub), RlMesh> _meshes = new();
-    readonly Program _single, _instanced;
-    readonly Matrix4x4[] _transposed;
+    readonly GpuResources _gpu = new();
+    readonly Program _instanced, _fair;
+    readonly Shader _sky;
+    readonly int _skyTopLoc, _skyBottomLoc;
+    Matrix4x4[] _transposed = Array.Empty<Matrix4x4>();
+    FairInstance[] _fairItems = Array.Empty<FairInstance>();
+    int _preparedFrame = -1, _itemBase;
+    uint _fairVbo, _skyVbo;
     Raylib_cs.Color _skyTop, _skyBottom;
 
     /// <summary>Meshes of more than 65535 vertices, drawn without indices (raylib's are 16-bit).</summary>
     public int Unindexed { get; private set; }
 
+    /// <summary>Scene triangles the last frame drawn handed to GL.</summary>
+    public int LastTriangles { get; private set; }
+
+    /// <summary>Draw calls (scene and UI batch) of the last frame drawn.</summary>
+    public int LastDrawCalls { get; private set; }
+
     public BareRaylibReplay(DrawList list)
     {
         _list = list;
-        _single = MakeProgram(false);
-        _instanced = MakeProgram(true);
-        // Raylib takes column-vector matrices: the transpose of the engine's.
-        _transposed = new Matrix4x4[list.Items.Count];
-        for (int i = 0; i < _transposed.Length; i++) _transposed[i] = Matrix4x4.Transpose(list.Items[i].Model);
-        foreach (var d in list.Draws) MeshOf(d);
+        _instanced = MakeProgram(VertexSource.Replace("#version 330\n", "#version 330\n#define INSTANCED\n"), instanced: true);
+        _fair = MakeProgram(FairVertexSource, instanced: false);
+        _fair.LocViewProj = Raylib.GetShaderLocation(_fair.Shader, "uViewProj");
+        Raylib.SetShaderValue(_fair.Shader, Raylib.GetShaderLocation(_fair.Shader, "colDiffuse"), Vector4.One, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_fair.Shader, _fair.LocUvRect, new Vector4(0, 0, 1, 1), ShaderUniformDataType.Vec4);
+        _sky = Raylib.LoadShaderFromMemory(FairVertexSource.Replace("#version 330\n", "#version 330\n#define SKY\n"), SkyFragmentSource);
+        _skyTopLoc = Raylib.GetShaderLocation(_sky, "skyTop");
+        _skyBottomLoc = Raylib.GetShaderLocation(_sky, "skyBottom");
         var top = RenderSettings.Sky is { } s && s.HasColor("_TopColor") ? s.GetColor("_TopColor") : new Engine.Rendering.Color(0.38f, 0.62f, 0.96f);
         var bottom = RenderSettings.Sky is { } b && b.HasColor("_BottomColor") ? b.GetColor("_BottomColor") : RenderSettings.FogColor;
         _skyTop = new Raylib_cs.Color(top.R8, top.G8, top.B8, (byte)255);
         _skyBottom = new Raylib_cs.Color(bottom.R8, bottom.G8, bottom.B8, (byte)255);
+        Raylib.SetShaderValue(_sky, _skyTopLoc, new Vector3(top.R, top.G, top.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _skyBottomLoc, new Vector3(bottom.R, bottom.G, bottom.B), ShaderUniformDataType.Vec3);
     }
 
-    Program MakeProgram(bool instanced)
+    Program MakeProgram(string vs, bool instanced)
     {
-        string define = instanced ? "#define INSTANCED\n" : "";
-        var vs = VertexSource.Replace("#version 330\n", "#version 330\n" + define);
         var shader = Raylib.LoadShaderFromMemory(vs, FragmentSource);
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         var p = new Program
@@ -192,32 +266,68 @@ internal sealed unsafe class BareRaylibReplay : IDisposable
         return rm;
     }
 
-    /// <summary>Draws every recorded frame once, after <paramref name="warmup"/> frames; returns each frame's wall time in ms.</summary>
-    public List<double> Run(bool instanced, int warmup)
+    /// <summary>
+    /// Uploads what recorded frame <paramref name="frame"/> needs (meshes it has not seen yet, its
+    /// instances in both forms), so that drawing it times only the drawing.
+    /// </summary>
+    public void Prepare(int frame)
     {
-        ResetScreen();
-        var times = new List<double>(_list.FrameCount);
-        long last = Stopwatch.GetTimestamp();
-        for (int f = -warmup; f < _list.FrameCount; f++)
+        if (frame == _preparedFrame) return;
+        var f = _list.Frames[frame];
+        int first = int.MaxValue, end = 0;
+        for (int p = 0; p < f.PassCount; p++)
         {
-            var frame = _list.Frames[Math.Max(f, 0) % _list.FrameCount];
-            Raylib.BeginDrawing();
-            DrawFrame(frame, instanced);
-            Raylib.EndDrawing();
-            long now = Stopwatch.GetTimestamp();
-            if (f >= 0) times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-            last = now;
+            var pass = _list.Passes[f.FirstPass + p];
+            for (int i = 0; i < pass.DrawCount; i++)
+            {
+                var d = _list.Draws[pass.FirstDraw + i];
+                MeshOf(d);
+                _gpu.GetMesh(d.Mesh);
+                if (d.InstanceCount == 0) continue;
+                first = Math.Min(first, d.FirstInstance);
+                end = Math.Max(end, d.FirstInstance + d.InstanceCount);
+            }
         }
-        return times;
+        if (first > end) first = end = 0;
+        _itemBase = first;
+        int n = end - first;
+        if (_transposed.Length < n) { _transposed = new Matrix4x4[n]; _fairItems = new FairInstance[n]; }
+        for (int i = 0; i < n; i++)
+        {
+            var item = _list.Items[first + i];
+            var m = item.Model;
+            // Raylib takes column-vector matrices: the transpose of the engine's.
+            _transposed[i] = Matrix4x4.Transpose(m);
+            _fairItems[i] = new FairInstance
+            {
+                Row0 = new Vector4(m.M11, m.M21, m.M31, m.M41),
+                Row1 = new Vector4(m.M12, m.M22, m.M32, m.M42),
+                Row2 = new Vector4(m.M13, m.M23, m.M33, m.M43),
+                Tint = item.Tint,
+                UvRect = item.UvRect,
+            };
+        }
+        _preparedFrame = frame;
     }
 
-    /// <summary>Draws the last recorded frame again and writes it out as PNG.</summary>
-    public void SaveLastFrame(string path)
+    /// <summary>Draws recorded frame <paramref name="frame"/> as a whole frame of the window (begin, draw, swap).</summary>
+    public void Draw(int frame, ReplayMode mode)
     {
-        var frame = _list.Frames[^1];
+        Prepare(frame);
+        _gpu.BeginFrame();
         ResetScreen();
         Raylib.BeginDrawing();
-        DrawFrame(frame, instanced: false);
+        DrawFrame(_list.Frames[frame], mode);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws recorded frame <paramref name="frame"/> again and writes it out as PNG.</summary>
+    public void SaveFrame(int frame, ReplayMode mode, string path)
+    {
+        Prepare(frame);
+        ResetScreen();
+        Raylib.BeginDrawing();
+        DrawFrame(_list.Frames[frame], mode);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
@@ -241,20 +351,24 @@ internal sealed unsafe class BareRaylibReplay : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    void DrawFrame(in DrawList.Frame frame, bool instanced)
+    void DrawFrame(in DrawList.Frame frame, ReplayMode mode)
     {
+        LastTriangles = 0;
+        LastDrawCalls = 0;
         Raylib.ClearBackground(new Raylib_cs.Color(12, 12, 16, 255));
-        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _skyTop, _skyBottom);
+        if (mode == ReplayMode.AsIs)
+            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _skyTop, _skyBottom);
         for (int p = 0; p < frame.PassCount; p++)
-            if (!_list.Passes[frame.FirstPass + p].OverUi) DrawPass(_list.Passes[frame.FirstPass + p], instanced);
+            if (!_list.Passes[frame.FirstPass + p].OverUi) DrawPass(_list.Passes[frame.FirstPass + p], mode);
         DrawQuads(frame);
         for (int p = 0; p < frame.PassCount; p++)
-            if (_list.Passes[frame.FirstPass + p].OverUi) DrawPass(_list.Passes[frame.FirstPass + p], instanced);
+            if (_list.Passes[frame.FirstPass + p].OverUi) DrawPass(_list.Passes[frame.FirstPass + p], mode);
     }
 
-    void DrawPass(in DrawList.Pass pass, bool instanced)
+    void DrawPass(in DrawList.Pass pass, ReplayMode mode)
     {
-        var prog = instanced ? _instanced : _single;
+        if (mode == ReplayMode.Fair) { DrawPassFair(pass); return; }
+        var prog = _instanced;
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
@@ -267,47 +381,180 @@ internal sealed unsafe class BareRaylibReplay : IDisposable
             var d = _list.Draws[pass.FirstDraw + i];
             if (d.InstanceCount == 0) continue;
             var mesh = _meshes[(d.Mesh.Id, d.SubMesh)];
-            bool opaque = d.Kind is ShaderKind.Lit or ShaderKind.Unlit or ShaderKind.SkyGradient;
-            if (opaque) { Rlgl.DisableColorBlend(); Rlgl.EnableDepthMask(); }
-            else
-            {
-                Rlgl.EnableColorBlend();
-                Raylib.BeginBlendMode(d.Kind == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                Rlgl.DisableDepthMask();
-            }
-            if (d.DepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
-            if (d.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+            SetState(d);
             int lit = d.Kind == ShaderKind.Lit ? 1 : 0;
             if (lit != lastLit) { Raylib.SetShaderValue(prog.Shader, prog.LocLit, lit, ShaderUniformDataType.Int); lastLit = lit; }
             prog.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = d.Texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            if (instanced)
-            {
-                // One colour and texture rectangle per call: raylib's instancing carries only the transform.
-                var first = _list.Items[d.FirstInstance];
-                SetItem(prog, first);
-                fixed (Matrix4x4* t = &_transposed[d.FirstInstance]) Raylib.DrawMeshInstanced(mesh, prog.Material, t, d.InstanceCount);
-            }
-            else
-            {
-                for (int k = 0; k < d.InstanceCount; k++)
-                {
-                    SetItem(prog, _list.Items[d.FirstInstance + k]);
-                    Raylib.DrawMesh(mesh, prog.Material, _transposed[d.FirstInstance + k]);
-                }
-            }
+            // One colour and texture rectangle per call: raylib's instancing carries only the transform.
+            var first = _list.Items[d.FirstInstance];
+            var t = Vector4.Clamp(first.Tint, Vector4.Zero, Vector4.One) * 255f;
+            prog.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color((byte)t.X, (byte)t.Y, (byte)t.Z, (byte)t.W);
+            Raylib.SetShaderValue(prog.Shader, prog.LocUvRect, first.UvRect, ShaderUniformDataType.Vec4);
+            fixed (Matrix4x4* m = &_transposed[d.FirstInstance - _itemBase]) Raylib.DrawMeshInstanced(mesh, prog.Material, m, d.InstanceCount);
+            LastTriangles += mesh.TriangleCount * d.InstanceCount;
+            LastDrawCalls++;
         }
-        Rlgl.EnableColorBlend();
-        Raylib.BeginBlendMode(BlendMode.Alpha);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        RestoreState();
         Raylib.EndMode3D();
     }
 
-    static void SetItem(Program prog, in DrawList.Item item)
+    static void SetState(in DrawList.Draw d)
     {
-        var t = Vector4.Clamp(item.Tint, Vector4.Zero, Vector4.One) * 255f;
-        prog.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color((byte)t.X, (byte)t.Y, (byte)t.Z, (byte)t.W);
-        Raylib.SetShaderValue(prog.Shader, prog.LocUvRect, item.UvRect, ShaderUniformDataType.Vec4);
+        bool opaque = IsOpaque(d.Kind);
+        if (opaque) { Rlgl.DisableColorBlend(); Rlgl.EnableDepthMask(); }
+        else
+        {
+            Rlgl.EnableColorBlend();
+            Gl.BlendFunc(Gl.SrcAlpha, d.Kind == ShaderKind.Additive ? Gl.One : Gl.OneMinusSrcAlpha);
+            Rlgl.DisableDepthMask();
+        }
+        if (d.DepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+        if (d.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+    }
+
+    static bool IsOpaque(ShaderKind kind) => kind is ShaderKind.Lit or ShaderKind.Unlit or ShaderKind.SkyGradient;
+
+    static void RestoreState()
+    {
+        Rlgl.EnableColorBlend();
+        Gl.BlendFunc(Gl.SrcAlpha, Gl.OneMinusSrcAlpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// The game's own GL work for a pass and nothing around it: the instances in one buffer, a
+    /// draw per recorded draw, big meshes' faces turned away from the camera left out, a flush
+    /// every 6 000 triangles, and the sky after the opaque objects where they left the far depth.
+    /// </summary>
+    void DrawPassFair(in DrawList.Pass pass)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var prog = _fair;
+        Rlgl.EnableShader(prog.Shader.Id);
+        Rlgl.SetUniformMatrix(prog.LocViewProj, Matrix4x4.Transpose(pass.View * pass.Projection));
+        Matrix4x4.Invert(pass.View, out var camWorld);
+        var cameraPos = camWorld.Translation;
+        Raylib.SetShaderValue(prog.Shader, prog.LocViewPos, cameraPos, ShaderUniformDataType.Vec3);
+        int unit = 0;
+        Rlgl.SetUniform(Raylib.GetShaderLocation(prog.Shader, "texture0"), &unit, (int)ShaderUniformDataType.Int, 1);
+        Gl.Clear(Gl.DepthBufferBit);
+        Gl.FrontFace(Gl.Cw);
+        Rlgl.EnableDepthTest();
+        if (_fairVbo == 0) _fairVbo = Rlgl.LoadVertexBuffer(null, sizeof(FairInstance) * 64, true);
+        int firstItem = int.MaxValue, endItem = 0;
+        for (int i = 0; i < pass.DrawCount; i++)
+        {
+            var d = _list.Draws[pass.FirstDraw + i];
+            if (d.InstanceCount == 0) continue;
+            firstItem = Math.Min(firstItem, d.FirstInstance);
+            endItem = Math.Max(endItem, d.FirstInstance + d.InstanceCount);
+        }
+        if (endItem > firstItem)
+        {
+            Rlgl.EnableVertexBuffer(_fairVbo);
+            fixed (FairInstance* p = &_fairItems[firstItem - _itemBase]) Gl.BufferData(p, (endItem - firstItem) * sizeof(FairInstance));
+            Rlgl.DisableVertexBuffer();
+        }
+        bool perspective = pass.Projection.M44 == 0f;
+        int lastLit = -1, flushedAt = LastTriangles;
+        uint lastTexture = uint.MaxValue;
+        bool skyDone = !pass.Sky;
+        int* counts = stackalloc int[FacingGroups.MaxRanges];
+        nint* offsets = stackalloc nint[FacingGroups.MaxRanges];
+        for (int i = 0; i < pass.DrawCount; i++)
+        {
+            var d = _list.Draws[pass.FirstDraw + i];
+            if (!skyDone && !IsOpaque(d.Kind))
+            {
+                DrawSky();
+                skyDone = true;
+                Rlgl.EnableShader(prog.Shader.Id);
+                lastLit = -1;
+            }
+            if (d.InstanceCount == 0) continue;
+            var gm = _gpu.GetMesh(d.Mesh);
+            if (gm == null) continue;
+            var (start, count) = d.Mesh.GetSubMesh(d.SubMesh);
+            if (start < 0 || count <= 0 || start + count > gm.IndexCount) continue;
+            if (LastTriangles - flushedAt >= FlushTriangles)
+            {
+                Gl.Flush();
+                flushedAt = LastTriangles;
+            }
+            SetState(d);
+            int lit = d.Kind == ShaderKind.Lit ? 1 : 0;
+            if (lit != lastLit) { Rlgl.SetUniform(prog.LocLit, &lit, (int)ShaderUniformDataType.Int, 1); lastLit = lit; }
+            if (d.Texture != lastTexture) { Rlgl.ActiveTextureSlot(0); Rlgl.EnableTexture(d.Texture); lastTexture = d.Texture; }
+            Rlgl.EnableVertexArray(gm.Vao);
+            if (gm.Facing != null && !d.DoubleSided && perspective)
+            {
+                for (int k = 0; k < d.InstanceCount; k++)
+                {
+                    int item = d.FirstInstance + k;
+                    BindInstances(_fairVbo, item - firstItem);
+                    LastDrawCalls++;
+                    var model = _list.Items[item].Model;
+                    if (d.SubMesh >= gm.Facing.SubMeshCount || model.GetDeterminant() <= 0f || !Matrix4x4.Invert(model, out var inverse))
+                    {
+                        Gl.DrawElementsInstanced(start, count, 1);
+                        LastTriangles += count / 3;
+                        continue;
+                    }
+                    var (ranges, triangles) = gm.Facing.Visible(d.SubMesh, Vector3.Transform(cameraPos, inverse),
+                        new Span<int>(counts, FacingGroups.MaxRanges), new Span<nint>(offsets, FacingGroups.MaxRanges));
+                    LastTriangles += triangles;
+                    if (ranges > 0) Gl.MultiDrawElements(counts, offsets, ranges);
+                }
+            }
+            else
+            {
+                BindInstances(_fairVbo, d.FirstInstance - firstItem);
+                Gl.DrawElementsInstanced(start, count, d.InstanceCount);
+                LastTriangles += count / 3 * d.InstanceCount;
+                LastDrawCalls++;
+            }
+        }
+        if (!skyDone) DrawSky();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Gl.FrontFace(Gl.Ccw);
+        RestoreState();
+    }
+
+    static void BindInstances(uint vbo, int firstInstance)
+    {
+        Rlgl.EnableVertexBuffer(vbo);
+        int stride = sizeof(FairInstance);
+        for (uint k = 0; k < Shaders.InstanceSlots; k++)
+            Rlgl.SetVertexAttribute(Shaders.InstanceRow0 + k, 4, Gl.Float, false, stride, firstInstance * stride + (int)k * 16);
+    }
+
+    /// <summary>A screen-filling gradient on the far plane, only where nothing was drawn.</summary>
+    void DrawSky()
+    {
+        var gm = _gpu.GetMesh(MeshBuilder.Quad);
+        if (gm == null) return;
+        if (_skyVbo == 0)
+        {
+            var one = new FairInstance { Row0 = Vector4.UnitX, Row1 = Vector4.UnitY, Row2 = Vector4.UnitZ, Tint = Vector4.One, UvRect = new Vector4(0, 0, 1, 1) };
+            _skyVbo = Rlgl.LoadVertexBuffer(&one, sizeof(FairInstance), false);
+        }
+        Rlgl.EnableShader(_sky.Id);
+        Rlgl.EnableDepthTest();
+        Gl.DepthFunc(Gl.Lequal);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableVertexArray(gm.Vao);
+        BindInstances(_skyVbo, 0);
+        Gl.DrawElementsInstanced(0, gm.IndexCount, 1);
+        LastDrawCalls++;
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     void DrawQuads(in DrawList.Frame frame)
@@ -333,7 +580,11 @@ internal sealed unsafe class BareRaylibReplay : IDisposable
     {
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
         _meshes.Clear();
-        Raylib.UnloadShader(_single.Shader);
+        if (_fairVbo != 0) Rlgl.UnloadVertexBuffer(_fairVbo);
+        if (_skyVbo != 0) Rlgl.UnloadVertexBuffer(_skyVbo);
+        _gpu.Dispose();
         Raylib.UnloadShader(_instanced.Shader);
+        Raylib.UnloadShader(_fair.Shader);
+        Raylib.UnloadShader(_sky);
     }
 }

@@ -19,12 +19,22 @@ internal static partial class SoftwareGl
     /// </summary>
     public static void LeaveCoresForTheGame()
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(ThreadsVariable) != null) return;
+        if (!OperatingSystem.IsLinux()) return;
+        var given = Environment.GetEnvironmentVariable(ThreadsVariable);
+        if (given != null)
+        {
+            Threads = int.TryParse(given, out int n) ? n : 0;
+            return;
+        }
         int threads = Math.Clamp(Environment.ProcessorCount * 2 / 3, 1, 16);
+        Threads = threads;
         // The driver reads the C library's environment, which Environment.SetEnvironmentVariable does not change.
         try { SetEnv(ThreadsVariable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
+
+    /// <summary>The rasteriser threads asked for (0: the driver's own choice).</summary>
+    public static int Threads { get; private set; }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
