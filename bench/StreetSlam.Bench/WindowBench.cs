@@ -93,6 +93,9 @@ internal static class WindowBench
         ("process_cpu_ms", "process CPU a frame (ms, every thread: the rasteriser's too), mean"),
         ("main_cpu_ms", "main thread CPU a frame (ms), mean"),
         ("threads", "rasteriser threads given (LP_NUM_THREADS)"),
+        ("rasteriser_cpu_ms", "of the process CPU a frame: the rasteriser's threads (paced runs; clock ticks, so roughly)"),
+        ("other_threads_cpu_ms", "of the process CPU a frame: threads other than the main one and the rasteriser's"),
+        ("ui_cover", "UI quads' area a frame, in window areas"),
         ("triangles", "scene triangles handed to GL a frame"),
         ("draw_calls", "draw calls a frame (scene + UI)"),
         ("instances", "scene instances a frame"),
@@ -125,7 +128,11 @@ internal static class WindowBench
         foreach (var a in new[] { "window-run", width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture), mode,
             "--level", Level.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);
-        if (threads is int t) psi.Environment["LP_NUM_THREADS"] = t.ToString(CultureInfo.InvariantCulture);
+        // The game sizes the rasteriser for the largest window the screen allows; the bench gives each
+        // window the count the game would give a screen just that size, so each size is measured
+        // against the threads it would have (the sweep names its own).
+        int given = threads ?? SoftwareGl.ThreadsFor((long)width * height);
+        psi.Environment["LP_NUM_THREADS"] = given.ToString(CultureInfo.InvariantCulture);
         using var load = busy ? StartLoad() : null;
         Dictionary<string, double>? result = null;
         using (var p = Process.Start(psi)!)
@@ -214,6 +221,7 @@ internal static class WindowBench
         var intervals = new List<double>(TimedFrames);
         double triangles = 0, draws = 0, instances = 0, drawBytes = 0, fairTriangles = 0;
         RenderStats? lastStats = null;
+        Dictionary<string, double>? threadsAtStart = null, threadsAtEnd = null;
 
         void OnStarted()
         {
@@ -263,7 +271,9 @@ internal static class WindowBench
                         else { TimeReplay(replay, frame, ReplayMode.AsIs, asIs); TimeReplay(replay, frame, ReplayMode.Fair, fair); }
                         fairTriangles += _fairTriangles;
                     }
+                    if (n == 0 && !vs) threadsAtStart = ThreadTimes();
                     if (++n < TimedFrames) break;
+                    if (!vs) threadsAtEnd = ThreadTimes();
                     capture.Recording = false;
                     phase = Phase.Done;
                     break;
@@ -310,6 +320,18 @@ internal static class WindowBench
             ["draw_bytes"] = drawBytes / frames,
         };
         if (intervals.Count > 0) r["interval_ms_p99"] = Percentile(intervals, 0.99);
+        if (threadsAtStart != null && threadsAtEnd != null)
+        {
+            double raster = 0, other = 0;
+            foreach (var (name, ms) in threadsAtEnd)
+            {
+                double d = (ms - threadsAtStart.GetValueOrDefault(name)) / (frames - 1);
+                if (name.StartsWith("llvmpipe", StringComparison.Ordinal)) raster += d;
+                else if (name != "main") other += d;
+            }
+            r["rasteriser_cpu_ms"] = raster;
+            r["other_threads_cpu_ms"] = other;
+        }
         if (fair.Count > 0 && asIs.Count > 0)
         {
             r["fair_ms_median"] = Percentile(fair.Wall, 0.5);
@@ -324,6 +346,7 @@ internal static class WindowBench
             r["ratio_main_cpu_fair"] = r["main_cpu_ms"] / r["fair_main_cpu_ms"];
             r["ratio_process_cpu_fair"] = r["process_cpu_ms"] / r["fair_process_cpu_ms"];
             r["ratio_wall_asis"] = r["frame_ms_median"] / r["asis_ms_median"];
+            r["ui_cover"] = UiCover(capture, width * (double)height);
             if (width == Sizes[0].Width)
                 foreach (var (mesh, tris, inst) in capture.HeaviestMeshes(12))
                     Console.WriteLine($"  {tris,9:0} triangles a frame in {inst,5:0.#} × {mesh}");
@@ -335,6 +358,39 @@ internal static class WindowBench
     }
 
     static int _fairTriangles;
+
+    /// <summary>CPU ms used so far by each thread of this process, by name ("main" for the first), from /proc.</summary>
+    static Dictionary<string, double> ThreadTimes()
+    {
+        var times = new Dictionary<string, double>();
+        int pid = Environment.ProcessId;
+        double tick = 1000.0 / 100.0;
+        foreach (var task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+        {
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                int close = stat.LastIndexOf(')');
+                var fields = stat[(close + 2)..].Split(' ');
+                double ms = (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * tick;
+                var name = Path.GetFileName(task) == pid.ToString(CultureInfo.InvariantCulture) ? "main" : stat[(stat.IndexOf('(') + 1)..close] + "#" + Path.GetFileName(task);
+                times[name] = ms;
+            }
+            catch (IOException) { }
+        }
+        return times;
+    }
+
+    /// <summary>The UI's quads' area a frame, in screens (pixels shaded, overdraw counted).</summary>
+    static double UiCover(DrawList list, double screen)
+    {
+        double area = 0;
+        foreach (var q in list.Quads)
+            area += Math.Abs(Cross(q.P1 - q.P0, q.P2 - q.P0)) / 2 + Math.Abs(Cross(q.P2 - q.P0, q.P3 - q.P0)) / 2;
+        return area / screen / Math.Max(1, list.FrameCount);
+    }
+
+    static double Cross(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     static void TimeReplay(BareRaylibReplay replay, int frame, ReplayMode mode, Series into)
     {

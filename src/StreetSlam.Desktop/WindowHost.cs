@@ -86,7 +86,7 @@ public static class WindowHost
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        SoftwareGl.LeaveCoresForTheGame();
+        SoftwareGl.ChooseThreads(options.Width, options.Height);
         // The 3D text's font takes a moment to make: on spare cores, while the window opens.
         var field = DistanceFieldFont.BuildAsync();
         Raylib.InitWindow(options.Width, options.Height, options.Title);

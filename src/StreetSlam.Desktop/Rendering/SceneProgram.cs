@@ -8,7 +8,7 @@ internal sealed unsafe class SceneProgram : IDisposable
 {
     public readonly Shaders.Variant Variant;
     public readonly Shader Shader;
-    public readonly int ViewProj, CameraPos, Texture, Emission, SunDir, SunColor, Ambient, FogColor, Fog, SkyTop, SkyBottom, SpecRim;
+    public readonly int ViewProj, CameraPos, Texture, Emission, SunDir, SunColor, Ambient, FogColor, Fog, SkyTop, SkyBottom, SpecRim, TwoSided;
 
     /// <summary>The pass whose uniforms it holds; a program joins a pass when first used in it.</summary>
     public int Pass = -1;
@@ -35,6 +35,7 @@ internal sealed unsafe class SceneProgram : IDisposable
         SkyTop = Loc("uSkyTop");
         SkyBottom = Loc("uSkyBottom");
         SpecRim = Loc("uSpecRim");
+        TwoSided = Loc("uTwoSided");
     }
 
     // Uniforms a variant leaves out come back as -1, and setting -1 does nothing.

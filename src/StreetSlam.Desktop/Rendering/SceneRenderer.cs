@@ -699,6 +699,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (p.Material != mat.Id)
             {
                 SetFloat(p.Emission, mat.Emission);
+                SetFloat(p.TwoSided, mat.DoubleSided ? 1f : 0f);
                 Rlgl.SetUniform(p.SpecRim, &specRim, (int)ShaderUniformDataType.Vec2, 1);
                 var ambient = _sceneAmbient;
                 if (mat.HasColor(Material.AmbientColorProperty))

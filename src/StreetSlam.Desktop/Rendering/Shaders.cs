@@ -14,7 +14,7 @@ internal static class Shaders
         Lit = 1,
         /// <summary>Samples the material's texture (without it the vertex and tint colours are all).</summary>
         Textured = 2,
-        /// <summary>Adds the sun's highlight and a rim light (lit only).</summary>
+        /// <summary>Adds the sun's highlight and a rim light, lit per pixel (lit only; plain lit variants are lit per vertex).</summary>
         Specular = 4,
         /// <summary>Fog fades it out instead of tinting it.</summary>
         Additive = 8,
@@ -70,8 +70,15 @@ internal static class Shaders
 
         uniform mat4 uViewProj;
         uniform vec3 uCameraPos;
+        #if defined(LIT) && !defined(SPECULAR)
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbient;
+        uniform float uEmission;
+        uniform float uTwoSided;
+        #endif
 
-        #ifdef LIT
+        #ifdef SPECULAR
         out vec3 vNormal;
         #endif
         #ifdef UV
@@ -87,19 +94,32 @@ internal static class Shaders
         {
             vec4 p = vec4(aPosition, 1.0);
             vec3 world = vec3(dot(iRow0, p), dot(iRow1, p), dot(iRow2, p));
+            vColor = aColor * iTint;
         #ifdef LIT
             // Inverse-transpose of rotation x scale without a matrix inverse: divide by the squared axis lengths.
             vec3 ax = vec3(iRow0.x, iRow1.x, iRow2.x);
             vec3 ay = vec3(iRow0.y, iRow1.y, iRow2.y);
             vec3 az = vec3(iRow0.z, iRow1.z, iRow2.z);
-            vNormal = ax * (aNormal.x / max(dot(ax, ax), 1e-12))
-                    + ay * (aNormal.y / max(dot(ay, ay), 1e-12))
-                    + az * (aNormal.z / max(dot(az, az), 1e-12));
+            vec3 normal = ax * (aNormal.x / max(dot(ax, ax), 1e-12))
+                        + ay * (aNormal.y / max(dot(ay, ay), 1e-12))
+                        + az * (aNormal.z / max(dot(az, az), 1e-12));
+        #ifdef SPECULAR
+            vNormal = normal;
+        #else
+            // Sun and ambient per vertex: the faces are flat, so a vertex's light is the face's,
+            // and the pixels (most of the work under software GL) only take the colour and fog.
+            vec3 n = normalize(normal);
+            // A two-sided face is lit on the side that shows: the camera's side of its plane.
+            if (uTwoSided > 0.5 && dot(n, uCameraPos - world) < 0.0) n = -n;
+            float ndl = max(dot(n, -uSunDir), 0.0);
+            // A little less ambient on faces turned to the ground keeps shapes readable.
+            vec3 light = uAmbient * (0.85 + 0.15 * n.y) + uSunColor * ndl;
+            vColor.rgb *= mix(light, vec3(1.0), clamp(uEmission, 0.0, 1.0)) + max(uEmission - 1.0, 0.0);
+        #endif
         #endif
         #ifdef UV
             vTexCoord = iUvRect.xy + aTexCoord * iUvRect.zw;
         #endif
-            vColor = aColor * iTint;
             vView = world - uCameraPos;
         #ifdef DISTANCE_FIELD
             // A glyph's quad is flat (z = 0), so the model's z column is free: it carries the
@@ -116,7 +136,7 @@ internal static class Shaders
         #if defined(TEXTURED) || defined(SKY_SCREEN)
         #define UV
         #endif
-        #ifdef LIT
+        #ifdef SPECULAR
         in vec3 vNormal;
         #endif
         #ifdef UV
@@ -170,20 +190,19 @@ internal static class Shaders
         #endif
         #endif
             vec3 color = base.rgb;
-        #ifdef LIT
+        #if defined(LIT) && defined(SPECULAR)
+            // The highlight and rim need the light per pixel (the vertex shader lights the rest).
             vec3 n = normalize(vNormal);
             if (!gl_FrontFacing) n = -n;
             float ndl = max(dot(n, -uSunDir), 0.0);
             // A little less ambient on faces turned to the ground keeps shapes readable.
             vec3 light = uAmbient * (0.85 + 0.15 * n.y) + uSunColor * ndl;
             vec3 lit = color * light;
-        #ifdef SPECULAR
             vec3 v = normalize(-vView);
             vec3 h = normalize(v - uSunDir);
             lit += uSunColor * (pow(max(dot(n, h), 0.0), 40.0) * uSpecRim.x);
             float rim = 1.0 - max(dot(n, v), 0.0);
             lit += (uAmbient + color) * (rim * rim * rim * uSpecRim.y);
-        #endif
             color = mix(lit, color, clamp(uEmission, 0.0, 1.0)) + color * max(uEmission - 1.0, 0.0);
         #endif
             // Per pixel: a big floor stays right even when the camera stands over its middle.
