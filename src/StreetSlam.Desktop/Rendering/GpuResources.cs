@@ -17,6 +17,8 @@ internal sealed class GpuMesh
     public int VertexCount;
     public int LastUsedFrame;
     public bool Valid;
+    /// <summary>The longest edge of its triangles, in the mesh's own units.</summary>
+    public float LongestEdge;
     /// <summary>Its triangles grouped by facing (then its index buffer holds them in that order); null for most meshes.</summary>
     public FacingGroups? Facing;
 }
@@ -127,6 +129,7 @@ internal sealed unsafe class GpuResources : IDisposable
         if (regrouped != null) System.Buffers.ArrayPool<int>.Shared.Return(regrouped);
         gm.IndexCount = idx.Length;
         gm.VertexCount = n;
+        gm.LongestEdge = LongestEdge(verts, idx);
 
         // Per-instance slots: pointers are set at each draw (they move through the frame's buffer).
         for (uint k = 0; k < Shaders.InstanceSlots; k++)
@@ -138,6 +141,17 @@ internal sealed unsafe class GpuResources : IDisposable
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
         gm.Valid = true;
+    }
+
+    static float LongestEdge(Vector3[] v, int[] idx)
+    {
+        float most = 0f;
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            Vector3 a = v[idx[i]], b = v[idx[i + 1]], c = v[idx[i + 2]];
+            most = MathF.Max(most, MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+        }
+        return MathF.Sqrt(most);
     }
 
     /// <summary>The mesh's vertex colours as bytes in a reused buffer (white where it has none).</summary>
@@ -169,6 +183,7 @@ internal sealed unsafe class GpuResources : IDisposable
         if (mesh.UVs.Length == n) fixed (Vector2* p = mesh.UVs) Rlgl.UpdateVertexBuffer(gm.TexCoordVbo, p, n * sizeof(Vector2), 0);
         var colors = ColorBytes(mesh);
         fixed (byte* p = colors) Rlgl.UpdateVertexBuffer(gm.ColorVbo, p, n * 4, 0);
+        gm.LongestEdge = LongestEdge(mesh.Vertices, idx);
         Rlgl.EnableVertexArray(gm.Vao);
         fixed (int* p = idx) Rlgl.UpdateVertexBufferElements(gm.Ebo, p, idx.Length * sizeof(int), 0);
         Rlgl.DisableVertexArray();

@@ -112,7 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuResources _gpu;
     // Indexed by variant flags.
-    readonly SceneProgram?[] _programs = new SceneProgram?[128];
+    readonly SceneProgram?[] _programs = new SceneProgram?[256];
     SceneProgram? _current;
     // The pass's uniforms, handed to each program as it joins the pass.
     int _pass;
@@ -695,6 +695,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             };
             if (tex != defaultTexture && d.Kind != ShaderKind.SkyGradient) variant |= Shaders.Variant.Textured;
             if (tex == DistanceFieldTexture && tex != 0) variant = Shaders.Variant.DistanceField | Shaders.Variant.Textured;
+            else if ((variant & (Shaders.Variant.Specular | Shaders.Variant.SkyMesh)) == 0 && HasBigTriangles(gm, d)) variant |= Shaders.Variant.PixelFog;
             var p = Use(variant);
             if (p.Material != mat.Id)
             {
@@ -741,6 +742,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
     }
+
+    /// <summary>
+    /// Whether a draw has triangles long enough to need their fog per pixel: fog taken at the
+    /// corners of a triangle shorter than this is off by at most a few hundredths where it shows.
+    /// </summary>
+    bool HasBigTriangles(GpuMesh gm, in DrawCommand d)
+    {
+        if (!_look.FogEnabled) return false;
+        float scale = 0f;
+        for (int k = 0; k < d.Count; k++)
+        {
+            ref readonly var g = ref _frameInstances[d.Offset + k];
+            // The longest axis of each instance's transform: how much it stretches the mesh at most.
+            var ax = new Vector3(g.Row0.X, g.Row1.X, g.Row2.X);
+            var ay = new Vector3(g.Row0.Y, g.Row1.Y, g.Row2.Y);
+            var az = new Vector3(g.Row0.Z, g.Row1.Z, g.Row2.Z);
+            scale = MathF.Max(scale, MathF.Max(ax.LengthSquared(), MathF.Max(ay.LengthSquared(), az.LengthSquared())));
+        }
+        return gm.LongestEdge * MathF.Sqrt(scale) > PixelFogEdge;
+    }
+
+    const float PixelFogEdge = 30f;
 
     /// <summary>Leave out, before GL sees them, the faces of big meshes turned away from the camera (off only to compare pictures).</summary>
     internal static bool CullTurnedAway { get; set; } = true;

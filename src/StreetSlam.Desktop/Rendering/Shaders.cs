@@ -24,6 +24,12 @@ internal static class Shaders
         SkyMesh = 32,
         /// <summary>The texture is a distance field (3D text): a sharp edge and an outline cut from it.</summary>
         DistanceField = 64,
+        /// <summary>
+        /// Fog per pixel, for triangles so big that their middle can be much nearer the camera than
+        /// their corners (a floor under the camera); the rest take it per vertex, which for their
+        /// size is the same picture, and their pixels only take the colour.
+        /// </summary>
+        PixelFog = 128,
     }
 
     /// <summary>Every variant the renderer draws with, compiled up front.</summary>
@@ -32,6 +38,8 @@ internal static class Shaders
         Variant.Lit, Variant.Lit | Variant.Textured, Variant.Lit | Variant.Specular, Variant.Lit | Variant.Specular | Variant.Textured,
         Variant.Unlit, Variant.Textured, Variant.Additive, Variant.Additive | Variant.Textured,
         Variant.SkyScreen, Variant.SkyMesh, Variant.DistanceField | Variant.Textured,
+        Variant.Lit | Variant.PixelFog, Variant.Lit | Variant.Textured | Variant.PixelFog, Variant.Unlit | Variant.PixelFog,
+        Variant.Textured | Variant.PixelFog, Variant.Additive | Variant.PixelFog, Variant.Additive | Variant.Textured | Variant.PixelFog,
     };
 
     // Attribute slots (fixed in the source, set up the same way in every vertex array).
@@ -50,12 +58,17 @@ internal static class Shaders
         if (v.HasFlag(Variant.SkyScreen)) defines += "#define SKY_SCREEN\n";
         if (v.HasFlag(Variant.SkyMesh)) defines += "#define SKY_MESH\n";
         if (v.HasFlag(Variant.DistanceField)) defines += "#define DISTANCE_FIELD\n";
+        if (v.HasFlag(Variant.PixelFog)) defines += "#define PIXEL_FOG\n";
         return (defines + VertexBody, defines + FragmentBody);
     }
 
     const string VertexBody = """
         #if defined(TEXTURED) || defined(SKY_SCREEN)
         #define UV
+        #endif
+        // What needs the view vector per pixel; the rest are fogged per vertex.
+        #if defined(PIXEL_FOG) || defined(SPECULAR) || defined(SKY_MESH) || defined(DISTANCE_FIELD)
+        #define VIEW
         #endif
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec2 aTexCoord;
@@ -77,6 +90,10 @@ internal static class Shaders
         uniform float uEmission;
         uniform float uTwoSided;
         #endif
+        #ifndef VIEW
+        uniform vec3 uFogColor;
+        uniform vec3 uFog;
+        #endif
 
         #ifdef SPECULAR
         out vec3 vNormal;
@@ -85,7 +102,11 @@ internal static class Shaders
         out vec2 vTexCoord;
         #endif
         out vec4 vColor;
+        #ifdef VIEW
         out vec3 vView;
+        #elif defined(TEXTURED)
+        out float vFog;
+        #endif
         #ifdef DISTANCE_FIELD
         out vec4 vOutline;
         #endif
@@ -120,7 +141,19 @@ internal static class Shaders
         #ifdef UV
             vTexCoord = iUvRect.xy + aTexCoord * iUvRect.zw;
         #endif
+        #ifdef VIEW
             vView = world - uCameraPos;
+        #else
+            float fog = clamp((length(world - uCameraPos) - uFog.x) * uFog.y, 0.0, 1.0) * uFog.z;
+        #if defined(TEXTURED)
+            vFog = fog;
+        #elif defined(ADDITIVE)
+            vColor.a *= 1.0 - fog;
+        #else
+            // A face's colour is flat, so fogging its corners and blending between them is exact.
+            vColor.rgb = mix(vColor.rgb, uFogColor, fog);
+        #endif
+        #endif
         #ifdef DISTANCE_FIELD
             // A glyph's quad is flat (z = 0), so the model's z column is free: it carries the
             // outline's colour (24 bits in one float) and the field value at the outline's edge.
@@ -136,6 +169,10 @@ internal static class Shaders
         #if defined(TEXTURED) || defined(SKY_SCREEN)
         #define UV
         #endif
+        // What needs the view vector per pixel; the rest are fogged per vertex.
+        #if defined(PIXEL_FOG) || defined(SPECULAR) || defined(SKY_MESH) || defined(DISTANCE_FIELD)
+        #define VIEW
+        #endif
         #ifdef SPECULAR
         in vec3 vNormal;
         #endif
@@ -143,7 +180,11 @@ internal static class Shaders
         in vec2 vTexCoord;
         #endif
         in vec4 vColor;
+        #ifdef VIEW
         in vec3 vView;
+        #elif defined(TEXTURED)
+        in float vFog;
+        #endif
         #ifdef DISTANCE_FIELD
         in vec4 vOutline;
         #endif
@@ -205,9 +246,14 @@ internal static class Shaders
             lit += (uAmbient + color) * (rim * rim * rim * uSpecRim.y);
             color = mix(lit, color, clamp(uEmission, 0.0, 1.0)) + color * max(uEmission - 1.0, 0.0);
         #endif
-            // Per pixel: a big floor stays right even when the camera stands over its middle.
+        #ifdef VIEW
             float fog = clamp((length(vView) - uFog.x) * uFog.y, 0.0, 1.0) * uFog.z;
-        #ifdef ADDITIVE
+        #elif defined(TEXTURED)
+            float fog = vFog;
+        #endif
+        #if !defined(VIEW) && !defined(TEXTURED)
+            fragColor = base;
+        #elif defined(ADDITIVE)
             fragColor = vec4(color, base.a * (1.0 - fog));
         #else
             fragColor = vec4(mix(color, uFogColor, fog), base.a);
