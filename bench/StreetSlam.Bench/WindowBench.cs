@@ -319,7 +319,7 @@ internal static class WindowBench
             ["instances"] = instances / frames,
             ["draw_bytes"] = drawBytes / frames,
         };
-        if (intervals.Count > 0) r["interval_ms_p99"] = Percentile(intervals, 0.99);
+        if (!vs && intervals.Count > 0) r["interval_ms_p99"] = Percentile(intervals, 0.99);
         if (threadsAtStart != null && threadsAtEnd != null)
         {
             double raster = 0, other = 0;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using StreetSlam.Desktop;
 using StreetSlam.Desktop.Rendering;
+using StreetSlam.Engine.Rendering;
 using StreetSlam.Engine.Timing;
 using StreetSlam.Game.Tests.Support;
 using static StreetSlam.Game.Tests.Window.WindowScenes;
@@ -257,6 +258,58 @@ public class WindowHostTests
     {
         var (x, y) = OnScreen(canvasX, canvasY);
         return s.At(x, y);
+    }
+
+    [WindowFact]
+    public void A_two_sided_face_is_lit_on_the_side_that_shows()
+    {
+        // The sun shines straight ahead, from behind the camera; no ambient light. One card faces
+        // the camera, the other is turned round and shows its back: both are lit the same.
+        var shot = RunAndShoot("WindowTwoSided", _ =>
+        {
+            RenderSettings.FogEnabled = false;
+            RenderSettings.AmbientColor = StreetSlam.Engine.Rendering.Color.Black;
+            var cam = new StreetSlam.Engine.Scenes.GameObject("Main Camera") { Tag = "MainCamera" };
+            cam.AddComponent<Camera>().FieldOfView = 60f;
+            new StreetSlam.Engine.Scenes.GameObject("Sun").AddComponent<Light>().Intensity = 1f;
+            var mat = new Material("Card", new StreetSlam.Engine.Rendering.Color(0.8f, 0.4f, 0.2f)) { DoubleSided = true };
+            foreach (var (x, turn) in new[] { (-0.8f, 0f), (0.8f, 180f) })
+            {
+                var card = new StreetSlam.Engine.Scenes.GameObject("Card" + turn);
+                card.Transform.Position = new Vector3(x, 0f, 5f);
+                card.Transform.LocalEulerAngles = new Vector3(0f, turn, 0f);
+                card.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+                var r = card.AddComponent<MeshRenderer>();
+                r.Mesh = MeshBuilder.Quad;
+                r.SharedMaterial = mat;
+            }
+        }, frames: 3);
+        var front = shot.At(270 - 86, 480);
+        var back = shot.At(270 + 86, 480);
+        Assert.True(front.R > 0.6f, $"the card facing the camera {front} is not lit by the sun");
+        Near(back, front, 0.03f, "the card showing its back");
+    }
+
+    [WindowFact]
+    public void The_window_plays_at_the_games_frame_rate_not_as_fast_as_it_can()
+    {
+        Assert.Null(VirtualDisplay.Unavailable);
+        // A small scene draws in a few milliseconds, so only the pacing holds it to 60 frames a second.
+        long first = 0, last = 0;
+        int presented = 0;
+        var runtime = Start("WindowPaced", Street);
+        Assert.Equal(0, WindowHost.Run(runtime, new WindowOptions
+        {
+            FramePresented = () =>
+            {
+                last = System.Diagnostics.Stopwatch.GetTimestamp();
+                if (++presented == 1) first = last;
+            },
+            ShouldStop = () => presented >= 31,
+        }));
+        // Sleeping to each frame's turn never wakes early: 30 frames take at least half a second.
+        var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(first, last).TotalSeconds;
+        Assert.True(elapsed >= 30 / 60.0 * 0.98, $"30 frames took {elapsed:0.000} s");
     }
 
     [Theory]
