@@ -57,6 +57,7 @@ internal static class WindowBench
         Console.WriteLine("  size       load  mode    median    p90    p99  >1/60  >1/30  proc CPU  main CPU  thr  vs fair (wall, main CPU)  vs as-is   tris   draws");
         foreach (var line in summary) Console.WriteLine(line);
         Launch();
+        ShopBench.Shop();
     }
 
     /// <summary>The paced frame at both sizes for several rasteriser thread counts (what the game's choice rests on).</summary>
