@@ -19,6 +19,7 @@ public sealed class CommandLine
   --script FILE         (headless) play a script: 'wait S', 'tap', 'press NAME', 'drag X1 Y1 X2 Y2 S' per line, '#' comments
   --screenshot FILE     (window) save the last frame as PNG at exit
   --promo-demo          serve two made-up games' promo videos from 127.0.0.1 and point the game's cross promotion at them
+  --version             print the game's version
   --help                print this help";
 
     public bool Headless { get; private set; }
@@ -33,6 +34,7 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public bool Help { get; private set; }
     public bool PromoDemo { get; private set; }
+    public bool Version { get; private set; }
 
     /// <summary>Parses the arguments; on failure returns null and sets <paramref name="error"/>.</summary>
     public static CommandLine? Parse(string[] args, out string error)
@@ -50,6 +52,7 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--help": case "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
                 case "--headless": c.Headless = true; break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--promo-demo": c.PromoDemo = true; break;

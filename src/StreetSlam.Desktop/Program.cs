@@ -29,6 +29,19 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cl.Version)
+        {
+            Console.WriteLine("StreetSlam " + Version);
+            return 0;
+        }
+        if (!cl.Headless && NoDisplay())
+        {
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            Console.Error.WriteLine(string.IsNullOrEmpty(display)
+                ? "StreetSlam: there is no display to open the window on (DISPLAY is not set); run it from a desktop, or play without a window: --headless --autoplay"
+                : $"StreetSlam: the display {display} cannot be reached; run it from a desktop, or play without a window: --headless --autoplay");
+            return 1;
+        }
         // The window says its warnings and errors on the console: the host's here, the game's below.
         if (!cl.Headless) Log.AddSink(ConsoleSink);
         // Sounds and interface pictures take a moment to make; start them while the rest starts up.
@@ -36,6 +49,46 @@ public static class Program
         ScreensContent.Prewarm();
         return Run(cl, Console.Out);
     }
+
+    /// <summary>The game's version, from the build.</summary>
+    public static string Version
+    {
+        get
+        {
+            var asm = typeof(Program).Assembly;
+            var info = asm.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
+            // The build adds "+commit"; the version is what comes before it.
+            if (!string.IsNullOrEmpty(info)) return info.Split('+')[0];
+            return asm.GetName().Version?.ToString(3) ?? "0.0.0";
+        }
+    }
+
+    /// <summary>On Linux and the BSDs a window needs an X or Wayland display to open on.</summary>
+    static bool NoDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return false;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return false;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        // The window library would crash on a display it cannot reach: ask X first.
+        try
+        {
+            nint x = XOpenDisplay(0);
+            if (x == 0) return true;
+            XCloseDisplay(x);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No X library to ask: let the window try.
+        }
+        return false;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern nint XOpenDisplay(nint name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(nint display);
 
     /// <summary>Runs a game as the command line says; headless runs print their summary line to <paramref name="output"/>.</summary>
     public static int Run(CommandLine cl, TextWriter output)
@@ -114,6 +167,7 @@ public static class Program
         {
             ScreenshotPath = cl.Screenshot,
             ShouldStop = limitReached,
+            PlacementFile = folderLock != null ? Path.Combine(dataDir, WindowPlacement.FileName) : null,
             Audio = new DeviceAudio(),
         });
         return code;

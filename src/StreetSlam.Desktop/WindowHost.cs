@@ -41,11 +41,15 @@ public sealed class WindowOptions
     public Engine.Video.IVideoBackend? Video { get; init; }
     /// <summary>Runs after the loop while the window is still open.</summary>
     public Action? BeforeClose { get; init; }
+    /// <summary>Where the window's size, place and full-screen state are kept between runs (none: not kept).</summary>
+    public string? PlacementFile { get; init; }
 }
 
 /// <summary>
 /// Runs a game in a native window: a portrait viewport (aspect between 9:21 and 3:4) centred in
-/// a resizable window, mouse and Space as taps, Esc or losing focus pauses the whole loop.
+/// a resizable window; the mouse, Space, Enter and a gamepad's A or right trigger as taps; Esc
+/// and the gamepad's Start to the game (its pause menu); F11 or Alt+Enter for full screen;
+/// losing focus stops the whole loop.
 /// </summary>
 public static class WindowHost
 {
@@ -86,6 +90,7 @@ public static class WindowHost
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogs.Install();
         SoftwareGl.ChooseThreads(options.Width, options.Height);
         // The 3D text's font takes a moment to make: on spare cores, while the window opens.
         var field = DistanceFieldFont.BuildAsync();
@@ -96,7 +101,9 @@ public static class WindowHost
             Started(starting)?.Dispose();
             return 1;
         }
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        WindowIcon.Set();
+        bool startFullscreen = RestorePlacement(options.PlacementFile);
         // Esc pauses; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop paces its frames itself (FramePacer): raylib's own cap would wait inside the swap.
@@ -124,6 +131,7 @@ public static class WindowHost
             runtime.SetVideoBackend(options.Video ?? new Video.FfmpegVideo());
             var loop = new Loop(runtime, options, scene, ui)
             {
+                StartFullscreen = startFullscreen,
                 TextFontReady = () =>
                 {
                     if (!field.IsCompleted) return false;
@@ -140,6 +148,8 @@ public static class WindowHost
             audioOpen = true;
             loop.Run();
             loop.SaveScreenshot();
+            loop.SavePlacement();
+            loop.Dispose();
             options.BeforeClose?.Invoke();
         }
         finally
@@ -157,6 +167,18 @@ public static class WindowHost
         return 0;
     }
 
+    /// <summary>Puts the window where it was last time, fitted to the screen; returns whether it was full screen.</summary>
+    static bool RestorePlacement(string? file)
+    {
+        if (file == null || WindowPlacement.Load(file) is not { } stored) return false;
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var fit = stored.FitTo((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        return fit.Fullscreen;
+    }
+
     /// <summary>The started game, once its start is done; null (and logged) when the start failed.</summary>
     static GameRuntime? Started(Task<GameRuntime> starting)
     {
@@ -168,7 +190,7 @@ public static class WindowHost
         }
     }
 
-    sealed class Loop
+    sealed class Loop : IDisposable
     {
         readonly GameRuntime _runtime;
         readonly WindowOptions _options;
@@ -176,7 +198,8 @@ public static class WindowHost
         readonly UiRenderer _ui;
         readonly Action _draw;
         readonly Stopwatch _clock = Stopwatch.StartNew();
-        bool _escPaused, _focusPaused, _everFocused, _notifiedPaused;
+        bool _focusPaused, _everFocused, _notifiedPaused;
+        (int X, int Y, int W, int H)? _windowed;
         Scene? _shownScene, _drawnScene;
         int _vx, _vy, _vw, _vh, _windowHeight;
         bool _pointerDown, _mouseWasDown;
@@ -194,7 +217,37 @@ public static class WindowHost
         /// <summary>Polled before each frame until it says the 3D text's font is in place.</summary>
         public Func<bool>? TextFontReady { get; set; }
 
-        bool Paused => _escPaused || _focusPaused;
+        /// <summary>Go full screen before the first frame (it was, when the window last closed).</summary>
+        public bool StartFullscreen { get; init; }
+
+        bool Paused => _focusPaused;
+
+        public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+        /// <summary>Full screen (borderless, at the monitor's size) and back to the window as it was.</summary>
+        public void ToggleFullscreen()
+        {
+            if (!IsFullscreen) NoteWindowed();
+            Raylib.ToggleBorderlessWindowed();
+            Log.Info("Full screen " + (IsFullscreen ? "on" : "off"));
+        }
+
+        void NoteWindowed()
+        {
+            if (IsFullscreen) return;
+            var at = Raylib.GetWindowPosition();
+            _windowed = ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+
+        /// <summary>The window's place as it is (its windowed size when full screen), for the next run.</summary>
+        public void SavePlacement()
+        {
+            var file = _options.PlacementFile;
+            if (file == null) return;
+            NoteWindowed();
+            if (_windowed is not { } w) return;
+            new WindowPlacement(w.X, w.Y, w.W, w.H, IsFullscreen).Save(file);
+        }
 
         bool ShouldEnd()
         {
@@ -206,6 +259,8 @@ public static class WindowHost
         public void Run()
         {
             _runtime.Draw = _draw;
+            NoteWindowed();
+            if (StartFullscreen) ToggleFullscreen();
             double last = _clock.Elapsed.TotalSeconds;
             var pacer = new FramePacer();
             while (!ShouldEnd())
@@ -213,6 +268,7 @@ public static class WindowHost
                 _options.FrameStarted?.Invoke();
                 UpdatePause();
                 UpdateViewport();
+                if (!IsFullscreen) NoteWindowed();
                 if (TextFontReady != null && TextFontReady()) TextFontReady = null;
 
                 double now = _clock.Elapsed.TotalSeconds;
@@ -223,6 +279,7 @@ public static class WindowHost
                 Raylib.ClearBackground(new Raylib_cs.Color(12, 12, 16, 255));
                 if (Paused)
                 {
+                    ForgetRawClicks();
                     DrawGame();
                     _ui.DrawPausedOverlay(_windowHeight, _vx, _vy, _vw, _vh);
                     // Time stands still while paused; resume without a jump.
@@ -254,7 +311,6 @@ public static class WindowHost
 
         void UpdatePause()
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _escPaused = !_escPaused;
             bool focused = Raylib.IsWindowFocused();
             // Without a window manager (a virtual display) focus may never arrive: only a loss after
             // having had it counts.
@@ -302,6 +358,7 @@ public static class WindowHost
                 }
             }
             bool wholeClick = released && !down && !_mouseWasDown;
+            if (pressed || wholeClick) _seenPresses++;
             if (!_pointerDown && inside && (pressed || wholeClick))
             {
                 Touch.QueuePointerDown(p);
@@ -313,9 +370,72 @@ public static class WindowHost
                     _pointerDown = false;
                 }
             }
+            QueueMissedClicks(p, inside, down);
             _mouseWasDown = down;
-            if (Raylib.IsKeyPressed(KeyboardKey.Space)) Touch.QueueTap(null);
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) Keyboard.QueuePress(Key.F3);
+            // Keys from raylib's queue of presses: a key pressed and let go between two frames is still there.
+            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            bool enter = false, f11 = false;
+            for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            {
+                switch ((KeyboardKey)key)
+                {
+                    case KeyboardKey.LeftAlt or KeyboardKey.RightAlt: alt = true; break;
+                    case KeyboardKey.Enter or KeyboardKey.KpEnter: enter = true; break;
+                    case KeyboardKey.F11: f11 = true; break;
+                    case KeyboardKey.Space: Touch.QueueTap(null); break;
+                    case KeyboardKey.Escape: Keyboard.QueuePress(Key.Escape); break;
+                    case KeyboardKey.F3: Keyboard.QueuePress(Key.F3); break;
+                }
+            }
+            if (f11 || (enter && alt)) ToggleFullscreen();
+            else if (enter) Touch.QueueTap(null);
+            QueueGamepad();
+        }
+
+        bool _triggerWasDown;
+        readonly RawClicks? _raw = RawClicks.TryOpen();
+        long _seenPresses;
+
+        /// <summary>
+        /// Clicks that the server counted and raylib never showed (a press and release between two
+        /// frames), each as a whole click where the pointer is. Only once every press counted has
+        /// been let go, and only inside the window: a click elsewhere is not the game's.
+        /// </summary>
+        void QueueMissedClicks(Vector2 p, bool inside, bool down)
+        {
+            if (_raw == null) return;
+            _raw.Poll();
+            long missed = _raw.Presses - _seenPresses;
+            if (missed <= 0 || down || _raw.Releases < _raw.Presses) return;
+            _seenPresses = _raw.Presses;
+            if (!inside || !Raylib.IsCursorOnScreen()) return;
+            for (long i = 0; i < missed; i++)
+            {
+                Touch.QueuePointerDown(p);
+                Touch.QueuePointerUp(p);
+            }
+        }
+
+        /// <summary>While paused, presses elsewhere (what took the focus) are not the game's.</summary>
+        void ForgetRawClicks()
+        {
+            if (_raw == null) return;
+            _raw.Poll();
+            _seenPresses = _raw.Presses;
+        }
+
+        public void Dispose() => _raw?.Dispose();
+
+        /// <summary>The first gamepad: A or the right trigger taps, Start is Esc (the pause menu).</summary>
+        void QueueGamepad()
+        {
+            if (!Raylib.IsGamepadAvailable(0)) return;
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)) Touch.QueueTap(null);
+            // The trigger is an axis on most pads (-1 released, 1 fully in): half way is a press.
+            bool trigger = Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger2) || Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0f;
+            if (trigger && !_triggerWasDown) Touch.QueueTap(null);
+            _triggerWasDown = trigger;
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)) Keyboard.QueuePress(Key.Escape);
         }
 
         void DrawGame()

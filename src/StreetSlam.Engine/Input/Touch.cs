@@ -94,8 +94,8 @@ public static class Touch
             {
                 case Phase.Tap:
                     s.PendingPresses--;
-                    // A full-screen ad takes every tap, keys included.
-                    RaiseFingerDown(s, UIInput.ModalShowing ? new Finger(null, true) : Unplaced);
+                    // A key presses the main button of what shows; a full-screen ad takes every tap, keys included.
+                    RaiseFingerDown(s, UIInput.PressDefault() || UIInput.ModalShowing ? new Finger(null, true) : Unplaced);
                     break;
                 case Phase.Down:
                     s.PendingPresses--;

@@ -11,6 +11,11 @@ public class Button : Component, IPointerClickHandler
     public bool Interactable { get; set; } = true;
     /// <summary>A short squash on press, so every button feels alive.</summary>
     public bool PressEffect { get; set; } = true;
+    /// <summary>
+    /// The main button of its panel: a press without a place (Space, Enter, a gamepad's A) clicks
+    /// the top-most such button that shows, so keyboard players get past every popup.
+    /// </summary>
+    public bool IsDefault { get; set; }
 
     public bool IsInteractable
     {

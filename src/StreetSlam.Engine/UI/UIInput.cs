@@ -176,6 +176,42 @@ public static class UIInput
         return null;
     }
 
+    /// <summary>
+    /// A press without a place: clicks the top-most main button (<see cref="Button.IsDefault"/>)
+    /// that shows and can be pressed, searching down the canvases to a modal panel's at most
+    /// (and, while the UI is switched off, only from there up). Returns whether one was clicked.
+    /// </summary>
+    internal static bool PressDefault()
+    {
+        var canvases = ObjectWorld.Current.CanvasList;
+        int lowest = Math.Max(0, TopModalCanvas());
+        if (!Enabled && TopModalCanvas() < 0) return false;
+        for (int i = canvases.Count - 1; i >= lowest; i--)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled) continue;
+            var button = DefaultIn(c.Transform);
+            if (button == null) continue;
+            button.OnPointerClick();
+            return true;
+        }
+        return false;
+    }
+
+    static Button? DefaultIn(Transform t)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return null;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i);
+            if (child is RectTransform { OwnCanvas: not null }) continue;
+            var hit = DefaultIn(child);
+            if (hit != null) return hit;
+        }
+        var b = t.GameObject.GetComponent<Button>();
+        return b != null && b.IsDefault && b.IsActiveAndEnabled && b.IsInteractable ? b : null;
+    }
+
     /// <summary>Whether a modal panel is showing: taps then reach nothing under it, whatever the UI's switch says.</summary>
     public static bool ModalShowing => TopModalCanvas() >= 0;
 

@@ -26,6 +26,7 @@ public static class MainSceneBuilder
         Shop.RewardPopupsContent.Build(rig);
         Shop.ShopPopupContent.Build(rig);
         Popups.PopupsContent.Build(rig);
+        Popups.PauseMenuContent.Build();
         BuildDebugOverlay();
     }
 

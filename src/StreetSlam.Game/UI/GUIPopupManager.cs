@@ -106,7 +106,8 @@ public sealed class GUIPopupManager : SceneSingleton<GUIPopupManager>
             return;
         }
         CurrentPopup = popup;
-        _pendingShow = Tweens.DelayedCall(this, popup.Delay, () => ShowUnlessAnAdIsUp(popup, id, args)).Handle;
+        DefaultButtons.Mark(popup.GameObject);
+        _pendingShow = Tweens.DelayedCall(this, popup.Delay, () => ShowUnlessAnAdIsUp(popup, id, args)).SetUnscaled(PauseMenu.IsUp).Handle;
     }
 
     // Nothing opens over an advertisement: a popup due meanwhile (the rate prompt) waits until it has closed.
@@ -133,7 +134,7 @@ public sealed class GUIPopupManager : SceneSingleton<GUIPopupManager>
         {
             Fade.GameObject.SetActive(true);
             Fade.Sprite = popup.FadeMat;
-            Tweens.Color(Fade, FadeColorTo, FadeTime).SetEase(FadeType);
+            Tweens.Color(Fade, FadeColorTo, FadeTime).SetEase(FadeType).SetUnscaled(PauseMenu.IsUp);
         }
         SafeEvents.Raise(PopupShowedHandlers.ValueOrDefault, id);
     }
@@ -171,7 +172,7 @@ public sealed class GUIPopupManager : SceneSingleton<GUIPopupManager>
                 return;
             }
             var fade = Fade;
-            Tweens.Color(fade, FadeColorFrom, popup.MaxTransitionTime).OnComplete(() =>
+            Tweens.Color(fade, FadeColorFrom, popup.MaxTransitionTime).SetUnscaled(PauseMenu.IsUp).OnComplete(() =>
             {
                 fade.GameObject.SetActive(false);
                 SafeEvents.Raise(PopupClosedHandlers.ValueOrDefault, id);

@@ -40,6 +40,8 @@ public sealed class MainScreen : GUIScreen
     /// <summary>The timed gift, offered between levels only.</summary>
     internal GameObject? GiftRoot;
     internal GameObject? BallasRoot;
+    /// <summary>The pause button, shown during play with the knock-down counter.</summary>
+    internal GameObject? PauseRoot;
     internal Text? BallasCount;
     internal GameObject? MoneyRoot;
     internal GameObject? AllMoneyRoot;
@@ -200,6 +202,11 @@ public sealed class MainScreen : GUIScreen
 
     void OnLevelLoaded() => _generatorReady = true;
 
+    public void OnPauseClick()
+    {
+        if (PauseMenu.HasInstance) PauseMenu.Instance.OnPauseClick();
+    }
+
     public void DisplayHint()
     {
         if (!_generatorReady || !_fadeComplete || HintRoot == null) return;
@@ -231,6 +238,7 @@ public sealed class MainScreen : GUIScreen
         ArrowHint?.SetActive(false);
         MoneyRoot?.SetActive(false);
         BallasRoot?.SetActive(false);
+        PauseRoot?.SetActive(false);
         AllMoneyRoot?.SetActive(true);
         SettingsRoot?.SetActive(true);
         HotToPlayRoot?.SetActive(true);
@@ -293,6 +301,7 @@ public sealed class MainScreen : GUIScreen
         PopIn(ComboRoot);
         MoneyRoot?.SetActive(true);
         BallasRoot?.SetActive(true);
+        PauseRoot?.SetActive(true);
     }
 
     static void KillTweens(Transform? t)
@@ -366,6 +375,7 @@ public sealed class MainScreen : GUIScreen
         ShrinkAway(ComboRoot);
         MoneyRoot?.SetActive(false);
         BallasRoot?.SetActive(false);
+        PauseRoot?.SetActive(false);
     }
 
     static void ShrinkAway(Transform? t)

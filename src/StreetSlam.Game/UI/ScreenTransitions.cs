@@ -52,10 +52,13 @@ internal static class ScreenTransitions
         if (action != null) owner.StartRoutine(CompleteAction(MaxTime(transitions), action));
     }
 
-    /// <summary>Waits game time, then runs the action (never inside the call that started it).</summary>
+    /// <summary>
+    /// Waits game time, then runs the action (never inside the call that started it). While the
+    /// pause menu holds the game still, real time: its settings popup must still open and close.
+    /// </summary>
     public static IEnumerator CompleteAction(float time, Action action)
     {
-        yield return Wait.Seconds(time);
+        yield return PauseMenu.IsUp ? Wait.SecondsUnscaled(time) : Wait.Seconds(time);
         action();
     }
 }

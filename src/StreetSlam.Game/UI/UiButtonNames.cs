@@ -17,4 +17,7 @@ public static class UiButtonNames
     public const string Shop = "ShopButton";
     public const string NoAds = "NoAdsButton";
     public const string CongratSettings = "CongratSettingsButton";
+    public const string Pause = "PauseButton";
+    public const string Resume = "ResumeButton";
+    public const string PauseSettings = "PauseSettingsButton";
 }

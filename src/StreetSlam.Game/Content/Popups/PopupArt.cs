@@ -30,6 +30,8 @@ internal static class PopupArt
     public const string Heart = "PopHeart";
     public const string Sparkle = "PopSparkle";
     public const string Slash = "PopSlash";
+    public const string Pause = "PopPause";
+    public const string Play = "PopPlay";
 
     sealed record Item(string Name, int W, int H, Action<SpritePainter> Paint);
 
@@ -53,6 +55,8 @@ internal static class PopupArt
         new(Heart, 120, 110, PaintHeart),
         new(Sparkle, 64, 64, PaintSparkle),
         new(Slash, 150, 150, PaintSlash),
+        new(Pause, 96, 96, PaintPause),
+        new(Play, 96, 96, PaintPlay),
     };
 
     static readonly Lazy<bool> Painted = new(PaintAll);
@@ -178,6 +182,11 @@ internal static class PopupArt
         var x = Shape.Strokes(new[] { new[] { V(26, 26), V(70, 70) }, new[] { V(70, 26), V(26, 70) } }, 10f);
         WhiteIcon(p, x);
     }
+
+    static void PaintPause(SpritePainter p)
+        => WhiteIcon(p, Shape.RoundRect(V(24, 20), V(42, 76), 6).Union(Shape.RoundRect(V(54, 20), V(72, 76), 6)));
+
+    static void PaintPlay(SpritePainter p) => WhiteIcon(p, Shape.Polygon(V(30, 18), V(78, 48), V(30, 78)));
 
     static void PaintCheck(SpritePainter p)
     {

@@ -23,7 +23,7 @@ internal static class SettingsPopupContent
     public const string VibroRow = "VibrationRow";
 
     static readonly Vector2 CardSize = new(900, 1240);
-    const float RowWidth = 760f;
+    internal const float RowWidth = 760f;
     const float RowsTop = 470f;
     const float RowStep = 165f;
     const float OfferY = -60f;
@@ -67,7 +67,7 @@ internal static class SettingsPopupContent
     }
 
     /// <summary>A switch row: icon badge, caption and the toggle picture; the whole row is the button its controller answers.</summary>
-    static T SwitchRow<T>(RectTransform face, string name, string caption, string key, string icon, Color badge, float y, Action<T, Image> wire)
+    internal static T SwitchRow<T>(RectTransform face, string name, string caption, string key, string icon, Color badge, float y, Action<T, Image> wire)
         where T : Engine.Scenes.Component, new()
     {
         var row = UiKit.Rect(face, name, UiKit.Center, new Vector2(0, y), new Vector2(RowWidth, 140), new Vector2(0.5f, 0.5f));

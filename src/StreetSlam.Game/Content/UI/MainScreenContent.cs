@@ -157,6 +157,13 @@ internal static class MainScreenContent
         screen.BallasRoot = killsRoot.GameObject;
         screen.BallasCount = kills;
 
+        // Under the knock-down counter, clear of the score: pause is a click away during play.
+        var pause = UiKit.RoundButton(top, UiButtonNames.Pause, UiSprites.Settings, Blue, UiKit.TopLeft, new Vector2(40, -190), 120, screen.OnPauseClick);
+        var pauseIcon = (RectTransform)pause.Transform.Find("Icon")!;
+        pauseIcon.GameObject.GetComponent<Image>()!.Sprite = Popups.PopupArt.Get(Popups.PopupArt.Pause);
+        screen.PauseRoot = pause.GameObject;
+        pause.GameObject.SetActive(false);
+
         var money = UiKit.Counter(top, "LevelMoney", UiSprites.Gem, UiKit.TopRight, new Vector2(-40, -60), new Vector2(250, 100), out var moneyRoot, out _);
         money.GameObject.AddComponent<GameCoinsSetter>();
         screen.MoneyRoot = moneyRoot.GameObject;

@@ -67,6 +67,7 @@ internal static class ResultScreensContent
 
         var bottom = UiKit.Band(root, "Bottom", top: false, 420);
         var next = UiKit.PillButton(bottom, UiButtonNames.Next, "NEXT", Green, GreenDark, UiKit.Bottom, new Vector2(0, 150), new Vector2(620, 180), screen.OnNextBtnClicked, UiSprites.ArrowRight);
+        next.IsDefault = true;
         ((RectTransform)next.Transform).Find("Face/Label")!.GameObject.AddComponent<LocalizeOnEnable>().Key = "screen_congrat_next";
 
         foreach (var state in new[] { CongratScreen.CongratStates.Claim, CongratScreen.CongratStates.KeepNewBall })
@@ -93,6 +94,7 @@ internal static class ResultScreensContent
 
         var bottom = UiKit.Band(root, "Bottom", top: false, 520);
         var restart = UiKit.PillButton(bottom, UiButtonNames.Restart, "TRY AGAIN", Orange, OrangeDark, UiKit.Bottom, new Vector2(0, 200), new Vector2(720, 190), screen.OnRestartClicked, UiSprites.Restart, 76);
+        restart.IsDefault = true;
         ((RectTransform)restart.Transform).Find("Face/Label")!.GameObject.AddComponent<LocalizeOnEnable>().Key = "screen_failed_restart";
 
         screen.Transitions.Add(MainScreenContent.Slide(top, new Vector3(0, 960, 0), 0.5f));
