@@ -65,7 +65,7 @@ internal sealed class UiRenderer : IDisposable
         _toScreen = new Matrix3x2(s, 0, 0, -s, 0, vh);
         var size = Canvas.ScaleFactor > 0 ? new Vector2(vw, vh) / s : Vector2.One;
         var rect = (new Vector2(0, size.Y * 0.4f), new Vector2(size.X, size.Y * 0.6f));
-        DrawTextBlock("PAUSED — press Esc", rect.Item1, rect.Item2, 90f, TextAnchor.MiddleCenter, 1.05f, true,
+        DrawTextBlock("PAUSED", rect.Item1, rect.Item2, 90f, TextAnchor.MiddleCenter, 1.05f, true,
             EngineColor.White, new EngineColor(0.1f, 0.1f, 0.2f, 1f), 6f, 0f, default);
         End(windowHeight);
     }

@@ -85,4 +85,57 @@ public class LevelChangeWindowTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    /// <summary>The real game in its window on level 2, stopped once <paramref name="done"/> holds; the last frame is shot.</summary>
+    internal static Screenshot PlayAndShoot(string name, Func<int, bool> done, int seed = 3, bool autoplay = true)
+    {
+        Assert.Null(VirtualDisplay.Unavailable);
+        var dir = Directory.CreateTempSubdirectory("streetslam-shot-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"int\":{\"" + PlayerManager.LevelKey + "\":2},\"float\":{},\"string\":{}}");
+            var runtime = GameApp.Start(new GameOptions { DataDirectory = dir, Seed = seed, Headless = false, ConfigJson = """{"HTPOnStart":0}""" });
+            if (autoplay) AutoPlayer.Create();
+            var png = Path.Combine(dir, name + ".png");
+            int frame = 0;
+            int rc = WindowHost.Run(runtime, new WindowOptions
+            {
+                Uncapped = true,
+                FixedFrameTime = 1f / 60f,
+                ScreenshotPath = png,
+                ShouldStop = () => LevelManager.HasInstance && done(++frame) || frame > 6000,
+            });
+            Assert.Equal(0, rc);
+            var keep = Environment.GetEnvironmentVariable("STREETSLAM_KEEP_SHOTS");
+            if (!string.IsNullOrEmpty(keep)) File.Copy(png, Path.Combine(keep, name + ".png"), true);
+            return Screenshot.Load(png);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [WindowFact]
+    public void Esc_in_play_shows_the_pause_menu_over_the_street_held_still()
+    {
+        int pausedAt = -1;
+        double timeAt = 0, timeAtEnd = 0;
+        bool shown = false;
+        var shot = PlayAndShoot("WindowPause", frame =>
+        {
+            // One tap starts the level; no built-in player, whose taps would press RESUME.
+            if (GameObject.Find("TapHint") != null) Engine.Input.Touch.QueueTap(null);
+            if (pausedAt < 0 && LevelManager.Instance.CurrentLevelData.LevelState == LevelDataState.Started && GameTime.Time > 4.0)
+            {
+                Engine.Input.Keyboard.QueuePress(Engine.Input.Key.Escape);
+                pausedAt = frame;
+                timeAt = GameTime.Time;
+            }
+            if (pausedAt < 0 || frame <= pausedAt + 30) return false;
+            shown = PauseMenu.IsUp;
+            timeAtEnd = GameTime.Time;
+            return true;
+        }, autoplay: false);
+        Assert.True(shown, "the pause menu did not show");
+        Assert.True(timeAtEnd - timeAt < 0.05, "game time went on under the pause menu");
+        Assert.True(shot.DistinctColors() >= 12, "the paused frame is blank");
+    }
 }

@@ -29,7 +29,7 @@ internal static class PauseMenuContent
         var dim = UiKit.Panel(overlay, new Color(0.06f, 0.07f, 0.18f, 0.72f), 0f, raycast: true);
         dim.Modal = true;
 
-        var face = PopupKit.Card(overlay, "Panel", new Vector2(0, 0), new Vector2(860, 1060), out var card);
+        var face = PopupKit.Card(overlay, "Panel", new Vector2(0, 20), new Vector2(860, 960), out var card);
         PopupKit.Ribbon(card, "PAUSED", "popup_pause_title", Green, GreenDark);
         SettingsPopupContent.SwitchRow<SoundsController>(face, SoundRow, "SOUND", "popup_settings_sound", PopupArt.Speaker, Orange, 330f, (c, img) => c.Image = img);
         SettingsPopupContent.SwitchRow<MusicController>(face, MusicRow, "MUSIC", "popup_settings_music", PopupArt.Note, Pink, 165f, (c, img) => c.Image = img);
