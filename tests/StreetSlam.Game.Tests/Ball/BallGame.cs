@@ -55,7 +55,8 @@ internal sealed class BallGame : IDisposable
 
     public static BallGame Start(string? config = null, bool spawn = true, bool tutorial = false)
     {
-        var game = new BallGame(TestGame.Start(config), plain: true);
+        // The first level's how-to-play popup would take the test's taps (Space presses its button).
+        var game = new BallGame(TestGame.Start(config ?? NoHowToPlay), plain: true);
         if (spawn) Assert.True(game.Controller.GenerateCharacter(tutorial));
         return game;
     }

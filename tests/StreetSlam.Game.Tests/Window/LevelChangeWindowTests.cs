@@ -87,14 +87,14 @@ public class LevelChangeWindowTests
     }
 
     /// <summary>The real game in its window on level 2, stopped once <paramref name="done"/> holds; the last frame is shot.</summary>
-    internal static Screenshot PlayAndShoot(string name, Func<int, bool> done, int seed = 3, bool autoplay = true)
+    internal static Screenshot PlayAndShoot(string name, Func<int, bool> done, int seed = 3, bool autoplay = true, string config = """{"HTPOnStart":0}""")
     {
         Assert.Null(VirtualDisplay.Unavailable);
         var dir = Directory.CreateTempSubdirectory("streetslam-shot-").FullName;
         try
         {
             File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"int\":{\"" + PlayerManager.LevelKey + "\":2},\"float\":{},\"string\":{}}");
-            var runtime = GameApp.Start(new GameOptions { DataDirectory = dir, Seed = seed, Headless = false, ConfigJson = """{"HTPOnStart":0}""" });
+            var runtime = GameApp.Start(new GameOptions { DataDirectory = dir, Seed = seed, Headless = false, ConfigJson = config });
             if (autoplay) AutoPlayer.Create();
             var png = Path.Combine(dir, name + ".png");
             int frame = 0;

@@ -64,6 +64,10 @@ internal static class ResultScreensContent
         screen.NewShieldRoot = ProgressRow(face, "NewShield", UiSprites.Shield, "NEW SHIELD", "screen_congrat_newShield", Blue, out var shieldBar);
         screen.NewShieldProgress = shieldBar;
         screen.NewShieldRoot.SetActive(false);
+        var rows = card.GameObject.AddComponent<CardRows>();
+        rows.Card = card;
+        foreach (var row in new[] { rewardText.Rect, reward, screen.Score.Rect, best, (RectTransform)screen.NewGraffitiRoot.Transform, (RectTransform)screen.NewShieldRoot.Transform })
+            rows.Rows.Add(row);
 
         var bottom = UiKit.Band(root, "Bottom", top: false, 420);
         var next = UiKit.PillButton(bottom, UiButtonNames.Next, "NEXT", Green, GreenDark, UiKit.Bottom, new Vector2(0, 150), new Vector2(620, 180), screen.OnNextBtnClicked, UiSprites.ArrowRight);
@@ -92,12 +96,25 @@ internal static class ResultScreensContent
         UiKit.Sprite(top, "Skull", UiSprites.LevelIcon(Core.LevelType.Boss), UiKit.Top, new Vector2(0, -180), new Vector2(230, 230)).Rect.LocalEulerAngles = new Vector3(0, 0, -8);
         screen.LevelText = UiKit.Label(top, "LevelText", "LEVEL 1\nFAILED", 120, Red, UiKit.Top, new Vector2(0, -440), new Vector2(980, 290), outlineScale: 0.11f);
 
+        // How far the ball got, on a card between the caption and the button.
+        var card = UiKit.Card(root, "Card", UiKit.Center, new Vector2(0, -190), new Vector2(860, 400));
+        var face = (RectTransform)card.Find("Face")!;
+        var caption = UiKit.Label(face, "Caption", "PROGRESS", 56, CardText, UiKit.Top, new Vector2(0, -40), new Vector2(700, 80), outlineScale: 0f);
+        caption.ShadowOffset = 0f;
+        caption.GameObject.AddComponent<LocalizeOnEnable>().Key = "screen_failed_progress";
+        screen.ProgressBar = UiKit.Bar(face, "Progress", UiKit.Top, new Vector2(0, -150), new Vector2(700, 84), Orange, out var barRoot);
+        barRoot.Pivot = new Vector2(0.5f, 0.5f);
+        screen.ProgressBar.FillAmount = 0f;
+        screen.ProgressText = UiKit.Label(barRoot, "Percent", "0%", 60, White, UiKit.Center, new Vector2(0, 2), new Vector2(300, 84), outlineScale: 0.12f);
+        screen.ScoreText = CardLabel(face, "Score", "SCORE : 0", 56, new Vector2(0, -290));
+
         var bottom = UiKit.Band(root, "Bottom", top: false, 520);
         var restart = UiKit.PillButton(bottom, UiButtonNames.Restart, "TRY AGAIN", Orange, OrangeDark, UiKit.Bottom, new Vector2(0, 200), new Vector2(720, 190), screen.OnRestartClicked, UiSprites.Restart, 76);
         restart.IsDefault = true;
         ((RectTransform)restart.Transform).Find("Face/Label")!.GameObject.AddComponent<LocalizeOnEnable>().Key = "screen_failed_restart";
 
         screen.Transitions.Add(MainScreenContent.Slide(top, new Vector3(0, 960, 0), 0.5f));
+        screen.Transitions.Add(Pop(card, new Vector3(-1300, -190, 0), new Vector3(0, -190, 0), 0.5f));
         screen.Transitions.Add(MainScreenContent.Slide(bottom, new Vector3(0, -560, 0), 0.55f));
         root.GameObject.SetActive(false);
         return screen;
