@@ -292,6 +292,8 @@ internal static class WindowBench
         {
             Width = width,
             Height = height,
+            // As the game plays (the pass runs on views of up to a million pixels); STREETSLAM_BENCH_SMOOTHING=0 leaves it out.
+            EdgeSmoothing = Environment.GetEnvironmentVariable("STREETSLAM_BENCH_SMOOTHING") != "0",
             Uncapped = vs,
             FixedFrameTime = 1f / 60f,
             Capture = capture,

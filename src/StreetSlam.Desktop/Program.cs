@@ -167,6 +167,7 @@ public static class Program
         {
             ScreenshotPath = cl.Screenshot,
             ShouldStop = limitReached,
+            EdgeSmoothing = true,
             PlacementFile = folderLock != null ? Path.Combine(dataDir, WindowPlacement.FileName) : null,
             Audio = new DeviceAudio(),
         });

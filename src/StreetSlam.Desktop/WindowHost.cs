@@ -25,6 +25,8 @@ public sealed class WindowOptions
     public IAudioOutput? Audio { get; init; }
     /// <summary>Multisampled edges: smoother, but four times the pixel work under software GL.</summary>
     public bool Antialiasing { get; init; }
+    /// <summary>Smooths the 3D view's edges with an FXAA pass (what the game plays with; off for pixel-exact tests).</summary>
+    public bool EdgeSmoothing { get; init; }
     /// <summary>Called after each drawn frame with the renderer's figures (the benchmark reads them).</summary>
     public Action<RenderStats>? FrameDrawn { get; init; }
     /// <summary>Called as each frame starts, after the wait for its turn (the benchmark times from here).</summary>
@@ -129,7 +131,7 @@ public static class WindowHost
             runtime.Bind();
             runtime.SetUrlOpener(OpenUrl);
             runtime.SetVideoBackend(options.Video ?? new Video.FfmpegVideo());
-            var loop = new Loop(runtime, options, scene, ui)
+            var loop = new Loop(runtime, options, scene, ui, options.EdgeSmoothing ? new EdgeSmoothing() : null)
             {
                 StartFullscreen = startFullscreen,
                 TextFontReady = () =>
@@ -205,8 +207,11 @@ public static class WindowHost
         bool _pointerDown, _mouseWasDown;
         Vector2 _pointerAt;
 
-        public Loop(GameRuntime runtime, WindowOptions options, SceneRenderer scene, UiRenderer ui)
+        readonly EdgeSmoothing? _smooth;
+
+        public Loop(GameRuntime runtime, WindowOptions options, SceneRenderer scene, UiRenderer ui, EdgeSmoothing? smooth)
         {
+            _smooth = smooth;
             _runtime = runtime;
             _options = options;
             _scene = scene;
@@ -424,7 +429,11 @@ public static class WindowHost
             _seenPresses = _raw.Presses;
         }
 
-        public void Dispose() => _raw?.Dispose();
+        public void Dispose()
+        {
+            _raw?.Dispose();
+            _smooth?.Dispose();
+        }
 
         /// <summary>The first gamepad: A or the right trigger taps, Start is Esc (the pause menu).</summary>
         void QueueGamepad()
@@ -445,8 +454,21 @@ public static class WindowHost
             _options.Capture?.BeginFrame();
             var world = _runtime.World;
             _drawnScene = world.ActiveScene;
-            _scene.Render(world, _windowHeight, _vx, _vy, _vw, _vh);
-            if (world.ScreenCaptures.Count > 0) CaptureView(world);
+            if (_smooth != null)
+            {
+                // The view into a picture of its own size, then through FXAA into the window.
+                uint view = _smooth.Begin(_vw, _vh);
+                _scene.ViewTarget = view;
+                _scene.Render(world, _vh, 0, 0, _vw, _vh);
+                if (world.ScreenCaptures.Count > 0) CaptureView(world, view, 0, 0);
+                _smooth.Present(Raylib.GetScreenWidth(), _windowHeight, _vx, _vy);
+            }
+            else
+            {
+                _scene.ViewTarget = 0;
+                _scene.Render(world, _windowHeight, _vx, _vy, _vw, _vh);
+                if (world.ScreenCaptures.Count > 0) CaptureView(world, 0, _vx, _windowHeight - _vy - _vh);
+            }
             long t1 = Stopwatch.GetTimestamp();
             _ui.Render(world, _windowHeight, _vx, _vy, _vw, _vh);
             double uiMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
@@ -461,7 +483,7 @@ public static class WindowHost
         }
 
         /// <summary>The 3D view just drawn, copied into each target that asked for it (before the interface goes over it).</summary>
-        void CaptureView(ObjectWorld world)
+        void CaptureView(ObjectWorld world, uint from, int x, int y)
         {
             Rlgl.DrawRenderBatchActive();
             foreach (var rt in world.ScreenCaptures)
@@ -469,7 +491,7 @@ public static class WindowHost
                 var target = _scene.Gpu.GetTarget(rt);
                 if (target == null) continue;
                 var t = target.Value;
-                Gl.CopyWindowTo(t.Id, _vx, _windowHeight - _vy - _vh, _vw, _vh, t.Texture.Width, t.Texture.Height);
+                Gl.CopyTo(from, t.Id, x, y, _vw, _vh, t.Texture.Width, t.Texture.Height);
                 rt.HasPicture = true;
             }
         }

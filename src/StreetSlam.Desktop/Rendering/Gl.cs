@@ -70,10 +70,10 @@ internal static unsafe class Gl
 
     const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Linear = 0x2601;
 
-    /// <summary>Copies a rectangle of the window (GL's rows, from the bottom) into a framebuffer, scaled to its size.</summary>
-    public static void CopyWindowTo(uint framebuffer, int x, int y, int w, int h, int targetW, int targetH)
+    /// <summary>Copies a rectangle of a framebuffer (0: the window; GL's rows, from the bottom) into another, scaled to its size.</summary>
+    public static void CopyTo(uint from, uint framebuffer, int x, int y, int w, int h, int targetW, int targetH)
     {
-        _bindFramebuffer(ReadFramebuffer, 0);
+        _bindFramebuffer(ReadFramebuffer, from);
         _bindFramebuffer(DrawFramebuffer, framebuffer);
         _blitFramebuffer(x, y, x + w, y + h, 0, 0, targetW, targetH, ColorBufferBit, Linear);
         _bindFramebuffer(ReadFramebuffer, 0);

@@ -153,6 +153,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Where the window passes are recorded when it records (the benchmark's baseline).</summary>
     public DrawList? Capture { get; set; }
 
+    /// <summary>The framebuffer the window cameras draw into (0: the window itself; edge smoothing gives its own).</summary>
+    internal uint ViewTarget { get; set; }
+
     /// <summary>The 3D text's distance-field texture: draws with it cut their edges from the field.</summary>
     public uint DistanceFieldTexture { get; set; }
 
@@ -220,6 +223,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCamera(cam, clear: true);
             Rlgl.DisableFramebuffer();
         }
+        if (ViewTarget != 0) Rlgl.EnableFramebuffer(ViewTarget);
 
         BeginViewport(windowHeight, viewportX, viewportY, viewportWidth, viewportHeight);
         bool first = true;

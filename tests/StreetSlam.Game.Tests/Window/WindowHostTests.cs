@@ -11,7 +11,7 @@ namespace StreetSlam.Game.Tests.Window;
 [Collection(NativeWindow.Name)]
 public class WindowHostTests
 {
-    static Screenshot RunAndShoot(string scene, Action<StreetSlam.Engine.Scenes.Scene> build, int frames = 30)
+    static Screenshot RunAndShoot(string scene, Action<StreetSlam.Engine.Scenes.Scene> build, int frames = 30, bool smoothing = false)
     {
         Assert.Null(VirtualDisplay.Unavailable);
         var dir = Path.Combine(Path.GetTempPath(), "streetslam-tests", Guid.NewGuid().ToString("N"));
@@ -19,7 +19,7 @@ public class WindowHostTests
         try
         {
             var runtime = Start(scene, build);
-            int rc = WindowHost.Run(runtime, new WindowOptions { ScreenshotPath = png, ShouldStop = () => GameTime.FrameCount >= frames });
+            int rc = WindowHost.Run(runtime, new WindowOptions { ScreenshotPath = png, EdgeSmoothing = smoothing, ShouldStop = () => GameTime.FrameCount >= frames });
             Assert.Equal(0, rc);
             Assert.True(File.Exists(png), "no screenshot written");
             var keep = Environment.GetEnvironmentVariable("STREETSLAM_KEEP_SHOTS");
@@ -225,6 +225,31 @@ public class WindowHostTests
         // Crisp: the edge's blend is about a pixel wide, not a blur (a field cut, not a stretched bitmap).
         Assert.True(soft < ink / 3, $"{soft} soft pixels around {ink} inked ones: the edges are blurred");
     }
+
+    [WindowFact]
+    public void Edge_smoothing_softens_the_3d_views_edges_and_leaves_flat_areas_and_the_interface_alone()
+    {
+        var hard = RunAndShoot("WindowEdgesHard", Crossing(new Vector3(0f, 5f, -9f), new Vector3(0f, 1f, 20f)), frames: 3);
+        var soft = RunAndShoot("WindowEdgesSoft", Crossing(new Vector3(0f, 5f, -9f), new Vector3(0f, 1f, 20f)), frames: 3, smoothing: true);
+        Assert.True(soft.DistinctColors() >= 8, "the smoothed view is not drawn");
+        // Where neighbouring pixels differ a lot (an edge), smoothing changes them; elsewhere nothing moves much.
+        int edges = 0, changedEdges = 0, flat = 0, changedFlat = 0;
+        for (int y = 1; y < hard.Height - 1; y += 2)
+            for (int x = 1; x < hard.Width - 1; x += 2)
+            {
+                var c = hard.At(x, y);
+                float contrast = MathF.Max(Diff(c, hard.At(x + 1, y)), Diff(c, hard.At(x, y + 1)));
+                float moved = Diff(c, soft.At(x, y));
+                if (contrast > 0.25f) { edges++; if (moved > 0.02f) changedEdges++; }
+                else if (contrast < 0.01f) { flat++; if (moved > 0.02f) changedFlat++; }
+            }
+        Assert.True(edges > 50, "no edges in the view to smooth");
+        Assert.True(changedEdges > edges / 3, $"only {changedEdges} of {edges} edge pixels were smoothed");
+        Assert.True(changedFlat < flat / 50, $"{changedFlat} of {flat} flat pixels changed");
+    }
+
+    static float Diff((float R, float G, float B) a, (float R, float G, float B) b)
+        => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
 
     [Theory]
     // depth, lift, max height, keep-out → expected line height, expected lift of the anchor
