@@ -12,6 +12,9 @@ namespace StreetSlam.Desktop.Rendering;
 /// </summary>
 internal sealed class EdgeSmoothing : IDisposable
 {
+    /// <summary>The largest view smoothed (measured: 540 × 960 pays about a millisecond, 1080 × 1920 far more than it can spare).</summary>
+    public const long MaxPixels = 1_000_000;
+
     RenderTexture2D _target;
     readonly Shader _shader;
     readonly int _texelLoc;
