@@ -97,6 +97,14 @@ internal sealed unsafe partial class RawClicks : IDisposable
         }
     }
 
+    /// <summary>Whether the pointer is inside a rectangle of the screen now (root coordinates), as the server says.</summary>
+    public bool PointerIn(int x, int y, int width, int height)
+    {
+        if (_display == 0) return false;
+        if (XQueryPointer(_display, XDefaultRootWindow(_display), out _, out _, out int px, out int py, out _, out _, out _) == 0) return false;
+        return px >= x && py >= y && px < x + width && py < y + height;
+    }
+
     public void Dispose()
     {
         if (_display != 0) XCloseDisplay(_display);
@@ -129,6 +137,9 @@ internal sealed unsafe partial class RawClicks : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryPointer(nint display, nint window, out nint root, out nint child, out int rootX, out int rootY, out int winX, out int winY, out uint mask);
 
     [LibraryImport("libXi.so.6")]
     private static partial int XIQueryVersion(nint display, ref int major, ref int minor);

@@ -413,7 +413,9 @@ public static class WindowHost
             long missed = _raw.Presses - _seenPresses;
             if (missed <= 0 || down || _raw.Releases < _raw.Presses) return;
             _seenPresses = _raw.Presses;
-            if (!inside || !Raylib.IsCursorOnScreen()) return;
+            // The server's own word on where the pointer is: over the game's area of this window.
+            var at = Raylib.GetWindowPosition();
+            if (!inside || !_raw.PointerIn((int)at.X + _vx, (int)at.Y + _vy, _vw, _vh)) return;
             for (long i = 0; i < missed; i++)
             {
                 Touch.QueuePointerDown(p);
