@@ -65,7 +65,7 @@ internal static class WindowBench
     {
         Console.WriteLine("  size       load  mode    median    p90    p99  >1/60  >1/30  proc CPU  main CPU  thr");
         foreach (var (w, h) in Sizes)
-            foreach (int t in new[] { 2, 3, 4, 6, 8, 10 })
+            foreach (int t in w == Sizes[0].Width ? new[] { 2, 3, 4, 6, 10 } : new[] { 6, 8, 10 })
             {
                 var r = RunChild(w, h, "paced", busy: false, threads: t);
                 if (r != null) Console.WriteLine(SummaryLine(w, h, false, "paced", r));

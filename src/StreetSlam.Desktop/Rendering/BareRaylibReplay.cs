@@ -83,17 +83,7 @@ internal sealed unsafe class BareRaylibReplay : IDisposable
 
     // The fair loop's vertices: the game's own layout (GpuResources), so the same buffers and the
     // same instance rows; the same lighting and fog as the plain shader above.
-    const string FairVertexSource = """
-        #version 330
-        layout(location = 0) in vec3 aPosition;
-        layout(location = 1) in vec2 aTexCoord;
-        layout(location = 2) in vec3 aNormal;
-        layout(location = 3) in vec4 aColor;
-        layout(location = 4) in vec4 iRow0;
-        layout(location = 5) in vec4 iRow1;
-        layout(location = 6) in vec4 iRow2;
-        layout(location = 7) in vec4 iTint;
-        layout(location = 8) in vec4 iUvRect;
+    const string FairVertexSource = "#version 330\n" + Shaders.VertexInputs + "\n" + """
         uniform mat4 uViewProj;
         out vec3 fragPosition;
         out vec2 fragTexCoord;

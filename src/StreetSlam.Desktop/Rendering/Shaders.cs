@@ -62,14 +62,8 @@ internal static class Shaders
         return (defines + VertexBody, defines + FragmentBody);
     }
 
-    const string VertexBody = """
-        #if defined(TEXTURED) || defined(SKY_SCREEN)
-        #define UV
-        #endif
-        // What needs the view vector per pixel; the rest are fogged per vertex.
-        #if defined(PIXEL_FOG) || defined(SPECULAR) || defined(SKY_MESH) || defined(DISTANCE_FIELD)
-        #define VIEW
-        #endif
+    /// <summary>The vertex inputs every vertex array is set up with (the bench's bare loop reads them too).</summary>
+    public const string VertexInputs = """
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec2 aTexCoord;
         layout(location = 2) in vec3 aNormal;
@@ -80,6 +74,20 @@ internal static class Shaders
         layout(location = 6) in vec4 iRow2;
         layout(location = 7) in vec4 iTint;
         layout(location = 8) in vec4 iUvRect;
+        """;
+
+    // What each variant's stages share: which of them carry texture coordinates, and which need the
+    // view vector per pixel (the rest are fogged per vertex).
+    const string Defines = """
+        #if defined(TEXTURED) || defined(SKY_SCREEN)
+        #define UV
+        #endif
+        #if defined(PIXEL_FOG) || defined(SPECULAR) || defined(SKY_MESH) || defined(DISTANCE_FIELD)
+        #define VIEW
+        #endif
+        """;
+
+    const string VertexBody = Defines + "\n" + VertexInputs + "\n" + """
 
         uniform mat4 uViewProj;
         uniform vec3 uCameraPos;
@@ -165,14 +173,7 @@ internal static class Shaders
         }
         """;
 
-    const string FragmentBody = """
-        #if defined(TEXTURED) || defined(SKY_SCREEN)
-        #define UV
-        #endif
-        // What needs the view vector per pixel; the rest are fogged per vertex.
-        #if defined(PIXEL_FOG) || defined(SPECULAR) || defined(SKY_MESH) || defined(DISTANCE_FIELD)
-        #define VIEW
-        #endif
+    const string FragmentBody = Defines + "\n" + """
         #ifdef SPECULAR
         in vec3 vNormal;
         #endif
