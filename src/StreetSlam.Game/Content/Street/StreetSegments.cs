@@ -289,6 +289,10 @@ public static class StreetSegments
                 StreetMarkers.Decor(root, StreetSide.Left, 1, new Vector3(-far, top, 17.5f), DecorSizeType.DecorX2, DecorDistType.Far);
                 break;
             case SegmentKind.Start:
+                // Beyond the boombox, in view of the main screen, and across the road: the world's props greet the player.
+                StreetMarkers.Decor(root, StreetSide.Left, 0, new Vector3(-near, top, 18.5f), DecorSizeType.DecorX2, DecorDistType.Near);
+                StreetMarkers.Decor(root, StreetSide.Right, 0, new Vector3(far, top, 16.5f), DecorSizeType.DecorX2, DecorDistType.Far);
+                break;
             case SegmentKind.FinishLine:
                 break;
             default:
