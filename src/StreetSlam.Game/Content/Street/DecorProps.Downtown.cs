@@ -56,7 +56,7 @@ internal static partial class DecorProps
     {
         // A metal can with its lid, and black bags piled beside it.
         b.Frustum(V(0f, 0.42f, -0.55f), 0.28f, 0.32f, 0.84f, Steel, 12);
-        for (int i = 0; i < 3; i++) b.Pipe(V(0f, 0.2f + i * 0.25f, -0.55f), 0.315f + i * 0.01f, 0.03f, DarkSteel, 12);
+        for (int i = 0; i < (Fine(b) ? 3 : 0); i++) b.Pipe(V(0f, 0.2f + i * 0.25f, -0.55f), 0.315f + i * 0.01f, 0.03f, DarkSteel, 12);
         b.Frustum(V(0f, 0.88f, -0.55f), 0.35f, 0.3f, 0.08f, Steel.Shade(0.9f), 12);
         b.Box(V(0f, 0.96f, -0.55f), V(0.22f, 0.06f, 0.05f), DarkSteel);
         Lump(b, V(0.05f, 0.3f, 0.2f), V(0.38f, 0.32f, 0.34f), BagBlack);
@@ -101,8 +101,15 @@ internal static partial class DecorProps
             b.Box(V(0f, 0.03f, k * 0.8f), V(0.6f, 0.06f, 0.1f), DarkSteel);
         }
         for (int row = 0; row < 2; row++)
+        {
+            if (!Fine(b))
+            {
+                b.Box(V(-0.04f, 0.5f + row * 0.3f, 0f), V(0.04f, 0.18f, 1.8f), stripeB);
+                continue;
+            }
             for (int i = 0; i < 6; i++)
                 b.Box(V(-0.04f, 0.5f + row * 0.3f, -0.9f + 0.3f * i + 0.15f), V(0.04f, 0.18f, 0.3f), (i + row) % 2 == 0 ? stripeA : stripeB);
+        }
         b.Ball(V(-0.05f, 1.02f, -0.8f), 0.07f, Tints.Orange, 8, 4);
         for (int k = -1; k <= 1; k += 2)
         {
@@ -195,7 +202,7 @@ internal static partial class DecorProps
         b.Box(V(-0.71f, 1.4f, 0f), V(0.02f, 0.9f, 2.2f), Color.FromHex("#9CC9DC"));
         b.Box(V(-0.9f, 0.9f, 0f), V(0.4f, 0.06f, 2.5f), Tints.WoodLight);
         var mags = new[] { Color.FromHex("#E8413A"), Color.FromHex("#FFCB3B"), Color.FromHex("#3D7FEF"), Color.FromHex("#F7F5F0"), Color.FromHex("#FF7FB0") };
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < (Fine(b) ? 8 : 0); i++)
             b.Box(V(-0.95f, 1.0f, -1.05f + i * 0.3f), V(0.22f, 0.16f, 0.24f), mags[i % mags.Length], V(0f, 0f, -20f));
         for (int i = 0; i < 6; i++)
             b.Box(V(-1.05f, 2.1f, -1.25f + i * 0.5f + 0.25f), V(0.6f, 0.05f, 0.5f), i % 2 == 0 ? Color.FromHex("#F4F1E6") : Color.FromHex("#D94A3B"), V(0f, 0f, 18f));

@@ -58,7 +58,7 @@ internal static partial class DecorProps
     {
         b.Box(V(-0.235f, 1.2f, z - 0.08f), V(0.02f, 1.05f, 0.68f), Color.FromHex("#DFF6FF"));
         var cans = new[] { Color.FromHex("#E8413A"), Color.FromHex("#3D7FEF"), Color.FromHex("#FFCB3B"), Color.FromHex("#3DBE5C") };
-        for (int row = 0; row < 3; row++)
+        for (int row = 0; row < (Fine(b) ? 3 : 0); row++)
             for (int i = 0; i < 4; i++)
                 b.Box(V(-0.25f, 0.85f + row * 0.3f, z - 0.33f + i * 0.17f), V(0.02f, 0.16f, 0.1f), cans[(i + row) % cans.Length]);
         b.Box(V(-0.24f, 1.8f, z), V(0.02f, 0.14f, 0.85f), sign);
@@ -95,6 +95,7 @@ internal static partial class DecorProps
             b.Box(V(-0.1f, 0.95f, z), V(0.5f, 0.1f, 0.78f), CasingLight, V(0f, 0f, 15f));
             b.Box(V(0.22f, 1.35f, z), V(0.56f, 0.9f, 0.8f), paint);
             b.Box(V(0.1f, 1.95f, z), V(0.8f, 0.3f, 0.82f), paint.Shade(0.8f));
+            if (!Fine(b)) continue;
             b.Cylinder(V(-0.2f, 1.05f, z - 0.15f), 0.02f, 0.12f, Casing, 5);
             b.Ball(V(-0.2f, 1.13f, z - 0.15f), 0.04f, Tints.Red, 6, 3);
         }
@@ -150,7 +151,7 @@ internal static partial class DecorProps
             b.Box(at + V(0f, 0.35f, 0f), V(0.05f, 0.7f, 0.05f), CasingLight);
             b.Box(at + V(0f, 0.72f, 0f), V(0.3f, 0.06f, 0.3f), Color.FromHex("#C8302B"));
         }
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < (Fine(b) ? 4 : 0); i++)
             b.Frustum(V(-0.6f, 1.1f, -1.1f + i * 0.7f), 0.06f, 0.1f, 0.1f, Tints.White, 6);
         for (int s = -1; s <= 1; s += 2) b.Box(V(-0.85f, 1.7f, s * (width / 2f)), V(0.06f, 1.3f, 0.06f), Tints.WoodDark);
     }

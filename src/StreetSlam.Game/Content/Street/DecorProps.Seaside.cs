@@ -99,7 +99,7 @@ internal static partial class DecorProps
             path.Add(V(-0.9f * t * t, 5.2f * t, 0f));
         }
         b.AddTube(path, 0.15f, b.Seg(7, 5), PalmTrunk);
-        for (int i = 1; i < 6; i += 2) b.Cylinder(path[i], 0.17f, 0.12f, PalmTrunk.Shade(0.82f), 7);
+        for (int i = 1; i < (Fine(b) ? 6 : 0); i += 2) b.Cylinder(path[i], 0.17f, 0.12f, PalmTrunk.Shade(0.82f), 7);
         b.Ball(V(0f, 0.1f, 0f), V(0.28f, 0.14f, 0.28f), PalmTrunk.Shade(0.8f), 7, 3);
         var top = path[^1];
         for (int i = 0; i < 7; i++)
@@ -116,7 +116,7 @@ internal static partial class DecorProps
                     * Matrix4x4.CreateTranslation((frond[k] + frond[k + 1]) * 0.5f), i % 2 == 0 ? Frond : FrondDark);
             }
         }
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < (Fine(b) ? 3 : 0); i++)
         {
             float a = i * MathF.Tau / 3f;
             b.Ball(top + V(MathF.Cos(a) * 0.16f, -0.15f, MathF.Sin(a) * 0.16f), 0.12f, Color.FromHex("#6B4A2A"), 6, 4);
@@ -185,7 +185,7 @@ internal static partial class DecorProps
             b.Rod(V(0.35f, 1.05f, k * 0.75f), V(0.35f, 2.1f, k * 0.75f), 0.025f, Steel, 4);
         }
         b.Box(V(0f, 2.15f, 0f), V(1.2f, 0.08f, 1.9f), Color.FromHex("#FF6F91"));
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < (Fine(b) ? 6 : 0); i++)
             b.Box(V(-0.62f, 2.05f, -0.85f + i * 0.34f), V(0.04f, 0.14f, 0.17f), i % 2 == 0 ? Color.FromHex("#FF6F91") : PaintWhite);
         var scoops = new[] { Color.FromHex("#FFB3CF"), Color.FromHex("#8CD4A8"), Color.FromHex("#F4E3B5") };
         for (int i = 0; i < 3; i++)

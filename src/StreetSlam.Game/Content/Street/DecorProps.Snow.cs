@@ -131,6 +131,7 @@ internal static partial class DecorProps
         for (int i = 0; i < 3; i++)
         {
             b.Box(at[i], sizes[i], paper[i]);
+            if (!Fine(b)) continue;
             b.Box(at[i], sizes[i] + V(0.01f, 0.01f, -sizes[i].Z + 0.06f), Color.FromHex("#D8322B"));
             b.Box(at[i], sizes[i] + V(-sizes[i].X + 0.06f, 0.01f, 0.01f), Color.FromHex("#D8322B"));
         }
@@ -154,7 +155,7 @@ internal static partial class DecorProps
         b.Box(V(-0.44f, 2.25f, 0f), V(0.03f, 0.3f, 2f), Color.FromHex("#C8302B"));
         b.Box(V(-0.46f, 2.25f, 0f), V(0.02f, 0.12f, 1.4f), Snow);
         // Mugs and gingerbread on the counter.
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < (Fine(b) ? 5 : 0); i++)
             b.Cylinder(V(-0.6f, 1.22f, -1f + i * 0.5f), 0.06f, 0.12f, i % 2 == 0 ? Color.FromHex("#C8302B") : Snow, 6);
         b.Box(V(-0.6f, 1.19f, 0.25f), V(0.2f, 0.06f, 0.3f), Color.FromHex("#B5713A"));
     }

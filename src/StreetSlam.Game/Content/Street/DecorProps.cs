@@ -139,6 +139,9 @@ internal static partial class DecorProps
 
     static Vector3 V(float x, float y, float z) => new(x, y, z);
 
+    /// <summary>Whether the build is the near look: the far stand-in leaves out what only shows up close (labels, cans, stripes).</summary>
+    static bool Fine(MeshBuilder b) => b.Detail >= 1f;
+
     /// <summary>
     /// A soft lump (a bag, a heap of snow): a smooth icosphere, the same near and far, so the far
     /// stand-in keeps the size of what it stands for.
