@@ -14,6 +14,12 @@ internal static unsafe class NativeLogs
 {
     static int _installed;
 
+    /// <summary>
+    /// Called with raylib's line when the window library could not start. raylib goes on into GL
+    /// without a context regardless, which would crash the process a moment later.
+    /// </summary>
+    public static Action<string>? WindowLibraryFailed { get; set; }
+
     public static void Install()
     {
         if (Interlocked.Exchange(ref _installed, 1) == 1) return;
@@ -28,11 +34,18 @@ internal static unsafe class NativeLogs
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     static void RaylibLine(int level, sbyte* text, sbyte* args)
     {
-        try { Log.Info("raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args))); }
+        string line;
+        try
+        {
+            line = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            Log.Info("raylib: " + line);
+        }
         catch (Exception)
         {
             // A log line must never take the game down.
+            return;
         }
+        if (line.StartsWith("GLFW: Failed to initialize GLFW", StringComparison.Ordinal)) WindowLibraryFailed?.Invoke(line);
     }
 
     // ALSA calls its handler with a format and arguments after it; the format (unfilled) says enough.

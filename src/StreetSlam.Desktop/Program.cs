@@ -70,25 +70,10 @@ public static class Program
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return false;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return false;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-        // The window library would crash on a display it cannot reach: ask X first.
-        try
-        {
-            nint x = XOpenDisplay(0);
-            if (x == 0) return true;
-            XCloseDisplay(x);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // No X library to ask: let the window try.
-        }
-        return false;
+        // The window library would crash on a display it cannot reach: ask X first. Without an X
+        // library to ask, let the window try.
+        return X11Display.Shared == 0 && !X11Display.NoLibrary;
     }
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    static extern nint XOpenDisplay(nint name);
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    static extern int XCloseDisplay(nint display);
 
     /// <summary>Runs a game as the command line says; headless runs print their summary line to <paramref name="output"/>.</summary>
     public static int Run(CommandLine cl, TextWriter output)

@@ -93,6 +93,12 @@ public static class WindowHost
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         NativeLogs.Install();
+        NativeLogs.WindowLibraryFailed = line =>
+        {
+            // Nothing is shown or saved yet: end here, clearly, rather than in raylib's crash.
+            Log.Error("The window could not be opened (" + line + "): the display refused the window; start the game again");
+            Environment.Exit(1);
+        };
         SoftwareGl.ChooseThreads(options.Width, options.Height);
         // The 3D text's font takes a moment to make: on spare cores, while the window opens.
         var field = DistanceFieldFont.BuildAsync();

@@ -61,24 +61,17 @@ internal static partial class SoftwareGl
     {
         try
         {
-            nint display = XOpenDisplay(0);
+            nint display = X11Display.Shared;
             if (display == 0) return null;
-            try
-            {
-                int screen = XDefaultScreen(display);
-                int w = XDisplayWidth(display, screen), h = XDisplayHeight(display, screen);
-                return w > 0 && h > 0 ? (w, h) : null;
-            }
-            finally { _ = XCloseDisplay(display); }
+            int screen = XDefaultScreen(display);
+            int w = XDisplayWidth(display, screen), h = XDisplayHeight(display, screen);
+            return w > 0 && h > 0 ? (w, h) : null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial nint XOpenDisplay(nint name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(nint display);
@@ -88,7 +81,4 @@ internal static partial class SoftwareGl
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDisplayHeight(nint display, int screen);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
 }
