@@ -16,11 +16,16 @@ public sealed class BallSquash : BaseBehaviour
     internal float StretchAmount = 0.2f;
     internal float StretchTime = 0.07f;
     internal float RecoverTime = 0.45f;
+    /// <summary>
+    /// Share of the squash and stretch a ball gets: a giant ball takes half, so that the doubled
+    /// ball does not turn into a long egg reaching for the camera.
+    /// </summary>
+    public float Strength { get; set; } = 1f;
 
     /// <summary>A landing: flattened at once, then springing back (harder after a slam).</summary>
     public void Land(bool hard)
     {
-        float k = hard ? SlamSquash : LandSquash;
+        float k = (hard ? SlamSquash : LandSquash) * Strength;
         var tr = CachedTransform;
         TweenApi.Kill(tr);
         tr.LocalScale = new Vector3(1f + k * 0.8f, 1f - k, 1f + k * 0.8f);
@@ -30,7 +35,7 @@ public sealed class BallSquash : BaseBehaviour
     /// <summary>The start of a slam: long and thin along the drop.</summary>
     public void Stretch()
     {
-        float s = StretchAmount;
+        float s = StretchAmount * Strength;
         var tr = CachedTransform;
         TweenApi.Kill(tr);
         TweenApi.Scale(tr, new Vector3(1f - s * 0.45f, 1f + s, 1f - s * 0.45f), StretchTime).SetEase(EaseType.EaseOutQuad);

@@ -35,9 +35,10 @@ public sealed class GameCameraController : SceneSingleton<GameCameraController>
 
     List<GameCameraConfig>? _cameraCfg;
 
-    // The shake's offset is taken off in Update (before tweens run) and put back in LateUpdate,
-    // so tweens always see and write the camera's true pose.
-    Vector3 _shakeOffset;
+    // The offsets on top of the set-up (giant pull-back, framing lift, shake) are taken off in
+    // Update (before tweens run) and put back in LateUpdate, so tweens always see and write the
+    // camera's true pose.
+    Vector3 _offset;
     float _pullBack;
     float _shakeStrength;
     float _shakeDuration;
@@ -116,6 +117,7 @@ public sealed class GameCameraController : SceneSingleton<GameCameraController>
         DestroyFollower();
         CachedTransform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         ConnectToRoot = null;
+        _framingLift = 0f;
         TransitCamera(CameraPosTypes.BeforeStart);
     }
 
@@ -214,31 +216,102 @@ public sealed class GameCameraController : SceneSingleton<GameCameraController>
         return _shakeStrength * left * left;
     }
 
-    protected override void Update() => RemoveShake();
+    protected override void Update() => RemoveOffsets();
 
     protected override void LateUpdate()
     {
         var cam = MainCameraRef;
         if (cam == null || cam.IsDestroyed) return;
         cam.TextKeepOutTop = Screen.Height > 0 ? HudHeight * Canvas.ScaleFactor / Screen.Height : 0f;
+        var tr = cam.Transform;
+        var state = LevelManager.Instance.CurrentLevelData.LevelState;
         // A giant ball would fill the screen from the usual place: the camera eases back while it lasts.
-        bool giant = PlayerController.Instance.IsGiantOn
-            && LevelManager.Instance.CurrentLevelData.LevelState == LevelDataState.Started;
+        bool giant = PlayerController.Instance.IsGiantOn && state == LevelDataState.Started;
         float step = GameTime.DeltaTime / PullBackTime;
         _pullBack = Mathf.Clamp01(_pullBack + (giant ? step : -step));
-        var tr = cam.Transform;
         if (_pullBack > 0f)
         {
             float eased = _pullBack * _pullBack * (3f - 2f * _pullBack);
-            _shakeOffset = GiantPullBack * eased;
+            AddOffset(tr, GiantPullBack * eased);
         }
+        KeepBallInFrame(cam, state);
         if (IsShaking)
         {
             _shakeTime += GameTime.UnscaledDeltaTime;
             float amp = ShakeAmplitude();
-            if (amp > 0f) _shakeOffset += Shaken(amp, tr);
+            if (amp > 0f) AddOffset(tr, Shaken(amp, tr));
         }
-        tr.LocalPosition += _shakeOffset;
+    }
+
+    void AddOffset(Transform tr, Vector3 offset)
+    {
+        _offset += offset;
+        tr.LocalPosition += offset;
+    }
+
+    // ------------------------------------------------------------------ framing
+
+    /// <summary>The highest the camera rises over its set-up to keep the ball in the picture, metres.</summary>
+    internal float MaxFramingLift = 6f;
+    /// <summary>Fraction of the view's height kept between the ball's top and the HUD's band (or the top edge once the HUD has gone).</summary>
+    const float FramingMargin = 0.02f;
+    /// <summary>Where the camera starts to rise: this much further down, so that it eases in before the ball reaches the line.</summary>
+    const float FramingEaseBand = 0.06f;
+    const float FramingRiseRate = 10f;
+    const float FramingSettleRate = 3f;
+    float _framingLift;
+
+    /// <summary>How far the camera stands over its set-up to keep the ball in view (metres, world up).</summary>
+    public float FramingLift => _framingLift;
+
+    /// <summary>
+    /// At the top of a high bounce (more so when giant, or off a car's roof) the ball would rise
+    /// behind the HUD or off the top of the picture: the camera rises with it just enough to keep
+    /// its top under the HUD's band, easing in a little before, and settles back slowly as the
+    /// ball comes down, so that a slam does not jolt the street; never so high that the ball's
+    /// bottom would leave the picture.
+    /// </summary>
+    void KeepBallInFrame(Camera cam, LevelDataState state)
+    {
+        float hard = 0f, soft = 0f, most = MaxFramingLift;
+        var ball = PlayerController.Instance.CurrentCharacter;
+        bool inPlay = state is LevelDataState.Started or LevelDataState.FinishLine or LevelDataState.FinishXStart
+            or LevelDataState.FinishXBoxes or LevelDataState.FinishFlag or LevelDataState.FinishBoss;
+        if (inPlay && ball != null && !ball.IsDestroyed && Screen.Height > 0)
+        {
+            // The HUD shows while the ball rides the street; it shrinks away at the finish line.
+            float top = (state == LevelDataState.Started ? cam.TextKeepOutTop : 0f) + FramingMargin;
+            var (center, half) = ball.ViewExtent;
+            var up = Vector3.Transform(Vector3.UnitY, cam.Transform.Rotation) * half;
+            hard = LiftToLine(cam, center + up, 1f - 2f * top);
+            soft = LiftToLine(cam, center + up, 1f - 2f * (top + FramingEaseBand));
+            most = MathF.Min(most, LiftToLine(cam, center - up, -1f + 2f * FramingMargin));
+        }
+        float rate = soft > _framingLift ? FramingRiseRate : FramingSettleRate;
+        _framingLift += (soft - _framingLift) * (1f - MathF.Exp(-rate * GameTime.DeltaTime));
+        _framingLift = MathF.Max(0f, MathF.Max(hard, MathF.Min(_framingLift, most)));
+        _framingLift = MathF.Min(_framingLift, MaxFramingLift);
+        if (_framingLift <= 0f) return;
+        var tr = cam.Transform;
+        var worldUp = tr.Parent != null ? Vector3.Transform(Vector3.UnitY, Quaternion.Inverse(tr.Parent.Rotation)) : Vector3.UnitY;
+        AddOffset(tr, worldUp * _framingLift);
+    }
+
+    /// <summary>
+    /// How far the camera must rise (world up, keeping its angle) for <paramref name="point"/> to
+    /// show at the height <paramref name="line"/> of the view (1 its top edge, -1 its bottom);
+    /// negative when it must come down. 0 for a point behind the camera.
+    /// </summary>
+    internal static float LiftToLine(Camera cam, Vector3 point, float line)
+    {
+        var view = cam.ViewMatrix;
+        var p = Vector3.Transform(point, view);
+        if (p.Z <= cam.NearClip) return 0f;
+        var up = Vector3.TransformNormal(Vector3.UnitY, view);
+        float slope = line * MathF.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float denom = up.Y - slope * up.Z;
+        if (denom <= 1e-3f) return 0f;
+        return (p.Y - slope * p.Z) / denom;
     }
 
     Vector3 Shaken(float amp, Transform tr)
@@ -250,13 +323,13 @@ public sealed class GameCameraController : SceneSingleton<GameCameraController>
         return Vector3.Transform(new Vector3(x, y, 0f) * amp, tr.LocalRotation);
     }
 
-    void RemoveShake()
+    void RemoveOffsets()
     {
-        if (_shakeOffset == Vector3.Zero) return;
+        if (_offset == Vector3.Zero) return;
         var cam = MainCameraRef;
-        if (cam != null && !cam.IsDestroyed) cam.Transform.LocalPosition -= _shakeOffset;
-        _shakeOffset = Vector3.Zero;
+        if (cam != null && !cam.IsDestroyed) cam.Transform.LocalPosition -= _offset;
+        _offset = Vector3.Zero;
     }
 
-    protected override void OnDisable() => RemoveShake();
+    protected override void OnDisable() => RemoveOffsets();
 }

@@ -25,6 +25,7 @@ public partial class PlayersCharacter : BaseBehaviour
 {
     public const float GiantScale = 2f;
     const float GiantTime = 1f;
+    const float GiantSquashStrength = 0.5f;
     const float CreateHeight = 4f;
 
     /// <summary>A tap before the level started (always true); the main screen starts the level on it.</summary>
@@ -206,6 +207,7 @@ public partial class PlayersCharacter : BaseBehaviour
             {
                 GiantFX.GameObject.SetActive(false);
             }
+            if (Squash != null) Squash.Strength = value ? GiantSquashStrength : 1f;
             if (ViewRoot == null) return;
             TweenApi.Kill(ViewRoot);
             float s = value ? GiantScale : 1f;
@@ -216,6 +218,26 @@ public partial class PlayersCharacter : BaseBehaviour
     }
 
     public void EnableGiantBall(bool enableGiant) => IsGiantOn = enableGiant;
+
+    /// <summary>
+    /// Where the visible ball is and how far it reaches up from its centre, giant mode and
+    /// squash included (a spinning ball reaches as far as its mesh's longest half).
+    /// </summary>
+    public (Vector3 Center, float HalfHeight) ViewExtent
+    {
+        get
+        {
+            if (ViewRoot == null) return (CachedTransform.Position, BallHalfHeight);
+            float r = 0.5f;
+            if (ViewRenderer?.Mesh is { } mesh)
+            {
+                var ext = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+                r = MathF.Max(ext.X, MathF.Max(ext.Y, ext.Z));
+            }
+            float sy = Squash != null ? Squash.CachedTransform.LocalScale.Y : 1f;
+            return (ViewRoot.Position, r * ViewRoot.LocalScale.Y * sy);
+        }
+    }
 
     float _viewRestY;
 

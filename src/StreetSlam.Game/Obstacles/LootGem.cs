@@ -1,4 +1,5 @@
 using System.Numerics;
+using StreetSlam.Engine;
 using StreetSlam.Engine.Animation;
 using StreetSlam.Engine.Physics;
 using StreetSlam.Engine.Scenes;
@@ -54,8 +55,14 @@ public sealed class LootGem : BaseBehaviour
         VibroController.PlayVibro(HapticTypes.LightImpact);
     }
 
+    /// <summary>Nearer the camera than this (metres) a gem starts to shrink, so that one passing the lens never fills the view.</summary>
+    public const float ShrinkFrom = 6.5f;
+    /// <summary>At this distance from the camera a gem has shrunk away.</summary>
+    public const float GoneAt = 2.5f;
+
     protected override void LateUpdate()
     {
+        KeepSizeNearCamera();
         if (CheckInterval <= 0 || GameTime.FrameCount % CheckInterval != 0) return;
         var ball = PlayerController.Instance.PlayerPosition;
         var pos = CachedTransform.Position;
@@ -65,5 +72,16 @@ public sealed class LootGem : BaseBehaviour
             return;
         }
         if (Spin != null) Spin.Enabled = pos.Z - ball.Z < SpinDistance;
+    }
+
+    void KeepSizeNearCamera()
+    {
+        if (Spin == null) return;
+        var cam = GameCameraController.Instance.MainCamera;
+        if (cam == null || cam.IsDestroyed) return;
+        var look = Spin.Transform;
+        float d2 = Vector3.DistanceSquared(look.Position, cam.Transform.Position);
+        float scale = d2 >= ShrinkFrom * ShrinkFrom ? 1f : Mathf.Clamp01((MathF.Sqrt(d2) - GoneAt) / (ShrinkFrom - GoneAt));
+        if (look.LocalScale.X != scale) look.LocalScale = new Vector3(scale);
     }
 }
