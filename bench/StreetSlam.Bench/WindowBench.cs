@@ -198,6 +198,8 @@ internal static class WindowBench
             return 2;
         }
         bool vs = args[2] == "vs";
+        // As the game plays (the pass runs on views of up to a million pixels); STREETSLAM_BENCH_SMOOTHING=0 leaves it out.
+        bool smoothing = Environment.GetEnvironmentVariable("STREETSLAM_BENCH_SMOOTHING") != "0";
         var dir = Program.TempDir();
         // Start on the chosen level in its world's decor, past the first-launch tutorial, with the
         // configuration the game ships with.
@@ -253,7 +255,8 @@ internal static class WindowBench
                         // Twice the frame's present size: room for the busiest moments.
                         capture.Reserve(TimedFrames + 1, 2 * Math.Max(1, lastStats.Cameras), 2 * lastStats.SceneDraws, 2 * lastStats.Instances, 1024);
                         capture.Recording = true;
-                        replay = new BareRaylibReplay(capture);
+                        // The bare loops draw the picture the game draws: through the same smoothing pass when it has one.
+                        replay = new BareRaylibReplay(capture) { Smoothing = smoothing && (long)width * height <= EdgeSmoothing.MaxPixels ? new EdgeSmoothing() : null };
                     }
                     break;
                 case Phase.Timed:
@@ -285,6 +288,7 @@ internal static class WindowBench
         {
             if (replay == null) return;
             replay.SaveFrame(capture.FrameCount - 1, ReplayMode.Fair, Path.Combine(dir, "fair.png"));
+            replay.Smoothing?.Dispose();
             replay.Dispose();
         }
 
@@ -292,8 +296,7 @@ internal static class WindowBench
         {
             Width = width,
             Height = height,
-            // As the game plays (the pass runs on views of up to a million pixels); STREETSLAM_BENCH_SMOOTHING=0 leaves it out.
-            EdgeSmoothing = Environment.GetEnvironmentVariable("STREETSLAM_BENCH_SMOOTHING") != "0",
+            EdgeSmoothing = smoothing,
             Uncapped = vs,
             FixedFrameTime = 1f / 60f,
             Capture = capture,

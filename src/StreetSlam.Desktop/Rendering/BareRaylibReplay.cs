@@ -15,6 +15,8 @@ namespace StreetSlam.Desktop.Rendering;
 /// meshes left out, a flush every 6 000 triangles, the sky after the opaque objects), so the
 /// game's frame over it is what the renderer and its shaders add; <see cref="ReplayMode.AsIs"/>
 /// is the naive loop: raylib's DrawMeshInstanced with every face, the sky painted first, no flushes.
+/// Given <see cref="Smoothing"/>, both draw the 3D view through the same edge smoothing pass as
+/// the game, so that they draw the picture it draws.
 /// </summary>
 internal sealed unsafe class BareRaylibReplay : IDisposable
 {
@@ -341,15 +343,21 @@ internal sealed unsafe class BareRaylibReplay : IDisposable
         Rlgl.DisableScissorTest();
     }
 
+    /// <summary>The game's edge smoothing pass, when the game draws through it (the 3D view goes into its picture first).</summary>
+    public EdgeSmoothing? Smoothing { get; set; }
+
     void DrawFrame(in DrawList.Frame frame, ReplayMode mode)
     {
         LastTriangles = 0;
         LastDrawCalls = 0;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (Smoothing != null) Rlgl.EnableFramebuffer(Smoothing.Begin(w, h));
         Raylib.ClearBackground(new Raylib_cs.Color(12, 12, 16, 255));
         if (mode == ReplayMode.AsIs)
             Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _skyTop, _skyBottom);
         for (int p = 0; p < frame.PassCount; p++)
             if (!_list.Passes[frame.FirstPass + p].OverUi) DrawPass(_list.Passes[frame.FirstPass + p], mode);
+        Smoothing?.Present(w, h, 0, 0);
         DrawQuads(frame);
         for (int p = 0; p < frame.PassCount; p++)
             if (_list.Passes[frame.FirstPass + p].OverUi) DrawPass(_list.Passes[frame.FirstPass + p], mode);

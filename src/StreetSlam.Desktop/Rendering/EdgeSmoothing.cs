@@ -6,13 +6,13 @@ namespace StreetSlam.Desktop.Rendering;
 /// <summary>
 /// Anti-aliasing software GL can afford: the 3D view is drawn into a picture of the viewport's
 /// size and copied to the window through FXAA (a pass that finds edges by their contrast and
-/// blends along them: nine texture reads a pixel, where multisampling would shade each pixel
+/// blends along them: seven texture reads a pixel, where multisampling would shade each pixel
 /// four times). The interface is drawn after it, straight to the window: its shapes and glyphs
 /// are smooth already.
 /// </summary>
 internal sealed class EdgeSmoothing : IDisposable
 {
-    /// <summary>The largest view smoothed (measured: 540 × 960 pays about a millisecond, 1080 × 1920 far more than it can spare).</summary>
+    /// <summary>The largest view smoothed (measured at 540 × 960: about 14 ms of CPU a frame across the rasteriser's threads, 3–4 ms of the frame; 1080 × 1920 would pay four times that).</summary>
     public const long MaxPixels = 1_000_000;
 
     RenderTexture2D _target;
@@ -74,6 +74,11 @@ internal sealed class EdgeSmoothing : IDisposable
         Raylib.UnloadShader(_shader);
     }
 
+    // Software GL runs every line of a shader for every pixel, whichever way a branch goes, so what
+    // the pass costs is its reads: the five around the pixel sit on texel centres and are fetched,
+    // not filtered (a filtered read costs it four fetches and their weights), and an edge is blended
+    // from the two filtered reads along it (the wider pair of full FXAA costs a tenth of the frame's
+    // CPU for a difference no one sees at this size).
     const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -87,14 +92,18 @@ internal sealed class EdgeSmoothing : IDisposable
         const float ReduceMul = 1.0 / 8.0;
         const float SpanMax = 8.0;
 
+        float LumaAt(ivec2 p, ivec2 last) { return dot(texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb, Luma); }
+
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lumaNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * uTexel).rgb, Luma);
-            float lumaNE = dot(texture(texture0, uv + vec2(1.0, -1.0) * uTexel).rgb, Luma);
-            float lumaSW = dot(texture(texture0, uv + vec2(-1.0, 1.0) * uTexel).rgb, Luma);
-            float lumaSE = dot(texture(texture0, uv + vec2(1.0, 1.0) * uTexel).rgb, Luma);
+            ivec2 p = ivec2(uv / uTexel);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float lumaNW = LumaAt(p + ivec2(-1, -1), last);
+            float lumaNE = LumaAt(p + ivec2(1, -1), last);
+            float lumaSW = LumaAt(p + ivec2(-1, 1), last);
+            float lumaSE = LumaAt(p + ivec2(1, 1), last);
             float lumaM = dot(m, Luma);
             float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
             float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
@@ -104,10 +113,8 @@ internal sealed class EdgeSmoothing : IDisposable
             float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * 0.25 * ReduceMul, ReduceMin);
             float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * rcpMin, vec2(-SpanMax), vec2(SpanMax)) * uTexel;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lumaB = dot(b, Luma);
-            finalColor = vec4((lumaB < lumaMin || lumaB > lumaMax) ? a : b, 1.0);
+            vec3 a = 0.5 * (textureLod(texture0, uv + dir * (1.0 / 3.0 - 0.5), 0.0).rgb + textureLod(texture0, uv + dir * (2.0 / 3.0 - 0.5), 0.0).rgb);
+            finalColor = vec4(a, 1.0);
         }
         """;
 }
