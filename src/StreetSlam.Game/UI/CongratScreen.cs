@@ -252,10 +252,12 @@ public sealed class CongratScreen : GUIScreen
     void StartNextLevel()
     {
         var screens = GUIScreenManager.Instance;
-        screens.ShowFadeFix(true);
-        LevelManager.Instance.GenerateNextLevel(OnGeneratorReady);
-        screens.ShowScreenWithId(ScreenId.Main);
-        GameCameraController.Instance.ResetCameraPos();
+        screens.CoverThen(() =>
+        {
+            LevelManager.Instance.GenerateNextLevel(OnGeneratorReady);
+            screens.ShowScreenWithId(ScreenId.Main);
+            GameCameraController.Instance.ResetCameraPos();
+        });
     }
 
     void OnGeneratorReady()

@@ -52,10 +52,12 @@ public sealed class FailedScreen : GUIScreen
     {
         UiSounds.Click();
         var screens = GUIScreenManager.Instance;
-        screens.ShowFadeFix(true);
-        LevelManager.Instance.GenerateNextLevel(OnGeneratorReady);
-        screens.ShowScreenWithId(ScreenId.Main);
-        GameCameraController.Instance.ResetCameraPos();
+        screens.CoverThen(() =>
+        {
+            LevelManager.Instance.GenerateNextLevel(OnGeneratorReady);
+            screens.ShowScreenWithId(ScreenId.Main);
+            GameCameraController.Instance.ResetCameraPos();
+        });
     }
 
     void OnGeneratorReady()

@@ -1,3 +1,4 @@
+using System.Collections;
 using StreetSlam.Engine;
 using StreetSlam.Engine.Hosting;
 using StreetSlam.Engine.Rendering;
@@ -167,6 +168,28 @@ public sealed class GUIScreenManager : SceneSingleton<GUIScreenManager>
     }
 
     FrozenFrame? Frozen => FadeFix?.GetComponent<FrozenFrame>();
+
+    bool _coverPending;
+
+    /// <summary>
+    /// Raises the cover over the street as it is in this frame and runs <paramref name="then"/>
+    /// (clearing the street, moving the camera, switching screens) in the next one, once that
+    /// picture is taken: cleared in the same frame, the picture would hold only the sky.
+    /// </summary>
+    public void CoverThen(Action then)
+    {
+        if (_coverPending) return;
+        _coverPending = true;
+        ShowFadeFix(true);
+        StartRoutine(AfterCover(then));
+    }
+
+    IEnumerator AfterCover(Action then)
+    {
+        yield return null;
+        _coverPending = false;
+        then();
+    }
 
     /// <summary>The picture the cover holds while it is up (null when it holds none).</summary>
     public RenderTarget? CoverPicture => FadeFix is { ActiveSelf: true } ? Frozen?.Picture : null;

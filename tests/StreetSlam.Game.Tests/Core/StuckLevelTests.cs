@@ -60,6 +60,8 @@ public class StuckLevelTests
         Assert.Equal(new[] { $"[{level},0]" }, game.Calls("trackLevelFailed"));
 
         game.Press(UiButtonNames.Restart);
+        // The street is cleared a frame after the press, once the cover holds its picture.
+        game.Frame();
         game.RunUntil(() => LevelManager.Instance.IsGeneratorReady(), 10, "the restart");
         Assert.Equal(LevelDataState.NotStarted, LevelManager.Instance.CurrentLevelData.LevelState);
         Assert.Equal(0f, watch.StalledSeconds);

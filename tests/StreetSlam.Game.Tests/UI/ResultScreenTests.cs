@@ -21,7 +21,12 @@ public class ResultScreenTests
     }
 
     /// <summary>The next level (or the restart) is generated over a few frames; what waits for it comes after.</summary>
-    static void WaitForNextLevel(TestGame game) => game.RunUntil(() => !LevelManager.Instance.IsGenerating, 10, "the next level");
+    // The street is cleared a frame after the press, once the cover holds its picture.
+    static void WaitForNextLevel(TestGame game)
+    {
+        game.Frame();
+        game.RunUntil(() => !LevelManager.Instance.IsGenerating, 10, "the next level");
+    }
 
     static void Show(TestGame game, ScreenId id, LevelData level)
     {

@@ -13,8 +13,12 @@ namespace StreetSlam.Game.Tests.Window;
 [Collection(NativeWindow.Name)]
 public class LevelChangeWindowTests
 {
-    /// <summary>Distinct colours on a coarse grid of the frame being drawn (its back buffer).</summary>
-    static unsafe int ColoursOnScreen()
+    /// <summary>
+    /// Distinct colours on a coarse grid of the frame being drawn (its back buffer), and how many
+    /// a row of that grid shows on average: a blank cover is one colour, a sky without its street
+    /// a gradient of one colour a row, a street many a row.
+    /// </summary>
+    static unsafe (int Colours, float PerRow) ColoursOnScreen()
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -22,19 +26,34 @@ public class LevelChangeWindowTests
         {
             var px = (byte*)image.Data;
             var seen = new HashSet<int>();
+            var row = new HashSet<int>();
+            int rows = 0, inRows = 0;
             for (int y = 0; y < image.Height; y += 8)
+            {
+                row.Clear();
                 for (int x = 0; x < image.Width; x += 8)
                 {
                     byte* p = px + (y * image.Width + x) * 4;
-                    seen.Add(p[0] >> 3 << 10 | p[1] >> 3 << 5 | p[2] >> 3);
+                    int c = p[0] >> 3 << 10 | p[1] >> 3 << 5 | p[2] >> 3;
+                    seen.Add(c);
+                    row.Add(c);
                 }
-            return seen.Count;
+                rows++;
+                inRows += row.Count;
+            }
+            return (seen.Count, rows > 0 ? inRows / (float)rows : 0f);
         }
         finally { Raylib.UnloadImage(image); }
     }
 
-    [WindowFact]
-    public void From_a_lost_level_to_the_next_try_every_frame_shows_a_picture()
+    /// <summary>
+    /// From the end of a level (lost at once, or won by the built-in player and its reward
+    /// collected) to the next one's tap hint, every frame shows a street.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void From_the_end_of_a_level_to_the_next_every_frame_shows_a_street(bool lose)
     {
         Assert.Null(VirtualDisplay.Unavailable);
         var dir = Directory.CreateTempSubdirectory("streetslam-levelchange-").FullName;
@@ -46,6 +65,8 @@ public class LevelChangeWindowTests
             AutoPlayer.Create();
             // Watching: from the loss until the next try's tap hint has been up a moment.
             int watching = -1, frames = 0, fewest = int.MaxValue, hintFrames = 0;
+            float flattest = float.MaxValue;
+            string flatWhat = "";
             bool failed = false;
             LevelData? lost = null;
             string what = "";
@@ -57,31 +78,42 @@ public class LevelChangeWindowTests
                 {
                     if (watching < 0) return;
                     frames++;
-                    int c = ColoursOnScreen();
-                    if (c < fewest) { fewest = c; what = $"frame {frames}, screen {GUIScreenManager.CurrentScreenId}, cover {GameObject.Find("FadeFix") != null}, fake {GameObject.Find("FakeFade") != null}"; }
+                    var (c, perRow) = ColoursOnScreen();
+                    string now = $"frame {frames}, screen {GUIScreenManager.CurrentScreenId}, cover {GameObject.Find("FadeFix") != null}, fake {GameObject.Find("FakeFade") != null}";
+                    if (c < fewest) { fewest = c; what = now; }
+                    if (perRow < flattest) { flattest = perRow; flatWhat = now; }
                 },
                 ShouldStop = () =>
                 {
                     if (!LevelManager.HasInstance) return GameTime.Time > 60.0;
                     var level = LevelManager.Instance.CurrentLevelData;
-                    if (!failed && level.LevelState == LevelDataState.Started && GameTime.Time > 3.0)
+                    if (!failed && lose && level.LevelState == LevelDataState.Started && GameTime.Time > 3.0)
                     {
                         level.ChangeLevelState(LevelDataState.LevelFailed);
                         failed = true;
                         lost = level;
                         watching = 0;
                     }
+                    // Won: watched from its result screen on, through the reward's coins and NEXT.
+                    if (!failed && !lose && GUIScreenManager.CurrentScreenId == ScreenId.Congrat)
+                    {
+                        failed = true;
+                        lost = level;
+                        watching = 0;
+                    }
                     // The next try is on screen: its tap hint is up, or the built-in player has already started it.
                     if (failed && level != lost && (GameObject.Find("TapHint") != null || level.LevelState == LevelDataState.Started)) hintFrames++;
-                    return hintFrames > 10 || GameTime.Time > 60.0;
+                    return hintFrames > 10 || GameTime.Time > 120.0;
                 },
             });
             Assert.Equal(0, rc);
-            Assert.True(failed, "the level never started");
+            Assert.True(failed, lose ? "the level never started" : "the level was never won");
             Assert.True(hintFrames > 10, "the next try never got to its tap hint");
             Assert.True(frames > 60, $"only {frames} frames between the levels");
             // A blank cover (one navy colour) shows 1 or 2 colours; a street shows dozens.
             Assert.True(fewest >= 12, $"a frame between the levels showed only {fewest} colours ({what})");
+            // The street, not the sky alone: a gradient shows one colour a row.
+            Assert.True(flattest >= 3f, $"a frame between the levels showed {flattest:F1} colours a row ({flatWhat})");
         }
         finally { Directory.Delete(dir, true); }
     }
