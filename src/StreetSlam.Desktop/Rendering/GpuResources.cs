@@ -47,8 +47,13 @@ internal sealed unsafe class GpuResources : IDisposable
 
     sealed class GpuTarget
     {
+        /// <summary>The texture drawn into this frame.</summary>
         public RenderTexture2D Texture;
+        /// <summary>Of a target shown a frame late: the one drawn the frame before, shown while the other is drawn.</summary>
+        public RenderTexture2D Shown;
         public int LastUsedFrame;
+        public int DrawnFrame = -1;
+        public bool HasShown;
     }
 
     readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -66,6 +71,13 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         _frame++;
         if (_frame % SweepInterval == 0) Sweep();
+        // What was drawn last frame is shown this one; the other texture takes this frame's drawing.
+        foreach (var gt in _targets.Values)
+        {
+            if (gt.Shown.Id == 0 || gt.DrawnFrame != _frame - 1) continue;
+            (gt.Texture, gt.Shown) = (gt.Shown, gt.Texture);
+            gt.HasShown = true;
+        }
     }
 
     public GpuMesh? GetMesh(EngineMesh mesh)
@@ -290,23 +302,54 @@ internal sealed unsafe class GpuResources : IDisposable
         gt.Repeat = tex.Repeat;
     }
 
-    /// <summary>The render texture behind an engine render target, or null once it is released.</summary>
+    /// <summary>The render texture to draw into for an engine render target, or null once it is released.</summary>
     public RenderTexture2D? GetTarget(RenderTarget rt)
+    {
+        var gt = Target(rt);
+        if (gt == null) return null;
+        gt.DrawnFrame = _frame;
+        return gt.Texture;
+    }
+
+    /// <summary>
+    /// The render texture to show for an engine render target: for one shown a frame late, the
+    /// picture finished the frame before (this frame's until there is one), else the target itself.
+    /// </summary>
+    public RenderTexture2D? GetShownTarget(RenderTarget rt)
+    {
+        var gt = Target(rt);
+        if (gt == null) return null;
+        return gt.HasShown ? gt.Shown : gt.Texture;
+    }
+
+    GpuTarget? Target(RenderTarget rt)
     {
         if (rt.Released)
         {
-            if (_targets.Remove(rt, out var old)) Raylib.UnloadRenderTexture(old.Texture);
+            if (_targets.Remove(rt, out var old)) Unload(old);
             return null;
         }
         if (!_targets.TryGetValue(rt, out var gt))
         {
-            var tex = Raylib.LoadRenderTexture(Math.Max(1, rt.Width), Math.Max(1, rt.Height));
-            Raylib.SetTextureFilter(tex.Texture, TextureFilter.Bilinear);
-            gt = new GpuTarget { Texture = tex };
+            gt = new GpuTarget { Texture = LoadTarget(rt) };
+            if (rt.ShownAFrameLate) gt.Shown = LoadTarget(rt);
             _targets[rt] = gt;
         }
         gt.LastUsedFrame = _frame;
-        return gt.Texture;
+        return gt;
+    }
+
+    static RenderTexture2D LoadTarget(RenderTarget rt)
+    {
+        var tex = Raylib.LoadRenderTexture(Math.Max(1, rt.Width), Math.Max(1, rt.Height));
+        Raylib.SetTextureFilter(tex.Texture, TextureFilter.Bilinear);
+        return tex;
+    }
+
+    static void Unload(GpuTarget gt)
+    {
+        Raylib.UnloadRenderTexture(gt.Texture);
+        if (gt.Shown.Id != 0) Raylib.UnloadRenderTexture(gt.Shown);
     }
 
     void Sweep()
@@ -319,7 +362,7 @@ internal sealed unsafe class GpuResources : IDisposable
         SweepTextures(_grayTextures, limit);
         _sweep.Clear();
         foreach (var kv in _targets) if (kv.Key.Released || kv.Value.LastUsedFrame < limit) _sweep.Add(kv.Key);
-        foreach (var o in _sweep) { var t = (RenderTarget)o; Raylib.UnloadRenderTexture(_targets[t].Texture); _targets.Remove(t); }
+        foreach (var o in _sweep) { var t = (RenderTarget)o; Unload(_targets[t]); _targets.Remove(t); }
         _sweep.Clear();
     }
 
@@ -338,7 +381,7 @@ internal sealed unsafe class GpuResources : IDisposable
         foreach (var t in _grayTextures.Values) if (t.Id != 0) Rlgl.UnloadTexture(t.Id);
         _textures.Clear();
         _grayTextures.Clear();
-        foreach (var t in _targets.Values) Raylib.UnloadRenderTexture(t.Texture);
+        foreach (var t in _targets.Values) Unload(t);
         _targets.Clear();
     }
 }

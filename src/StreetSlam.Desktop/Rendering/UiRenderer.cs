@@ -238,7 +238,7 @@ internal sealed class UiRenderer : IDisposable
 
         if (img.RenderTexture != null)
         {
-            var target = _gpu.GetTarget(img.RenderTexture);
+            var target = _gpu.GetShownTarget(img.RenderTexture);
             if (target == null) return;
             if (img.PreserveAspect) Fit(ref min, ref max, img.RenderTexture.Width / (float)Math.Max(1, img.RenderTexture.Height));
             // Render textures are stored bottom row first.

@@ -13,6 +13,11 @@ public sealed class RenderTarget
     public bool Released { get; private set; }
     /// <summary>Set by a host that has copied the screen into it (<see cref="ScreenCapture"/>); a headless host never does.</summary>
     public bool HasPicture { get; set; }
+    /// <summary>
+    /// A camera draws into it every frame: the UI shows the picture drawn the frame before, so
+    /// that showing it never waits for this frame's drawing to finish (software GL does wait).
+    /// </summary>
+    public bool ShownAFrameLate { get; init; }
 
     public RenderTarget(string name, int width, int height)
     {

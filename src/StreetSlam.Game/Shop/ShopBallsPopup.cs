@@ -125,7 +125,7 @@ public sealed class ShopBallsPopup : GUIPopup
         // The picture's size is settled once the frame's layout is.
         yield return Wait.EndOfFrame;
         var (w, h) = TargetSize(RoomRTImage?.Rect);
-        _roomRT = new RenderTarget("ShopRoomRT", w, h);
+        _roomRT = new RenderTarget("ShopRoomRT", w, h) { ShownAFrameLate = true };
         if (RoomRTImage != null) RoomRTImage.RenderTexture = _roomRT;
         Room?.ChangeDisplayRTSize(_roomRT);
         Kostilek?.SetActive(false);

@@ -88,7 +88,7 @@ public abstract class ShopRoomPopup : GUIPopup
         // The picture's size is settled once the frame's layout is.
         yield return Wait.EndOfFrame;
         var (w, h) = TargetSize(RoomRTImage != null ? RoomRTImage.Rect.Size : Vector2.Zero);
-        _roomRT = new RenderTarget("ShopRoomRT", w, h);
+        _roomRT = new RenderTarget("ShopRoomRT", w, h) { ShownAFrameLate = true };
         if (RoomRTImage != null) RoomRTImage.RenderTexture = _roomRT;
         Room?.ChangeDisplayRTSize(_roomRT);
     }
