@@ -462,9 +462,11 @@ public static class WindowHost
             _options.Capture?.BeginFrame();
             var world = _runtime.World;
             _drawnScene = world.ActiveScene;
+            // A view the interface hides wholly (a popup's backdrop) is not worth smoothing.
+            bool hidden = _ui.FindCover(world);
             // Past a million pixels the pass costs more than a frame can spare under software GL, and
             // edges that small show little: large windows are drawn straight.
-            if (_smooth != null && (long)_vw * _vh <= EdgeSmoothing.MaxPixels)
+            if (_smooth != null && !hidden && (long)_vw * _vh <= EdgeSmoothing.MaxPixels)
             {
                 // The view into a picture of its own size, then through FXAA into the window.
                 uint view = _smooth.Begin(_vw, _vh);

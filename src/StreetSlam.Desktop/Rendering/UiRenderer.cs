@@ -28,6 +28,10 @@ internal sealed class UiRenderer : IDisposable
     Vector4 _clip;
     bool _clipping;
     readonly Vector2[] _corners = new Vector2[4];
+    // The last opaque plain element over the whole view this frame: what is drawn before it,
+    // the 3D view included, cannot be seen (a popup's backdrop), so it is not drawn.
+    Image? _cover;
+    bool _coverFound, _hidden;
 
     public int LastDrawCount { get; private set; }
 
@@ -42,7 +46,10 @@ internal sealed class UiRenderer : IDisposable
 
     public void Render(ObjectWorld world, int windowHeight, int vx, int vy, int vw, int vh)
     {
+        if (!_coverFound) FindCover(world);
+        _coverFound = false;
         Begin(windowHeight, vx, vy, vw, vh);
+        _hidden = _cover != null;
         var canvases = world.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -51,7 +58,68 @@ internal sealed class UiRenderer : IDisposable
             DrawTree(c.Transform, AlphaAbove(c.Transform));
         }
         End(windowHeight);
+        _hidden = false;
+        _cover = null;
         LastDrawCount = _draws;
+    }
+
+    /// <summary>
+    /// Looks for an opaque plain element over the whole view, in drawing order; true when one will
+    /// hide the 3D view this frame. <see cref="Render"/> then starts drawing from the last of them.
+    /// </summary>
+    public bool FindCover(ObjectWorld world)
+    {
+        _cover = null;
+        _coverFound = true;
+        var canvases = world.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled) continue;
+            FindCover(c.Transform, AlphaAbove(c.Transform));
+        }
+        return _cover != null;
+    }
+
+    void FindCover(Transform t, float alpha)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup g) alpha *= g.Alpha;
+            // What a mask clips is never a cover, and neither is anything under it.
+            else if (comps[i] is RectMask m && m.IsActiveAndEnabled) return;
+        }
+        if (alpha < 0.999f) return;
+        if (t is RectTransform rt)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Image img && img.IsActiveAndEnabled && Covers(img, rt)) _cover = img;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.GetComponent<Canvas>() != null) continue;
+            FindCover(child, alpha);
+        }
+    }
+
+    /// <summary>A plain square rectangle of full opacity, upright, over the whole view.</summary>
+    bool Covers(Image img, RectTransform rt)
+    {
+        if (img.Sprite != null || img.RenderTexture != null || img.Type == ImageType.Filled) return false;
+        if (img.CornerRadius > 0f || img.Color.A < 0.999f) return false;
+        var b = ScreenBounds(rt);
+        const float eps = 0.5f;
+        for (int i = 0; i < 4; i++)
+        {
+            // ScreenBounds filled the corners: each must sit on the bounds' corners (not turned).
+            float x = _corners[i].X * Canvas.ScaleFactor, y = Screen.Height - _corners[i].Y * Canvas.ScaleFactor;
+            bool onX = MathF.Abs(x - b.X) < eps || MathF.Abs(x - b.Z) < eps;
+            bool onY = MathF.Abs(y - b.Y) < eps || MathF.Abs(y - b.W) < eps;
+            if (!onX || !onY) return false;
+        }
+        return b.X <= eps && b.Y <= eps && b.Z >= Screen.Width - eps && b.W >= Screen.Height - eps;
     }
 
     /// <summary>A dark veil and the pause message over the last frame.</summary>
@@ -138,6 +206,11 @@ internal sealed class UiRenderer : IDisposable
             {
                 var c = comps[i];
                 if (!c.IsActiveAndEnabled) continue;
+                if (_hidden)
+                {
+                    if (c != _cover) continue;
+                    _hidden = false;
+                }
                 if (c is Image img) DrawImage(img, rt, alpha);
                 else if (c is Text txt) DrawText(txt, rt, alpha);
             }
