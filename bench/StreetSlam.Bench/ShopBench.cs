@@ -106,6 +106,8 @@ internal static class ShopBench
             Width = Width,
             Height = Height,
             Uncapped = true,
+            // Drawn as the game is (the window bench's switch turns it off).
+            EdgeSmoothing = Environment.GetEnvironmentVariable("STREETSLAM_BENCH_SMOOTHING") != "0",
             FramePresented = OnPresented,
             FrameDrawn = s => stats = s,
             ShouldStop = () => phase == Phase.Done,
