@@ -160,21 +160,8 @@ public static class RewardPopupsContent
     {
         var size = ButtonSize;
         var rt = UiKit.Stretch(parent, name);
-        float radius = size.Y * 0.42f;
-        var rim = UiKit.Stretch(rt, "Rim", -6f);
-        rim.AnchoredPosition = new Vector2(0, -7);
-        UiKit.Panel(rim, Ink, radius + 6f, raycast: true);
-        var under = UiKit.Stretch(rt, "Base");
-        under.AnchoredPosition = new Vector2(0, -16);
-        UiKit.Panel(under, baseColor, radius);
-        var faceRt = UiKit.Stretch(rt, "Face");
-        UiKit.Panel(faceRt, face, radius);
-        var shine = UiKit.Rect(faceRt, "Shine", UiKit.Top, new Vector2(0, -14), new Vector2(size.X - 70, size.Y * 0.3f));
-        UiKit.Panel(shine, new Color(1f, 1f, 1f, 0.28f), size.Y * 0.15f);
-        float iconRoom = size.Y * 0.85f;
-        var text = UiKit.Label(faceRt, "Label", label, 88, White, position: new Vector2(15f - iconRoom / 2f, 2), box: new Vector2(size.X - 60f - iconRoom, size.Y),
-            outline: Color.Lerp(baseColor, Ink, 0.55f));
-        text.ShadowOffset = 0f;
+        var faceRt = UiKit.PillLayers(rt, size, face, baseColor);
+        var text = UiKit.PillLabel(faceRt, label, 88, size, baseColor, roomForIcon: true);
         text.GameObject.AddComponent<LocalizeOnEnable>().Key = key;
         return rt.GameObject;
     }

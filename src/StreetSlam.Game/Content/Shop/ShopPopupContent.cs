@@ -315,20 +315,8 @@ public static class ShopPopupContent
     {
         var size = ButtonSize;
         var rt = UiKit.Stretch(parent, name);
-        float radius = size.Y * 0.42f;
-        var rim = UiKit.Stretch(rt, "Rim", -6f);
-        rim.AnchoredPosition = new Vector2(0, -7);
-        UiKit.Panel(rim, Ink, radius + 6f, raycast: true);
-        var under = UiKit.Stretch(rt, "Base");
-        under.AnchoredPosition = new Vector2(0, -16);
-        UiKit.Panel(under, baseColor, radius);
-        var faceRt = UiKit.Stretch(rt, "Face");
-        UiKit.Panel(faceRt, face, radius);
-        UiKit.Panel(UiKit.Rect(faceRt, "Shine", UiKit.Top, new Vector2(0, -12), new Vector2(size.X - 60, size.Y * 0.3f)), new Color(1f, 1f, 1f, 0.28f), size.Y * 0.15f);
-        float iconRoom = size.Y * 0.85f;
-        var text = UiKit.Label(faceRt, "Label", label, 76, White, position: new Vector2(15f - iconRoom / 2f, 2), box: new Vector2(size.X - 60f - iconRoom, size.Y),
-            outline: Color.Lerp(baseColor, Ink, 0.55f));
-        text.ShadowOffset = 0f;
+        var faceRt = UiKit.PillLayers(rt, size, face, baseColor, shineTop: -12f, shineInset: 60f);
+        var text = UiKit.PillLabel(faceRt, label, 76, size, baseColor, roomForIcon: true);
         if (key != null) text.GameObject.AddComponent<LocalizeOnEnable>().Key = key;
         var iconRt = UiKit.Rect(faceRt, "Icon", new Vector2(1f, 0.5f), new Vector2(-size.Y * 0.45f, 4), new Vector2(size.Y * 0.58f, size.Y * 0.58f), new Vector2(0.5f, 0.5f));
         var img = iconRt.GameObject.AddComponent<Image>();

@@ -144,6 +144,20 @@ internal static class UiKit
         Vector2 size, Action onClick, string? icon = null, float labelSize = 84f)
     {
         var rt = Rect(parent, name, anchor, position, size);
+        var faceRt = PillLayers(rt, size, face, baseColor);
+        PillLabel(faceRt, label, labelSize, size, baseColor, roomForIcon: icon != null);
+        if (icon != null) Sprite(faceRt, "Icon", icon, new Vector2(1f, 0.5f), new Vector2(-size.Y * 0.3f, 2), new Vector2(size.Y * 0.5f, size.Y * 0.5f));
+        var b = rt.GameObject.AddComponent<Button>();
+        b.OnClick.AddListener(onClick);
+        return b;
+    }
+
+    /// <summary>
+    /// The layers every big pill is made of, in <paramref name="rt"/>: a dark rim, a darker base
+    /// below, the face and its shine. Returns the face, which the label and icon go on.
+    /// </summary>
+    public static RectTransform PillLayers(RectTransform rt, Vector2 size, Color face, Color baseColor, float shineTop = -14f, float shineInset = 70f)
+    {
         float radius = size.Y * 0.42f;
         var rim = Stretch(rt, "Rim", -6f);
         rim.AnchoredPosition = new Vector2(0, -7);
@@ -153,17 +167,19 @@ internal static class UiKit
         Panel(under, baseColor, radius);
         var faceRt = Stretch(rt, "Face");
         Panel(faceRt, face, radius);
-        var shine = Rect(faceRt, "Shine", Top, new Vector2(0, -14), new Vector2(size.X - 70, size.Y * 0.3f));
+        var shine = Rect(faceRt, "Shine", Top, new Vector2(0, shineTop), new Vector2(size.X - shineInset, size.Y * 0.3f));
         Panel(shine, new Color(1f, 1f, 1f, 0.28f), size.Y * 0.15f);
-        // With an icon the label keeps to the left of it.
-        float iconRoom = icon != null ? size.Y * 0.85f : 0f;
-        var box = new Vector2(size.X - 60f - iconRoom, size.Y);
-        var text = Label(faceRt, "Label", label, labelSize, Color.White, position: new Vector2(icon != null ? 15f - iconRoom / 2f : 0f, 2), box: box, outline: Color.Lerp(baseColor, Ink, 0.55f));
+        return faceRt;
+    }
+
+    /// <summary>A pill's label, outlined in its base's darker shade; with room for an icon it keeps to the left of it.</summary>
+    public static Text PillLabel(RectTransform faceRt, string label, float labelSize, Vector2 size, Color baseColor, bool roomForIcon)
+    {
+        float iconRoom = roomForIcon ? size.Y * 0.85f : 0f;
+        var text = Label(faceRt, "Label", label, labelSize, Color.White, position: new Vector2(roomForIcon ? 15f - iconRoom / 2f : 0f, 2),
+            box: new Vector2(size.X - 60f - iconRoom, size.Y), outline: Color.Lerp(baseColor, Ink, 0.55f));
         text.ShadowOffset = 0f;
-        if (icon != null) Sprite(faceRt, "Icon", icon, new Vector2(1f, 0.5f), new Vector2(-size.Y * 0.3f, 2), new Vector2(size.Y * 0.5f, size.Y * 0.5f));
-        var b = rt.GameObject.AddComponent<Button>();
-        b.OnClick.AddListener(onClick);
-        return b;
+        return text;
     }
 
     /// <summary>A dark rounded counter with an icon on its left; returns its text.</summary>
